@@ -1,7 +1,7 @@
 using System.Numerics;
 using Merrivale.Engine.Rendering;
-using Material = Merrivale.Engine.Rendering.Material;
 using Raylib_cs;
+using Material = Merrivale.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Merrivale.Engine.Raylib.Rendering;
