@@ -37,6 +37,7 @@ public sealed class Material
         : this(source.Name + " (Instance)", source.Color)
     {
         TextureId = source.TextureId;
+        TextureOffset = source.TextureOffset;
         TextureScale = source.TextureScale;
         EmissionColor = source.EmissionColor;
         EmissionStrength = source.EmissionStrength;
