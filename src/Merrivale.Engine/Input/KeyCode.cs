@@ -1,0 +1,27 @@
+namespace Merrivale.Engine.Input;
+
+/// <summary>The keyboard keys the engine reports. Values are ours; each device maps its own codes onto them.</summary>
+public enum KeyCode
+{
+    None = 0,
+    Space,
+    Return,
+    Escape,
+    Backspace,
+    Tab,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
+    UpArrow,
+    DownArrow,
+    LeftArrow,
+    RightArrow,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Plus,
+    Minus,
+}

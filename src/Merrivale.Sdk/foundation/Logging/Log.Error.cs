@@ -1,0 +1,44 @@
+namespace Orvane.FilteredLogger;
+
+public static partial class Log
+{
+    public static void Error(object message) => Logger?.Log(Severity.Error, message);
+
+    public static void Error(object message, uint priority) => Logger?.Log(Severity.Error, message, priority);
+
+    public static void Error(object message, object? context) => Logger?.Log(Severity.Error, message, DefaultPriority, context);
+
+    public static void Error(object message, uint priority, object? context) => Logger?.Log(Severity.Error, message, priority, context);
+
+    public static void Error(Func<string> builder) => Logger?.Log(Severity.Error, builder);
+
+    public static void Error(Func<string> builder, uint priority) => Logger?.Log(Severity.Error, builder, priority);
+
+    public static void Error(Func<string> builder, object? context) => Logger?.Log(Severity.Error, builder, DefaultPriority, context);
+
+    public static void Error(Func<string> builder, uint priority, object? context) => Logger?.Log(Severity.Error, builder, priority, context);
+
+    public static void ErrorFormat(string format, object? arg1) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, arg1));
+
+    public static void ErrorFormat(string format, object? arg1, object? arg2) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, arg1, arg2));
+
+    public static void ErrorFormat(string format, object? arg1, object? arg2, object? arg3) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, arg1, arg2, arg3));
+
+    public static void ErrorFormat(string format, params object?[] args) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, args));
+
+    public static void ErrorFormat(uint priority, string format, object? arg1) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, arg1), priority);
+
+    public static void ErrorFormat(uint priority, string format, object? arg1, object? arg2) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, arg1, arg2), priority);
+
+    public static void ErrorFormat(uint priority, string format, object? arg1, object? arg2, object? arg3) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, arg1, arg2, arg3), priority);
+
+    public static void ErrorFormat(uint priority, string format, params object?[] args) =>
+        Logger?.LogFormat(Severity.Error, new MessageArgs(format, args), priority);
+}

@@ -1,0 +1,62 @@
+using Orvane.FilteredLogger;
+
+namespace Merrivale.Sdk.Tests.Foundation.Logging;
+
+/// <summary>An output configuration that keeps every line it is given, for assertions.</summary>
+internal sealed class LogCapture : ILoggerOutputInstanceConfig, ILoggerOutput, IDisposable
+{
+    private readonly List<(Severity Severity, string Text)> lines = [];
+    private readonly Logger? attachedTo;
+
+    public LogCapture(IReadOnlyList<CategoryConfig>? categories = null, Severity typeFilter = Severity.All, bool disableBuiltIn = false)
+    {
+        Categories = categories;
+        TypeFilter = typeFilter;
+        DisableBuiltInOutput = disableBuiltIn;
+    }
+
+    private LogCapture(Logger logger)
+        : this()
+    {
+        attachedTo = logger;
+        logger.AddConfig(this);
+    }
+
+    public IReadOnlyList<CategoryConfig>? Categories { get; }
+
+    public Severity TypeFilter { get; }
+
+    public Type? OutputProviderType => null;
+
+    public bool DisableBuiltInOutput { get; }
+
+    public ILoggerOutput Output => this;
+
+    public IReadOnlyList<(Severity Severity, string Text)> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
+
+    /// <summary>Attaches a capture to the process's logger until disposed; other tests' lines arrive too, so filter by text.</summary>
+    public static LogCapture OnProcessLogger() => new(Orvane.FilteredLogger.Log.Logger!);
+
+    public IEnumerable<string> TextsContaining(string part) => Lines.Select(l => l.Text).Where(t => t.Contains(part, StringComparison.Ordinal));
+
+    public void Log(object message, uint priority, Severity severity, object? context) => Log(message, priority, severity);
+
+    public void Log(object message, uint priority, Severity severity)
+    {
+        lock (lines)
+        {
+            lines.Add((severity, message.ToString() ?? string.Empty));
+        }
+    }
+
+    public void Dispose() => attachedTo?.RemoveConfig(this);
+}
