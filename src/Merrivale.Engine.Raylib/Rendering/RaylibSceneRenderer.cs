@@ -1,0 +1,213 @@
+using System.Numerics;
+using Merrivale.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Merrivale.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Merrivale.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> into the window: the background (flat colour or sky gradient), then the opaque
+/// batches, then the transparent ones, each batch of one item as a plain draw and longer batches as one instanced
+/// draw. Below a render scale of 1 the scene goes into a smaller target that is stretched over the window, while
+/// whatever the caller draws afterwards (the interface) stays at full resolution. Counts its draw calls per frame.
+/// Owns the shader and the uploaded meshes; window thread only.
+/// </summary>
+public sealed class RaylibSceneRenderer : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly Dictionary<int, Texture2D> textures = [];
+    private Raylib_cs.Material singleMaterial;
+    private Raylib_cs.Material instancedMaterial;
+    private Matrix4x4[] instanceScratch = new Matrix4x4[256];
+    private RenderTexture2D scaledTarget;
+    private bool disposed;
+
+    public RaylibSceneRenderer()
+    {
+        singleMaterial = RL.LoadMaterialDefault();
+        singleMaterial.Shader = shader.Single;
+        instancedMaterial = RL.LoadMaterialDefault();
+        instancedMaterial.Shader = shader.Instanced;
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="DrawScene"/> (background and scaling blit included).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes uploaded to the device at present.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    /// <summary>Makes a device texture drawable by materials whose <see cref="Engine.Rendering.Material.TextureId"/> is <paramref name="id"/>.</summary>
+    public void RegisterTexture(int id, Texture2D texture) => textures[id] = texture;
+
+    /// <summary>Draws the scene part of the frame. Call between BeginDrawing and EndDrawing.</summary>
+    public void DrawScene(DrawList list)
+    {
+        DrawCalls = 0;
+        foreach (var retired in list.RetiredMeshes)
+        {
+            meshes.Release(retired);
+        }
+
+        list.RetiredMeshes.Clear();
+
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var scaled = list.RenderScale < 0.999f && PrepareScaledTarget(width, height, list.RenderScale);
+        if (scaled)
+        {
+            RL.BeginTextureMode(scaledTarget);
+            DrawView(list, scaledTarget.Texture.Width, scaledTarget.Texture.Height);
+            RL.EndTextureMode();
+            var source = new Rectangle(0, 0, scaledTarget.Texture.Width, -scaledTarget.Texture.Height);
+            RL.DrawTexturePro(scaledTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+            DrawCalls++;
+        }
+        else
+        {
+            DrawView(list, width, height);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (scaledTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(scaledTarget);
+        }
+
+        meshes.Dispose();
+        shader.Dispose();
+        // The materials share the default texture and our shaders, which are released above: free only the map arrays.
+        unsafe
+        {
+            RL.MemFree(singleMaterial.Maps);
+            RL.MemFree(instancedMaterial.Maps);
+        }
+    }
+
+    private void DrawView(DrawList list, int width, int height)
+    {
+        var camera = list.Camera;
+        DrawBackground(camera, width, height);
+
+        var view = new Camera3D(camera.Position, camera.Target, camera.Up, camera.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(view);
+        // Our own clip planes instead of the device's fixed ones.
+        var aspect = height > 0 ? width / (float)height : 1f;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(
+            float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)), aspect, camera.NearClip, camera.FarClip));
+        shader.SetFrame(list.Light);
+
+        var transparentStarted = false;
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Material.Transparent && !transparentStarted)
+            {
+                transparentStarted = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+
+            DrawBatch(batch, list.Items.Slice(batch.Start, batch.Count));
+        }
+
+        if (transparentStarted)
+        {
+            Rlgl.EnableDepthMask();
+        }
+
+        RL.EndMode3D();
+    }
+
+    private void DrawBackground(in CameraView camera, int width, int height)
+    {
+        if (camera.ClearMode == CameraClearMode.SkyGradient)
+        {
+            RL.ClearBackground(ToRaylib(camera.SkyBottomColor));
+            RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTopColor), ToRaylib(camera.SkyBottomColor));
+            DrawCalls++;
+        }
+        else
+        {
+            RL.ClearBackground(ToRaylib(camera.BackgroundColor));
+        }
+    }
+
+    private unsafe void DrawBatch(DrawBatch batch, ReadOnlySpan<DrawItem> items)
+    {
+        var mesh = meshes.Get(batch.Mesh);
+        var instanced = items.Length > 1;
+        ref var material = ref instanced ? ref instancedMaterial : ref singleMaterial;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(batch.Material.Color);
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture =
+            batch.Material.TextureId != 0 && textures.TryGetValue(batch.Material.TextureId, out var texture)
+                ? texture
+                : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        shader.SetMaterial(instanced, batch.Material);
+
+        // Raylib's matrices take column vectors; ours take row vectors, hence the transposes.
+        if (!instanced)
+        {
+            RL.DrawMesh(mesh, material, Matrix4x4.Transpose(items[0].World));
+            DrawCalls++;
+            return;
+        }
+
+        if (instanceScratch.Length < items.Length)
+        {
+            instanceScratch = new Matrix4x4[Math.Max(items.Length, instanceScratch.Length * 2)];
+        }
+
+        for (var i = 0; i < items.Length; i++)
+        {
+            instanceScratch[i] = Matrix4x4.Transpose(items[i].World);
+        }
+
+        fixed (Matrix4x4* transforms = instanceScratch)
+        {
+            RL.DrawMeshInstanced(mesh, material, transforms, items.Length);
+        }
+
+        DrawCalls++;
+    }
+
+    private bool PrepareScaledTarget(int width, int height, float scale)
+    {
+        var w = Math.Max(1, (int)(width * scale));
+        var h = Math.Max(1, (int)(height * scale));
+        if (scaledTarget.Id != 0 && scaledTarget.Texture.Width == w && scaledTarget.Texture.Height == h)
+        {
+            return true;
+        }
+
+        if (scaledTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(scaledTarget);
+        }
+
+        scaledTarget = RL.LoadRenderTexture(w, h);
+        if (!RL.IsRenderTextureValid(scaledTarget))
+        {
+            scaledTarget = default;
+            return false;
+        }
+
+        RL.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    private static RlColor ToRaylib(EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

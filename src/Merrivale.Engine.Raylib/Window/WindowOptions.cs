@@ -1,0 +1,25 @@
+namespace Merrivale.Engine.Raylib.Window;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Merrivale Clicker Idle";
+
+    /// <summary>Portrait, like the phone the game was made for.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Vertical synchronisation stays off so that the frame-rate cap alone paces the loop.</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>4× multisampling; cheap on real hardware and affordable under software GL at this size.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Opens without showing the window (tests that need a GL context but no visible window).</summary>
+    public bool Hidden { get; init; }
+}
