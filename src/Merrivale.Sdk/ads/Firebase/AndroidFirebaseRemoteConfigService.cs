@@ -1,0 +1,145 @@
+using Orvane.FilteredLogger;
+using Orvane.Utility;
+
+namespace Orvane.Firebase;
+
+/// <summary>
+/// Remote configuration through the native wrapper: initialise, fetch on request and the loaded key/value map.
+/// A registry service; its events are raised on the main thread. A fetch whose entries cannot all be read keeps the
+/// previous map and reports failure, so a half-read map never counts as loaded.
+/// </summary>
+public sealed class AndroidFirebaseRemoteConfigService : CoreService, IFirebaseRemoteConfigService
+{
+    internal const string NativeClassName = "com.orvane.firebase.remoteconfig.FirebaseRemoteConfigWrapper";
+
+    /// <summary>Passed to the wrapper's initialise call: the minimum seconds between fetches it serves from the network.</summary>
+    internal const long MinimumFetchIntervalSeconds = 3600;
+
+    private readonly MainThreadDispatcher dispatcher;
+    private object? nativeWrapper;
+    private Dictionary<string, string> remoteConfig = new(StringComparer.Ordinal);
+
+    public AndroidFirebaseRemoteConfigService()
+        : this(null)
+    {
+    }
+
+    public AndroidFirebaseRemoteConfigService(MainThreadDispatcher? dispatcher)
+    {
+        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
+    }
+
+    public event Action? FirebaseRemoteConfigInitializedSuccessful;
+
+    public event Action<IReadOnlyDictionary<string, string>>? RemoteConfigLoadingSucceeded;
+
+    public event Action? RemoteConfigLoadingFailed;
+
+    public bool IsRemoteConfigInitialized { get; private set; }
+
+    public bool IsRemoteConfigLoaded => remoteConfig.Count > 0;
+
+    public IReadOnlyDictionary<string, string> RemoteConfig => remoteConfig;
+
+    internal MainThreadDispatcher Dispatcher => dispatcher;
+
+    public void FetchRemoteConfig()
+    {
+        Step("FetchRemoteConfig");
+        if (nativeWrapper is null)
+        {
+            Log.WarningFormat("{0} {1}.", nameof(AndroidFirebaseRemoteConfigService), "FetchRemoteConfig without a native wrapper");
+            RemoteConfigLoadingFailed?.Invoke();
+            return;
+        }
+
+        FirebaseNative.Call(nativeWrapper, "fetch");
+    }
+
+    protected override void Initialize()
+    {
+        nativeWrapper = FirebaseNative.CallStatic(NativeClassName, "getInstance");
+        if (nativeWrapper is null)
+        {
+            Log.ErrorFormat("{0} {1}.", nameof(AndroidFirebaseRemoteConfigService), "the native remote configuration wrapper is missing");
+            return;
+        }
+
+        FirebaseNative.Call(nativeWrapper, "registerListener", new AndroidFirebaseRemoteConfigNativeProxy(this));
+        FirebaseNative.Call(nativeWrapper, "initialize", MinimumFetchIntervalSeconds);
+    }
+
+    protected override void Deinitialize()
+    {
+        IsRemoteConfigInitialized = false;
+        nativeWrapper = null;
+    }
+
+    internal void OnInitializeSucceeded()
+    {
+        IsRemoteConfigInitialized = true;
+        Step("OnFirebaseRemoteConfigInitializedSuccessful");
+        FirebaseRemoteConfigInitializedSuccessful?.Invoke();
+    }
+
+    internal void OnFetchSucceeded()
+    {
+        Step("OnFetchSucceeded");
+        Step("GetRemoteConfigData");
+        if (!TryReadEntries(out var entries))
+        {
+            OnFetchFailed();
+            return;
+        }
+
+        remoteConfig = entries;
+        Step("OnFirebaseRemoteConfigFetchedSuccessful");
+        RemoteConfigLoadingSucceeded?.Invoke(remoteConfig);
+    }
+
+    internal void OnFetchFailed()
+    {
+        Step("OnFetchFailed");
+        Step("OnFirebaseRemoteConfigFetchFailed");
+        RemoteConfigLoadingFailed?.Invoke();
+    }
+
+    /// <summary>Reads every entry into a new map; a repeated key keeps its last value.</summary>
+    private bool TryReadEntries(out Dictionary<string, string> entries)
+    {
+        entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            if (nativeWrapper is null || FirebaseNative.Call(nativeWrapper, "getConfigEntries") is not { } list)
+            {
+                throw new InvalidOperationException("no entry list");
+            }
+
+            var size = Convert.ToInt32(FirebaseNative.Call(list, "size"), System.Globalization.CultureInfo.InvariantCulture);
+            for (var index = 0; index < size; index++)
+            {
+                var entry = FirebaseNative.Call(list, "get", index) ?? throw new InvalidOperationException("entry " + index + " is missing");
+                var key = FirebaseNative.GetField<string>(entry, "key");
+                var value = FirebaseNative.GetField<string>(entry, "value");
+                if (key is null)
+                {
+                    continue;
+                }
+
+                entries[key] = value ?? string.Empty;
+            }
+
+            return true;
+        }
+        catch (Exception exception)
+        {
+            Log.ErrorFormat("{0} {1}: {2}", nameof(AndroidFirebaseRemoteConfigService), "GetRemoteConfigData failed; the previous values stay", exception.Message);
+            return false;
+        }
+    }
+
+    private static void Step(string step)
+    {
+        Log.InfoFormat("{0} {1}.", nameof(AndroidFirebaseRemoteConfigService), step);
+    }
+}

@@ -1,0 +1,139 @@
+using Orvane.FilteredLogger;
+using Orvane.Privacy;
+using Orvane.Utility;
+
+namespace Orvane.Firebase;
+
+/// <summary>
+/// Analytics through the native analytics wrapper: events, user properties, user id and the analytics consent,
+/// which follows the player's Analytics consent. A registry service used on the main thread; the app-instance id
+/// arrives from the native side on any thread and is set on the main thread.
+/// </summary>
+public sealed class AndroidFirebaseService : CoreService, IFirebaseService
+{
+    internal const string NativeClassName = "com.kestrune.sdk.firebase.core.Analytics";
+
+    private readonly ServiceRegistry registry;
+    private readonly MainThreadDispatcher dispatcher;
+    private readonly PrivacyPreferences preferences;
+    private IConsentService? subscribedConsent;
+    private object? nativeInstance;
+    private string appInstanceId = string.Empty;
+
+    public AndroidFirebaseService()
+        : this(null, null, null)
+    {
+    }
+
+    public AndroidFirebaseService(ServiceRegistry? registry, MainThreadDispatcher? dispatcher, PrivacyPreferences? preferences)
+    {
+        this.registry = registry ?? Core.Registry;
+        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
+        this.preferences = preferences ?? PrivacyPlatform.Preferences();
+    }
+
+    public string AppInstanceId
+    {
+        get => Volatile.Read(ref appInstanceId);
+        set => Volatile.Write(ref appInstanceId, value ?? string.Empty);
+    }
+
+    public void LogEvent(string eventName)
+    {
+        FirebaseNative.CallStatic(NativeClassName, "logEvent", eventName);
+    }
+
+    public void LogEvent(string eventName, IDictionary<string, object> parameters)
+    {
+        FirebaseNative.CallStatic(NativeClassName, "logEvent", eventName, AnalyticsParameterBundle.From(parameters));
+    }
+
+    public void LogEventOnce(string eventName)
+    {
+        // Marked before sending, so a failed send is never retried.
+        var key = "event_" + eventName + "_tracked";
+        if (preferences.GetInt(key, 0) != 0)
+        {
+            return;
+        }
+
+        preferences.SetInt(key, 1);
+        LogEvent(eventName);
+    }
+
+    public void SetConsent(bool hasConsent)
+    {
+        FirebaseNative.CallStatic(NativeClassName, "setConsent", hasConsent);
+    }
+
+    public void SetUserId(string userID)
+    {
+        FirebaseNative.CallStatic(NativeClassName, "setUserId", userID);
+    }
+
+    public void SetUserPropertyString(string name, string propertyString)
+    {
+        FirebaseNative.CallStatic(NativeClassName, "setUserProperty", name, propertyString);
+    }
+
+    protected override void Initialize()
+    {
+        nativeInstance = FirebaseNative.CallStatic(NativeClassName, "getInstance");
+        if (nativeInstance is not null)
+        {
+            FirebaseNative.Call(nativeInstance, "registerListener", new AndroidFirebaseNativeProxy(OnAppInstanceIdReceived));
+            FirebaseNative.Call(nativeInstance, "getAppInstanceId");
+        }
+
+        var consent = registry.GetService<IConsentService>();
+        switch (consent?.GetConsentStatus(ConsentType.Analytics))
+        {
+            case ConsentStatus.Granted:
+                SetConsent(true);
+                break;
+            case ConsentStatus.Denied:
+                SetConsent(false);
+                break;
+            case ConsentStatus.Unknown:
+                subscribedConsent = consent;
+                consent.ConsentStatusChanged += OnConsentStatusChanged;
+                break;
+            default:
+                Log.WarningFormat("{0} {1}.", nameof(AndroidFirebaseService), "no consent service; analytics consent stays unset");
+                break;
+        }
+    }
+
+    protected override void Deinitialize()
+    {
+        if (subscribedConsent is not null)
+        {
+            subscribedConsent.ConsentStatusChanged -= OnConsentStatusChanged;
+            subscribedConsent = null;
+        }
+
+        nativeInstance = null;
+    }
+
+    private void OnConsentStatusChanged(ConsentType consentType, ConsentStatus consentStatus)
+    {
+        if (consentType != ConsentType.Analytics || consentStatus == ConsentStatus.Unknown)
+        {
+            return;
+        }
+
+        SetConsent(consentStatus == ConsentStatus.Granted);
+    }
+
+    private void OnAppInstanceIdReceived(string id)
+    {
+        dispatcher.ExecuteOnMainThread(static state =>
+        {
+            var (service, received) = state;
+            if (service.registry.GetService<IFirebaseService>() is { } registered && ReferenceEquals(registered, service))
+            {
+                service.AppInstanceId = received;
+            }
+        }, (this, id));
+    }
+}

@@ -1,0 +1,55 @@
+using Orvane.FilteredLogger;
+
+namespace Orvane.Privacy;
+
+public sealed partial class ConsentService
+{
+    private void BuildViewList(ConsentConfigNode node)
+    {
+        var infos = new Dictionary<string, ConsentViewInfo>(StringComparer.Ordinal);
+        var order = new List<ConsentViewInfo>();
+        supportedConsentTypes = ConsentType.None;
+        foreach (var entry in node.consentTypeViewConfigurations ?? [])
+        {
+            var info = GetOrCreateViewInfo(infos, order, entry.consentViewTypeName);
+            if (info is null)
+            {
+                continue;
+            }
+
+            info.consentType |= entry.consentType;
+            supportedConsentTypes |= entry.consentType;
+        }
+
+        // A stable sort, so that views of equal priority keep the order of their first configuration entry.
+        consentViewsInfo = [.. order.OrderBy(info => PriorityIndex(info.consentType))];
+
+        consentConfigurationView = string.IsNullOrEmpty(node.consentManagementViewTypeName)
+            ? null
+            : GetOrCreateViewInfo(infos, null, node.consentManagementViewTypeName);
+    }
+
+    private static ConsentViewInfo? GetOrCreateViewInfo(Dictionary<string, ConsentViewInfo> infos, List<ConsentViewInfo>? order, string typeName)
+    {
+        if (string.IsNullOrEmpty(typeName))
+        {
+            return null;
+        }
+
+        if (infos.TryGetValue(typeName, out var existing))
+        {
+            return existing;
+        }
+
+        if (!PrivacyTypes.TryResolveView(typeName, out var viewType, out var factory))
+        {
+            Log.ErrorFormat("{0} consent view type '{1}' not found. Check '{2}'.", ServiceName, typeName, ConfigNodeName);
+            return null;
+        }
+
+        var info = new ConsentViewInfo(viewType, factory);
+        infos[typeName] = info;
+        order?.Add(info);
+        return info;
+    }
+}

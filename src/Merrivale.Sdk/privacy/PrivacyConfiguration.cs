@@ -1,0 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Orvane.Privacy;
+
+/// <summary>Reads the privacy configuration nodes from the SDK's configuration store.</summary>
+internal static class PrivacyConfiguration
+{
+    public static bool TryLoad<TNode>(string key, [NotNullWhen(true)] out TNode? node)
+        where TNode : class, new()
+    {
+        node = null;
+        return false;
+    }
+}

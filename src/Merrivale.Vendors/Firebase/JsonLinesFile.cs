@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Merrivale.Vendors.Firebase;
+
+/// <summary>Builds and appends the one-object-per-line records of the analytics and crash-report stand-ins.</summary>
+internal static class JsonLinesFile
+{
+    public static string BuildLine(TimeProvider timeProvider, string kind, Action<Utf8JsonWriter> body)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", timeProvider.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("kind", kind);
+            body(writer);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Appends one line; a write that fails is reported on standard error and never stops the game.</summary>
+    public static void Append(string filePath, string line, string what)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(filePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.AppendAllText(filePath, line + "\n", Encoding.UTF8);
+        }
+        catch (IOException exception)
+        {
+            Console.Error.WriteLine(what + ": could not write " + filePath + ": " + exception.Message);
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            Console.Error.WriteLine(what + ": could not write " + filePath + ": " + exception.Message);
+        }
+    }
+}
