@@ -11,4 +11,11 @@ internal static class PrivacyConfiguration
         node = null;
         return false;
     }
+
+    /// <summary>The stored node, or a node with its defaults.</summary>
+    public static TNode Load<TNode>(string key)
+        where TNode : class, new()
+    {
+        return TryLoad(key, out TNode? node) ? node : new TNode();
+    }
 }

@@ -10,16 +10,4 @@ internal static class PrivacyPlatform
     }
 
     public static string ApplicationIdentifier() => "com.merrivale.clickeridle";
-
-    public static (string? Country, string? Language) ReadDeviceLocale()
-    {
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        if (string.IsNullOrEmpty(culture.Name))
-        {
-            return (null, null);
-        }
-
-        var country = culture.Name.Contains('-', StringComparison.Ordinal) ? culture.Name[(culture.Name.LastIndexOf('-') + 1)..] : string.Empty;
-        return (country, culture.TwoLetterISOLanguageName);
-    }
 }
