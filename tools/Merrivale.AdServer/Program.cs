@@ -1,10 +1,47 @@
 namespace Merrivale.AdServer;
 
+/// <summary>The standalone ad server: <c>dotnet run --project tools/Merrivale.AdServer -- --urls http://127.0.0.1:5080</c>.</summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        var app = WebApplication.CreateBuilder(args).Build();
-        app.Run();
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.Write(AdServerCommandLine.Usage);
+            return 0;
+        }
+
+        AdServerOptions options;
+        try
+        {
+            options = AdServerCommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(AdServerCommandLine.Usage);
+            return 2;
+        }
+
+        await using var host = await AdServerHost.StartAsync(options);
+        Console.Out.WriteLine($"Ad server listening on {host.BaseAddress} (Ctrl+C to stop).");
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // Asked to stop.
+        }
+
+        return 0;
     }
 }

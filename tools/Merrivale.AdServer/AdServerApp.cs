@@ -1,0 +1,67 @@
+using System.Net;
+using Merrivale.AdServer.Creatives;
+using Merrivale.AdServer.Endpoints;
+using Merrivale.AdServer.RequestLogging;
+
+namespace Merrivale.AdServer;
+
+/// <summary>Builds the web application shared by the standalone program and the in-process host.</summary>
+internal static class AdServerApp
+{
+    public static WebApplication Build(AdServerOptions options, RequestLog requestLog)
+    {
+        var ports = LoopbackUrls.Ports(options.Urls);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(AdServerApp).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [],
+        });
+
+        builder.Logging.ClearProviders();
+        if (options.ConsoleLogging)
+        {
+            builder.Logging.AddSimpleConsole(c =>
+            {
+                c.SingleLine = true;
+                c.UseUtcTimestamp = true;
+                c.TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss'Z' ";
+            });
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        }
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+            foreach (var port in ports)
+            {
+                kestrel.Listen(IPAddress.Loopback, port);
+            }
+        });
+
+        var creatives = CreativeStore.BuiltIn;
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(requestLog);
+        builder.Services.AddSingleton(creatives.Catalogue);
+        builder.Services.AddSingleton(creatives);
+
+        var app = builder.Build();
+        app.UseMiddleware<RequestLogMiddleware>();
+        QueueEndpoint.Map(app, options);
+        EventEndpoint.Map(app, options);
+        TrackingEndpoints.Map(app, options);
+        CreativeEndpoint.Map(app, options);
+        if (options.EnableAdmin)
+        {
+            AdminEndpoints.Map(app);
+        }
+
+        if (requestLog.FileError is { } error)
+        {
+            app.Logger.LogError("{Error}", error);
+        }
+
+        return app;
+    }
+}

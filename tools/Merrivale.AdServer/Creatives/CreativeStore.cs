@@ -1,0 +1,67 @@
+using Merrivale.AdServer.Catalogue;
+
+namespace Merrivale.AdServer.Creatives;
+
+/// <summary>Every creative of the catalogue, generated once when the server starts and served from memory.</summary>
+public sealed class CreativeStore
+{
+    public const int BannerWidth = 320;
+    public const int BannerHeight = 50;
+    public const int WideBannerWidth = 728;
+    public const int WideBannerHeight = 90;
+    public const int PosterWidth = 540;
+    public const int PosterHeight = 960;
+    public const int RewardedVideoWidth = 270;
+    public const int RewardedVideoHeight = 480;
+    public const int SquareVideoSize = 256;
+
+    /// <summary>Length of every generated clip: one PNG frame per second.</summary>
+    public static readonly TimeSpan ClipLength = TimeSpan.FromSeconds(6);
+
+    private const int ClipFrames = 6;
+
+    private static readonly Lazy<CreativeStore> BuiltInStore = new(() => new CreativeStore(GameCatalogue.LoadBuiltIn()));
+
+    private readonly Dictionary<string, CreativeFile> files = new(StringComparer.Ordinal);
+
+    public CreativeStore(GameCatalogue catalogue)
+    {
+        Catalogue = catalogue;
+        Add(CreativePages.BannerContainerName, CreativeContentTypes.Html, CreativePages.BannerContainer());
+        foreach (var game in catalogue.Games)
+        {
+            Add(CreativeNames.Banner(game.Key), CreativeContentTypes.Png, PngEncoder.Encode(CreativePainter.Banner(game, BannerWidth, BannerHeight)));
+            Add(CreativeNames.WideBanner(game.Key), CreativeContentTypes.Png, PngEncoder.Encode(CreativePainter.Banner(game, WideBannerWidth, WideBannerHeight)));
+            Add(CreativeNames.Poster(game.Key), CreativeContentTypes.Png, PngEncoder.Encode(CreativePainter.Poster(game, PosterWidth, PosterHeight)));
+            Add(CreativeNames.InterstitialPage(game.Key), CreativeContentTypes.Html, CreativePages.Interstitial(game, CreativeNames.Poster(game.Key)));
+            Add(CreativeNames.RewardedVideo(game.Key), CreativeContentTypes.Mp4, Clip(game, RewardedVideoWidth, RewardedVideoHeight));
+            Add(CreativeNames.RewardedPage(game.Key), CreativeContentTypes.Html, CreativePages.Rewarded(game, CreativeNames.RewardedVideo(game.Key)));
+            Add(CreativeNames.SquareVideo(game.Key), CreativeContentTypes.Mp4, Clip(game, SquareVideoSize, SquareVideoSize));
+        }
+    }
+
+    /// <summary>
+    /// The creatives of the built-in catalogue, drawn by the first server started in the process and
+    /// shared by every later one (they never change once drawn).
+    /// </summary>
+    public static CreativeStore BuiltIn => BuiltInStore.Value;
+
+    public GameCatalogue Catalogue { get; }
+
+    public IReadOnlyCollection<CreativeFile> Files => files.Values;
+
+    public CreativeFile? Find(string name) => files.GetValueOrDefault(name);
+
+    private static byte[] Clip(PromotedGame game, int width, int height)
+    {
+        var frames = new byte[ClipFrames][];
+        for (var i = 0; i < ClipFrames; i++)
+        {
+            frames[i] = PngEncoder.Encode(CreativePainter.VideoFrame(game, width, height, i, ClipFrames));
+        }
+
+        return Mp4Writer.Write(frames, width, height, ClipLength / ClipFrames);
+    }
+
+    private void Add(string name, string contentType, byte[] bytes) => files.Add(name, new CreativeFile(name, contentType, bytes));
+}

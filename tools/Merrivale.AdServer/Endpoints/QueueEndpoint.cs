@@ -1,0 +1,39 @@
+using Merrivale.AdServer.Catalogue;
+using Merrivale.AdServer.Faults;
+using Merrivale.AdServer.Protocol;
+using Merrivale.AdServer.RequestLogging;
+
+namespace Merrivale.AdServer.Endpoints;
+
+/// <summary><c>POST /api/queue</c>: the per-unit ad queues for the app that asks.</summary>
+internal static class QueueEndpoint
+{
+    public const string Path = "/api/queue";
+
+    public static void Map(IEndpointRouteBuilder routes, AdServerOptions options) =>
+        routes.MapPost(Path, Handle).AddEndpointFilter(new FaultFilter(AdServerEndpoint.Queue, options));
+
+    private static IResult Handle(HttpContext context, GameCatalogue catalogue, AdServerOptions options, ILoggerFactory loggers)
+    {
+        if (!context.Request.HasJsonContentType())
+        {
+            return JsonAnswers.Error(StatusCodes.Status415UnsupportedMediaType, "The body must be sent as application/json.");
+        }
+
+        QueueRequest request;
+        try
+        {
+            request = QueueRequest.Read(RequestBody.Of(context));
+        }
+        catch (ProtocolException e)
+        {
+            return JsonAnswers.Error(StatusCodes.Status400BadRequest, e.Message);
+        }
+
+        var answer = QueueAnswer.Write(request, catalogue, AdAddresses.For(context.Request, options));
+        var logger = loggers.CreateLogger(typeof(QueueEndpoint));
+        var units = string.Join(",", request.AdUnits);
+        EndpointLog.QueueAnswered(logger, request.AppId, units, answer is null ? "no content" : "answered");
+        return answer is null ? Results.NoContent() : Results.Bytes(answer, JsonAnswers.ContentType);
+    }
+}

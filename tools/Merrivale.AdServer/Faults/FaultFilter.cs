@@ -1,0 +1,59 @@
+using Merrivale.AdServer.RequestLogging;
+
+namespace Merrivale.AdServer.Faults;
+
+/// <summary>Applies an endpoint's fault switch before its handler runs, or instead of it.</summary>
+internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions options) : IEndpointFilter
+{
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        var setting = options.Faults.Take(endpoint);
+        if (setting is null)
+        {
+            return await next(context);
+        }
+
+        var http = context.HttpContext;
+        if (setting.Delay > TimeSpan.Zero)
+        {
+            try
+            {
+                await Task.Delay(setting.Delay, options.TimeProvider, http.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                // The client stopped waiting (its time-out) or the server is stopping.
+                return Results.Empty;
+            }
+        }
+
+        switch (setting.Fault)
+        {
+            case AdServerFault.None:
+                return await next(context);
+            case AdServerFault.BadRequest:
+                return Results.Text(FaultBodies.BadRequest, "application/json", statusCode: StatusCodes.Status400BadRequest);
+            case AdServerFault.ServerError:
+                return Results.Text(FaultBodies.ServerError, "text/plain", statusCode: StatusCodes.Status500InternalServerError);
+            case AdServerFault.ServiceUnavailable:
+                return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+            case AdServerFault.NoContent:
+                return Results.NoContent();
+            case AdServerFault.MalformedJson:
+                return Results.Text(FaultBodies.Malformed, "application/json");
+            case AdServerFault.WrongTypes:
+                return Results.Text(endpoint == AdServerEndpoint.Queue ? FaultBodies.QueueWithWrongTypes : FaultBodies.WithWrongTypes, "application/json");
+            case AdServerFault.OversizedBody:
+                return new OversizedBodyResult(options.OversizedBodyBytes);
+            case AdServerFault.ForeignSchemeRedirect:
+                http.Response.Headers.Location = options.ForeignRedirectLocation;
+                return Results.StatusCode(StatusCodes.Status302Found);
+            case AdServerFault.DropConnection:
+                RequestLogMiddleware.CommitDropped(http);
+                http.Abort();
+                return Results.Empty;
+            default:
+                throw new InvalidOperationException($"Unknown fault {setting.Fault}.");
+        }
+    }
+}
