@@ -21,6 +21,9 @@ public sealed class RemoteConfigWrapperStandIn
         this.timeProvider = timeProvider ?? TimeProvider.System;
     }
 
+    /// <summary>The last initialise or fetch under way, which ends once its listener call was made.</summary>
+    public Task LastOperation { get; private set; } = Task.CompletedTask;
+
     /// <summary>The last failure's reason, for the bridge log.</summary>
     public string LastError { get; private set; } = string.Empty;
 
@@ -35,12 +38,12 @@ public sealed class RemoteConfigWrapperStandIn
 
     public void Initialize(long minimumFetchIntervalSeconds)
     {
-        _ = Task.Run(() => Notify("InitializeSucceeded"));
+        LastOperation = Task.Run(() => Notify("InitializeSucceeded"));
     }
 
     public void Fetch()
     {
-        _ = FetchAsync();
+        LastOperation = FetchAsync();
     }
 
     public RemoteConfigEntryList GetConfigEntries()

@@ -17,14 +17,14 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
     private NativeClass? nativeClass;
 
     public AndroidFirebaseCrashlyticsService()
-        : this(null, null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidFirebaseCrashlyticsService(ServiceRegistry? registry, NativeClassBridge? bridge)
+    public AndroidFirebaseCrashlyticsService(SdkContext context)
     {
-        this.registry = registry ?? Core.Registry;
-        this.bridge = bridge ?? NativeClassBridge.Default;
+        registry = context.Registry;
+        bridge = context.Bridge;
     }
 
     public void SetCustomKey(string key, string value) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setCustomKey", key, value);

@@ -23,14 +23,14 @@ public sealed class AndroidFirebaseRemoteConfigService : CoreService, IFirebaseR
     private Dictionary<string, string> remoteConfig = new(StringComparer.Ordinal);
 
     public AndroidFirebaseRemoteConfigService()
-        : this(null, null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidFirebaseRemoteConfigService(MainThreadDispatcher? dispatcher, NativeClassBridge? bridge)
+    public AndroidFirebaseRemoteConfigService(SdkContext context)
     {
-        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
-        this.bridge = bridge ?? NativeClassBridge.Default;
+        dispatcher = context.Dispatcher;
+        bridge = context.Bridge;
     }
 
     public event Action? FirebaseRemoteConfigInitializedSuccessful;

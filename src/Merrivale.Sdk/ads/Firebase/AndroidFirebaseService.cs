@@ -1,4 +1,5 @@
 using Merrivale.Engine.Platform.NativeBridge;
+using Merrivale.Engine.Preferences;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
 using Orvane.Utility;
@@ -16,23 +17,23 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
 
     private readonly ServiceRegistry registry;
     private readonly MainThreadDispatcher dispatcher;
-    private readonly PrivacyPreferences preferences;
+    private readonly PreferenceStore preferences;
     private readonly NativeClassBridge bridge;
     private IConsentService? subscribedConsent;
     private NativeClass? nativeClass;
     private string appInstanceId = string.Empty;
 
     public AndroidFirebaseService()
-        : this(null, null, null, null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidFirebaseService(ServiceRegistry? registry, MainThreadDispatcher? dispatcher, PrivacyPreferences? preferences, NativeClassBridge? bridge)
+    public AndroidFirebaseService(SdkContext context)
     {
-        this.bridge = bridge ?? NativeClassBridge.Default;
-        this.registry = registry ?? Core.Registry;
-        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
-        this.preferences = preferences ?? PrivacyPlatform.Preferences();
+        bridge = context.Bridge;
+        registry = context.Registry;
+        dispatcher = context.Dispatcher;
+        preferences = context.Preferences;
     }
 
     public string AppInstanceId

@@ -1,6 +1,5 @@
 using Merrivale.Engine.Platform.NativeBridge;
 using Orvane.FilteredLogger;
-using Orvane.Utility;
 
 namespace Orvane.Privacy;
 
@@ -9,23 +8,20 @@ public sealed class AndroidAdvertisingIdService : AdvertisingIdService
 {
     public const string NativeClassName = "com.orvane.gaid.GoogleAdvertisingId";
 
-    private readonly NativeClassBridge bridge;
-
     public AndroidAdvertisingIdService()
-        : this(null, null, null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidAdvertisingIdService(MainThreadDispatcher? dispatcher, TimeProvider? timeProvider, NativeClassBridge? bridge)
-        : base(dispatcher, timeProvider)
+    public AndroidAdvertisingIdService(SdkContext context)
+        : base(context)
     {
-        this.bridge = bridge ?? NativeClassBridge.Default;
     }
 
     protected override void FetchAdvertisingIdInfo()
     {
         Log.InfoFormat("{0}::FetchAdvertisingIdInfo", GetType().Name);
-        var nativeClass = new NativeClass(NativeClassName, bridge);
+        var nativeClass = new NativeClass(NativeClassName, Context.Bridge);
         nativeClass.CallStatic("fetchAdvertisingIdInfo", new AdvertisingIdListener(this));
     }
 }

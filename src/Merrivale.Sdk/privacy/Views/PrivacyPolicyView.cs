@@ -1,4 +1,3 @@
-using Merrivale.Engine.Platform.NativeBridge;
 using Orvane.FilteredLogger;
 
 namespace Orvane.Privacy;
@@ -16,27 +15,25 @@ public sealed class PrivacyPolicyView : IConsentView
     public const string HostObjectsClassName = "merrivale.engine.HostObjects";
     public const string PopupUnavailableError = "The privacy popup is not available on this platform.";
 
-    private readonly ServiceRegistry registry;
-    private readonly NativeClassBridge bridge;
+    private readonly SdkContext context;
     private TaskCompletionSource? taskCompletionSource;
 
     public PrivacyPolicyView()
-        : this(null, null)
+        : this(SdkContext.Current)
     {
     }
 
-    public PrivacyPolicyView(ServiceRegistry? registry, NativeClassBridge? bridge)
+    public PrivacyPolicyView(SdkContext context)
     {
-        this.registry = registry ?? Core.Registry;
-        this.bridge = bridge ?? NativeClassBridge.Default;
+        this.context = context;
     }
 
     public ConsentType SupportedConsentTypes => ConsentType.PrivacyPolicy | ConsentType.Analytics | ConsentType.Profiling | ConsentType.Over16YearsOld;
 
     public async Task<ConsentViewResult> Show(IReadOnlyList<ConsentState> consentStates)
     {
-        var hostObjects = NativeCalls.Open(bridge, HostObjectsClassName, nameof(PrivacyPolicyView));
-        var popup = NativeCalls.Open(bridge, PopupClassName, nameof(PrivacyPolicyView));
+        var hostObjects = NativeCalls.Open(context.Bridge, HostObjectsClassName, nameof(PrivacyPolicyView));
+        var popup = NativeCalls.Open(context.Bridge, PopupClassName, nameof(PrivacyPolicyView));
         if (hostObjects is null || popup is null)
         {
             // Without the popup nothing could ever answer; waiting would block consent for good.
@@ -61,7 +58,7 @@ public sealed class PrivacyPolicyView : IConsentView
         controller.PopupClosed += OnPopupClosed;
         NativeCalls.Static(hostObjects, nameof(PrivacyPolicyView), "register", ProxyObjectName, controller);
 
-        var metadata = registry.GetService<IApplicationMetadataService>();
+        var metadata = context.Registry.GetService<IApplicationMetadataService>();
         if (metadata is null)
         {
             Log.ErrorFormat("{0} no '{1}' is registered; the popup shows no policy or terms address.", nameof(PrivacyPolicyView), nameof(IApplicationMetadataService));
@@ -69,10 +66,10 @@ public sealed class PrivacyPolicyView : IConsentView
 
         var privacyPolicyUrl = metadata?.GetPrivacyPolicyUrl() ?? string.Empty;
         var termsOfServiceUrl = metadata?.GetTermsOfServiceUrl() ?? string.Empty;
-        var node = PrivacyConfiguration.Load<PrivacyPolicyViewConfigNode>(PrivacyPolicyViewConfigNode.Key);
+        var node = context.ConfigStore.Get<PrivacyPolicyViewConfigNode>();
         NativeCalls.Static(popup, nameof(PrivacyPolicyView), "ConfigureTosAndPrivacyPolicyPopup", node.pauseGameWhileShown);
 
-        var texts = PopupTexts.From(node, registry.GetService<ILocalizationService>());
+        var texts = PopupTexts.From(node, context.Registry.GetService<ILocalizationService>());
         NativeCalls.Static(
             popup,
             nameof(PrivacyPolicyView),
