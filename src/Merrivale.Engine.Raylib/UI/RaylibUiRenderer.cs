@@ -1,0 +1,224 @@
+using System.Numerics;
+using Merrivale.Engine.UI;
+using Merrivale.Engine.UI.Sprites;
+using Raylib_cs;
+using Rect = Merrivale.Engine.UI.Rect;
+using RL = Raylib_cs.Raylib;
+
+namespace Merrivale.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws the UI's command list over the 3D frame, inside the host's BeginDrawing/EndDrawing and after the 3D
+/// pass. Engine screen space has y up; raylib's has y down, so every rectangle is flipped here. Allocation-free
+/// once the sprites, fonts and text lines in use are loaded.
+/// </summary>
+public sealed unsafe class RaylibUiRenderer : IDisposable
+{
+    private static readonly Vector2[] OutlineOffsets =
+        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
+
+    private readonly SpriteTextureCache sprites = new();
+    private readonly FontCache fonts;
+    private readonly TextLineCache lines = new();
+    private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
+
+    public RaylibUiRenderer(Action<string> log)
+    {
+        fonts = new FontCache(log);
+    }
+
+    public bool HasTrueTypeFont => fonts.HasTrueType;
+
+    public void Draw(UiDrawList list, int screenHeight)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Colour.W <= 0f)
+            {
+                continue;
+            }
+
+            switch (command.Kind)
+            {
+                case UiDrawKind.Image:
+                    DrawImage(command, screenHeight);
+                    break;
+                case UiDrawKind.RadialImage:
+                    DrawRadial(command, screenHeight);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(command, screenHeight);
+                    break;
+            }
+        }
+
+        fonts.EndFrame();
+        lines.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        fonts.Dispose();
+    }
+
+    private static Color ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f));
+
+    private static Rectangle Flip(Rect r, int screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+
+    private void DrawImage(in UiDrawCommand command, int screenHeight)
+    {
+        var sprite = command.Sprite ?? BuiltInSprites.WhiteSquare;
+        var texture = sprites.Get(sprite);
+        var colour = ToColor(command.Colour);
+        var rect = command.ScreenRect;
+        if (command.Filled && command.FillMethod != FillMethod.Radial360)
+        {
+            var part = FillGeometry.Linear(rect, command.FillAmount, command.FillMethod, command.FillOrigin);
+            if (part.Width <= 0 || part.Height <= 0)
+            {
+                return;
+            }
+
+            // The source is the same fraction of the sprite (sprite rows run top-down).
+            var u0 = (part.X - rect.X) / rect.Width;
+            var u1 = (part.X + part.Width - rect.X) / rect.Width;
+            var v0 = 1f - ((part.Y + part.Height - rect.Y) / rect.Height);
+            var v1 = 1f - ((part.Y - rect.Y) / rect.Height);
+            var source = new Rectangle(u0 * sprite.Width, v0 * sprite.Height, (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
+            RL.DrawTexturePro(texture, source, Flip(part, screenHeight), Vector2.Zero, 0f, colour);
+            return;
+        }
+
+        if (sprite.IsSliced)
+        {
+            var border = sprite.Border;
+            var scale = command.SliceScale > 0 ? command.SliceScale : 1f;
+
+            // Borders keep their size in canvas units, but never more than half the drawn rectangle.
+            var fit = MathF.Min(1f, MathF.Min(rect.Width / ((border.X + border.Z) * scale), rect.Height / ((border.Y + border.W) * scale)));
+            var destination = Flip(rect, screenHeight);
+            var patch = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
+                Left = (int)border.X,
+                Bottom = (int)border.Y,
+                Right = (int)border.Z,
+                Top = (int)border.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+
+            // Raylib draws the patch borders at texture size; draw at a scaled destination and let the matrix scale it.
+            var pixelScale = scale * fit;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(destination.X, destination.Y, 0f);
+            Rlgl.Scalef(pixelScale, pixelScale, 1f);
+            RL.DrawTextureNPatch(texture, patch, new Rectangle(0, 0, destination.Width / pixelScale, destination.Height / pixelScale), Vector2.Zero, 0f, colour);
+            Rlgl.PopMatrix();
+            return;
+        }
+
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), Flip(rect, screenHeight), Vector2.Zero, 0f, colour);
+    }
+
+    private void DrawRadial(in UiDrawCommand command, int screenHeight)
+    {
+        var sprite = command.Sprite ?? BuiltInSprites.WhiteSquare;
+        var texture = sprites.Get(sprite);
+        var rect = command.ScreenRect;
+        var count = FillGeometry.Radial(rect, command.FillAmount, command.FillOrigin, command.FillClockwise, fan);
+        if (count < 3)
+        {
+            return;
+        }
+
+        var colour = ToColor(command.Colour);
+
+        // Raylib culls triangles that are clockwise on its y-down screen; a clockwise sweep winds that way.
+        // Each fan triangle goes as a quad with its last corner twice: raylib drops the texture when the
+        // batch switches to triangle mode, but keeps it for quads.
+        var flip = command.FillClockwise;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 1; i < count - 1; i++)
+        {
+            Vertex(fan[0], rect, screenHeight);
+            Vertex(fan[flip ? i + 1 : i], rect, screenHeight);
+            Vertex(fan[flip ? i : i + 1], rect, screenHeight);
+            Vertex(fan[flip ? i : i + 1], rect, screenHeight);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 point, Rect rect, int screenHeight)
+    {
+        Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, 1f - ((point.Y - rect.Y) / rect.Height));
+        Rlgl.Vertex2f(point.X, screenHeight - point.Y);
+    }
+
+    private void DrawText(in UiDrawCommand command, int screenHeight)
+    {
+        if (string.IsNullOrEmpty(command.TextValue) || command.FontPixels <= 0 || command.TextScale <= 0)
+        {
+            return;
+        }
+
+        var font = fonts.Get(command.FontStyle, (int)MathF.Round(command.FontPixels), out var builtIn);
+        var size = command.FontPixels * command.TextScale;
+        var spacing = builtIn ? size / 10f : 0f;
+        var lineHeight = size * 1.15f;
+        var textLines = lines.Lines(command.TextValue);
+        var rect = Flip(command.ScreenRect, screenHeight);
+        var blockHeight = (lineHeight * (textLines.Length - 1)) + size;
+
+        var column = (int)command.Alignment % 3;
+        var row = (int)command.Alignment / 3;
+        var top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - blockHeight) / 2f),
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+
+        var colour = ToColor(command.Colour);
+        var hasOutline = command.OutlineColour.W > 0f && command.OutlinePixels > 0f;
+        var outlineColour = ToColor(command.OutlineColour with { W = command.OutlineColour.W * command.Colour.W });
+        var outline = command.OutlinePixels * command.TextScale;
+
+        for (var l = 0; l < textLines.Length; l++)
+        {
+            fixed (byte* utf8 = textLines[l])
+            {
+                var text = (sbyte*)utf8;
+                var width = RL.MeasureTextEx(font, text, size, spacing).X;
+                var left = column switch
+                {
+                    0 => rect.X,
+                    1 => rect.X + ((rect.Width - width) / 2f),
+                    _ => rect.X + rect.Width - width,
+                };
+
+                // Whole pixels keep the glyphs as sharp as they were rasterised.
+                var position = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight)));
+                if (hasOutline)
+                {
+                    for (var o = 0; o < OutlineOffsets.Length; o++)
+                    {
+                        RL.DrawTextEx(font, text, position + (OutlineOffsets[o] * outline), size, spacing, outlineColour);
+                    }
+                }
+
+                RL.DrawTextEx(font, text, position, size, spacing, colour);
+            }
+        }
+    }
+}
