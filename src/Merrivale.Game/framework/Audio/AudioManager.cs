@@ -1,6 +1,7 @@
 using System.Collections;
 using Merrivale.Engine.Audio;
 using Merrivale.Engine.Scenes;
+using Merrivale.Engine.Time;
 
 namespace Merrivale.Game.Framework;
 

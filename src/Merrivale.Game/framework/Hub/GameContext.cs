@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Merrivale.Engine;
 using Merrivale.Engine.Preferences;
+using Orvane;
+using Orvane.Firebase;
 
 namespace Merrivale.Game.Framework;
 
@@ -24,7 +26,8 @@ public sealed class GameContext
     public Engine.Engine Engine { get; }
 
     /// <summary>The context of the engine running on this thread.</summary>
-    public static GameContext Current => For(Merrivale.Engine.Engine.RequireCurrent());
+    public static GameContext Current => For(Merrivale.Engine.Engine.Current
+        ?? throw new InvalidOperationException("No game is running on this thread: the host makes its engine current before it runs frames."));
 
     public static GameContext For(Engine.Engine engine) => Contexts.GetValue(engine, static e => new GameContext(e));
 
@@ -38,11 +41,17 @@ public sealed class GameContext
     /// <summary>The game's random source (level shuffles and the like); seeded by the host for reproducible runs.</summary>
     public Random Random { get; set; } = new();
 
+    /// <summary>Finds the analytics service at the moment of use: the SDK's service registry unless the host supplies another lookup.</summary>
+    public Func<IFirebaseService?> Analytics { get; set; } = static () => Core.GetService<IFirebaseService>();
+
     /// <summary>The folder that holds the game's resource folders, such as "Managers".</summary>
     public string ResourcesRoot { get; set; } = ManagerSettings.DefaultResourcesRoot;
 
     /// <summary>The level settings read at start-up, handed to the level loader scene.</summary>
     public LevelManager? LevelSettings { get; set; }
+
+    /// <summary>The pools the manager scene's pooling manager makes at start-up.</summary>
+    public ScriptablePooling Pooling { get; set; } = new();
 
     /// <summary>The level templates of the template level mode, made by the scene code.</summary>
     public List<Merrivale.Engine.Scenes.Prefab> LevelTemplates { get; } = [];

@@ -1,4 +1,6 @@
+using System.Collections;
 using Merrivale.Engine.Scenes;
+using Merrivale.Engine.Time;
 
 namespace Merrivale.Game.Framework;
 
@@ -38,6 +40,7 @@ public sealed class MainManager : SceneSingleton<MainManager>
     public GameObject? lastLoadedSceneTemplate;
 
     private bool initialized;
+    private bool settingsLoaded;
 
     public MainManager()
     {
@@ -92,17 +95,28 @@ public sealed class MainManager : SceneSingleton<MainManager>
 
     protected override void Awake()
     {
+        base.Awake();
         ManagerSettings.Load(this, GameContext.For(Engine));
+        settingsLoaded = true;
         Engine.Time.FrameRate.TargetFrameRate = TargetFrameRate;
         Engine.Time.FrameRate.VSyncCount = 0;
         Initialize();
     }
 
-    /// <summary>The start-up sequence; it runs once per hub and a repeated request returns at once.</summary>
+    /// <summary>
+    /// The start-up sequence; it runs once per hub and a repeated request returns at once. A hub whose settings could
+    /// not be loaded refuses, so a later request (from the empty scene's unloader) cannot start a game without them.
+    /// </summary>
     public void Initialize()
     {
         if (initialized)
         {
+            return;
+        }
+
+        if (!settingsLoaded)
+        {
+            Engine.Log.Error("The hub cannot start: its settings were not loaded.");
             return;
         }
 
@@ -125,9 +139,9 @@ public sealed class MainManager : SceneSingleton<MainManager>
     /// <summary>Unloads the named scene one second (game time) from now.</summary>
     public void UnloadScene(string sceneName) => StartCoroutine(UnloadLater(sceneName));
 
-    private System.Collections.IEnumerator UnloadLater(string sceneName)
+    private IEnumerator UnloadLater(string sceneName)
     {
-        yield return new Engine.Time.WaitForSeconds(1f);
+        yield return new WaitForSeconds(1f);
         Engine.Scenes.UnloadScene(sceneName);
     }
 }

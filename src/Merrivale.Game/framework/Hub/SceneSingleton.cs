@@ -14,7 +14,7 @@ namespace Merrivale.Game.Framework;
 /// The cache belongs to the running game (<see cref="GameContext"/>). Main thread only.
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour
-    where T : SceneSingleton<T>
+    where T : SceneSingleton<T>, new()
 {
     /// <summary>The one <typeparamref name="T"/> of the running game; null only once quitting has begun and none is left.</summary>
     public static T? Instance
@@ -38,6 +38,20 @@ public abstract class SceneSingleton<T> : Behaviour
                 }
 
                 return state.m_Instance;
+            }
+        }
+    }
+
+    /// <summary>Caches this instance when none is cached yet, so lookups made while its scene is still waking find it.</summary>
+    protected override void Awake()
+    {
+        var state = GameContext.For(Engine).Singleton<T>();
+        lock (state.m_Lock)
+        {
+            if (state.m_Instance is null || state.m_Instance.IsDestroyed)
+            {
+                state.m_Instance = (T)this;
+                state.m_ShuttingDown = false;
             }
         }
     }

@@ -40,8 +40,10 @@ public sealed class LevelManager
     [JsonIgnore]
     public LevelLoader? levelLoader;
 
+    [JsonIgnore]
     public int LevelId => levelId;
 
+    [JsonIgnore]
     public LevelTypes LevelType => levelType;
 
     private bool SceneMode => levelType == LevelTypes.Scene;

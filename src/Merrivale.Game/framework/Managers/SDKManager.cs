@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orvane;
 using Orvane.Firebase;
 
 namespace Merrivale.Game.Framework;
@@ -16,9 +15,6 @@ public sealed class SDKManager : SceneSingleton<SDKManager>
     public const string LevelIdParameter = "level_id";
 
     public bool isInitialized;
-
-    /// <summary>Finds the analytics service; the SDK's registry unless a host supplies another lookup.</summary>
-    public Func<IFirebaseService?> analytics = static () => Core.GetService<IFirebaseService>();
 
     public void Initialize()
     {
@@ -37,14 +33,14 @@ public sealed class SDKManager : SceneSingleton<SDKManager>
         if (prefs.GetInt(SaveKeys.FirstLaunch, 0) == 0)
         {
             prefs.SetInt(SaveKeys.FirstLaunch, 1);
-            analytics()?.LogEvent(FirstLaunchEvent);
+            GameContext.Current.Analytics()?.LogEvent(FirstLaunchEvent);
         }
     }
 
     /// <summary>Reports the level from the analytics key "level", which nothing writes, so it reads "1" unless something stores it.</summary>
     public void LogLevelStartEvent(EventArgs? args)
     {
-        if (analytics() is not { } service)
+        if (GameContext.Current.Analytics() is not { } service)
         {
             return;
         }

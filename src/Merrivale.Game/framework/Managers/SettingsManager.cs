@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Merrivale.Game.Framework;
 
 /// <summary>
@@ -13,8 +15,10 @@ public sealed class SettingsManager
     public bool soundFx = true;
     public bool music = true;
 
+    [JsonIgnore]
     public bool VibOn => vibOn;
 
+    [JsonIgnore]
     public bool SoundFx
     {
         get => soundFx;
@@ -26,6 +30,7 @@ public sealed class SettingsManager
         }
     }
 
+    [JsonIgnore]
     public bool Music
     {
         get => music;
