@@ -1,4 +1,7 @@
 using System.Globalization;
+using Merrivale.Engine.Preferences;
+using Orvane;
+using Orvane.Configuration;
 using Orvane.Privacy;
 
 namespace Merrivale.Sdk.Tests.Privacy;
@@ -46,20 +49,27 @@ public sealed class LocaleTests
     [InlineData("", "https://example.org/privacy", "https://example.org/terms")]
     public void PicksTheLocalizedAddressesOfThePlayersLanguage(string cultureName, string privacyPolicy, string terms)
     {
-        var node = new ApplicationMetadataConfigNode
+        var folder = Directory.CreateTempSubdirectory("metadata-").FullName;
+        try
         {
-            privacyPolicyUrl = "https://example.org/privacy",
-            termsOfServiceUrl = "https://example.org/terms",
-            localizedUrls =
-            [
-                new() { isoLanguageCode = "DE", privacyPolicyUrl = "https://example.org/de/privacy", termsOfServiceUrl = "https://example.org/de/terms" },
-                new() { isoLanguageCode = "en", privacyPolicyUrl = "https://example.org/en/privacy", termsOfServiceUrl = "https://example.org/en/terms" },
-            ],
-        };
-        var service = new ApplicationMetadataService(() => CultureInfo.GetCultureInfo(cultureName), () => "com.merrivale.clickeridle");
-        service.Configure(node);
+            File.WriteAllText(Path.Combine(folder, "core_applicationMetadata.json"), """
+                {"privacyPolicyUrl":"https://example.org/privacy","termsOfServiceUrl":"https://example.org/terms","localizedUrls":[
+                  {"isoLanguageCode":"DE","privacyPolicyUrl":"https://example.org/de/privacy","termsOfServiceUrl":"https://example.org/de/terms"},
+                  {"isoLanguageCode":"en","privacyPolicyUrl":"https://example.org/en/privacy","termsOfServiceUrl":"https://example.org/en/terms"}]}
+                """);
+            using var preferences = PreferenceStore.InMemory();
+            var context = new SdkContext(preferences, new ServiceRegistry(), configStore: new ConfigStore(folder));
+            ICoreServiceBase service = new ApplicationMetadataService(context, () => CultureInfo.GetCultureInfo(cultureName));
+            service.Initialize();
 
-        Assert.Equal(privacyPolicy, service.GetPrivacyPolicyUrl());
-        Assert.Equal(terms, service.GetTermsOfServiceUrl());
+            var metadata = (IApplicationMetadataService)service;
+            Assert.Equal(privacyPolicy, metadata.GetPrivacyPolicyUrl());
+            Assert.Equal(terms, metadata.GetTermsOfServiceUrl());
+            Assert.Equal(SdkContext.DefaultApplicationIdentifier, metadata.StoreApplicationIdentifier);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

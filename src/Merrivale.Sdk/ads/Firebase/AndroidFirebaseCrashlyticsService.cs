@@ -1,3 +1,4 @@
+using Merrivale.Engine.Platform.NativeBridge;
 using Orvane.Privacy;
 
 namespace Orvane.Firebase;
@@ -11,36 +12,40 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
     internal const string NativeClassName = "com.kestrune.sdk.firebase.FCrashlytics";
 
     private readonly ServiceRegistry registry;
+    private readonly NativeClassBridge bridge;
     private IConsentService? subscribedConsent;
+    private NativeClass? nativeClass;
 
     public AndroidFirebaseCrashlyticsService()
-        : this(null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidFirebaseCrashlyticsService(ServiceRegistry? registry)
+    public AndroidFirebaseCrashlyticsService(SdkContext context)
     {
-        this.registry = registry ?? Core.Registry;
+        registry = context.Registry;
+        bridge = context.Bridge;
     }
 
-    public void SetCustomKey(string key, string value) => FirebaseNative.CallStatic(NativeClassName, "setCustomKey", key, value);
+    public void SetCustomKey(string key, string value) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setCustomKey", key, value);
 
-    public void SetCustomKey(string key, int value) => FirebaseNative.CallStatic(NativeClassName, "setCustomKey", key, value);
+    public void SetCustomKey(string key, int value) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setCustomKey", key, value);
 
-    public void SetCustomKey(string key, float value) => FirebaseNative.CallStatic(NativeClassName, "setCustomKey", key, value);
+    public void SetCustomKey(string key, float value) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setCustomKey", key, value);
 
-    public void SetCustomKey(string key, bool value) => FirebaseNative.CallStatic(NativeClassName, "setCustomKey", key, value);
+    public void SetCustomKey(string key, bool value) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setCustomKey", key, value);
 
-    public void LogMessage(string message) => FirebaseNative.CallStatic(NativeClassName, "logMessage", message);
+    public void LogMessage(string message) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "logMessage", message);
 
-    public void SetUserId(string identifier) => FirebaseNative.CallStatic(NativeClassName, "setUserId", identifier);
+    public void SetUserId(string identifier) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setUserId", identifier);
 
-    public void LogException(Exception exception) => FirebaseNative.CallStatic(NativeClassName, "logException", exception.ToString());
+    public void LogException(Exception exception) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "logException", exception.ToString());
 
-    public void SetCrashlyticsCollectionEnabled(bool enabled) => FirebaseNative.CallStatic(NativeClassName, "setCrashlyticsCollectionEnabled", enabled);
+    public void SetCrashlyticsCollectionEnabled(bool enabled) => NativeCalls.Static(nativeClass, nameof(AndroidFirebaseCrashlyticsService), "setCrashlyticsCollectionEnabled", enabled);
 
     protected override void Initialize()
     {
+        nativeClass = NativeCalls.Open(bridge, NativeClassName, nameof(AndroidFirebaseCrashlyticsService));
         var consent = registry.GetService<IConsentService>();
         if (consent is null)
         {
@@ -64,6 +69,7 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
 
     protected override void Deinitialize()
     {
+        nativeClass = null;
         if (subscribedConsent is not null)
         {
             subscribedConsent.ConsentStatusChanged -= OnConsentStatusChanged;

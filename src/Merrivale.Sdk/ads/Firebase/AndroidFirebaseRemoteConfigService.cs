@@ -1,4 +1,6 @@
+using Merrivale.Engine.Platform.NativeBridge;
 using Orvane.FilteredLogger;
+using Orvane.Privacy;
 using Orvane.Utility;
 
 namespace Orvane.Firebase;
@@ -16,17 +18,19 @@ public sealed class AndroidFirebaseRemoteConfigService : CoreService, IFirebaseR
     internal const long MinimumFetchIntervalSeconds = 3600;
 
     private readonly MainThreadDispatcher dispatcher;
-    private object? nativeWrapper;
+    private readonly NativeClassBridge bridge;
+    private NativeObject? nativeWrapper;
     private Dictionary<string, string> remoteConfig = new(StringComparer.Ordinal);
 
     public AndroidFirebaseRemoteConfigService()
-        : this(null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidFirebaseRemoteConfigService(MainThreadDispatcher? dispatcher)
+    public AndroidFirebaseRemoteConfigService(SdkContext context)
     {
-        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
+        dispatcher = context.Dispatcher;
+        bridge = context.Bridge;
     }
 
     public event Action? FirebaseRemoteConfigInitializedSuccessful;
@@ -53,20 +57,21 @@ public sealed class AndroidFirebaseRemoteConfigService : CoreService, IFirebaseR
             return;
         }
 
-        FirebaseNative.Call(nativeWrapper, "fetch");
+        NativeCalls.Object(nativeWrapper, nameof(AndroidFirebaseRemoteConfigService), "fetch");
     }
 
     protected override void Initialize()
     {
-        nativeWrapper = FirebaseNative.CallStatic(NativeClassName, "getInstance");
+        var nativeClass = NativeCalls.Open(bridge, NativeClassName, nameof(AndroidFirebaseRemoteConfigService));
+        nativeWrapper = NativeCalls.Static<NativeObject>(nativeClass, nameof(AndroidFirebaseRemoteConfigService), "getInstance");
         if (nativeWrapper is null)
         {
             Log.ErrorFormat("{0} {1}.", nameof(AndroidFirebaseRemoteConfigService), "the native remote configuration wrapper is missing");
             return;
         }
 
-        FirebaseNative.Call(nativeWrapper, "registerListener", new AndroidFirebaseRemoteConfigNativeProxy(this));
-        FirebaseNative.Call(nativeWrapper, "initialize", MinimumFetchIntervalSeconds);
+        NativeCalls.Object(nativeWrapper, nameof(AndroidFirebaseRemoteConfigService), "registerListener", new AndroidFirebaseRemoteConfigNativeProxy(this));
+        NativeCalls.Object(nativeWrapper, nameof(AndroidFirebaseRemoteConfigService), "initialize", MinimumFetchIntervalSeconds);
     }
 
     protected override void Deinitialize()
@@ -110,17 +115,13 @@ public sealed class AndroidFirebaseRemoteConfigService : CoreService, IFirebaseR
         entries = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            if (nativeWrapper is null || FirebaseNative.Call(nativeWrapper, "getConfigEntries") is not { } list)
-            {
-                throw new InvalidOperationException("no entry list");
-            }
-
-            var size = Convert.ToInt32(FirebaseNative.Call(list, "size"), System.Globalization.CultureInfo.InvariantCulture);
+            var list = nativeWrapper?.Call<NativeObject>("getConfigEntries") ?? throw new InvalidOperationException("no entry list");
+            var size = list.Call<int>("size");
             for (var index = 0; index < size; index++)
             {
-                var entry = FirebaseNative.Call(list, "get", index) ?? throw new InvalidOperationException("entry " + index + " is missing");
-                var key = FirebaseNative.GetField<string>(entry, "key");
-                var value = FirebaseNative.GetField<string>(entry, "value");
+                var entry = list.Call<NativeObject>("get", index) ?? throw new InvalidOperationException("entry " + index + " is missing");
+                var key = entry.Get<string>("key");
+                var value = entry.Get<string>("value");
                 if (key is null)
                 {
                     continue;

@@ -1,3 +1,5 @@
+using Merrivale.Engine.Platform.NativeBridge;
+using Merrivale.Engine.Preferences;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
 using Orvane.Utility;
@@ -15,21 +17,23 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
 
     private readonly ServiceRegistry registry;
     private readonly MainThreadDispatcher dispatcher;
-    private readonly PrivacyPreferences preferences;
+    private readonly PreferenceStore preferences;
+    private readonly NativeClassBridge bridge;
     private IConsentService? subscribedConsent;
-    private object? nativeInstance;
+    private NativeClass? nativeClass;
     private string appInstanceId = string.Empty;
 
     public AndroidFirebaseService()
-        : this(null, null, null)
+        : this(SdkContext.Current)
     {
     }
 
-    public AndroidFirebaseService(ServiceRegistry? registry, MainThreadDispatcher? dispatcher, PrivacyPreferences? preferences)
+    public AndroidFirebaseService(SdkContext context)
     {
-        this.registry = registry ?? Core.Registry;
-        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
-        this.preferences = preferences ?? PrivacyPlatform.Preferences();
+        bridge = context.Bridge;
+        registry = context.Registry;
+        dispatcher = context.Dispatcher;
+        preferences = context.Preferences;
     }
 
     public string AppInstanceId
@@ -40,12 +44,12 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
 
     public void LogEvent(string eventName)
     {
-        FirebaseNative.CallStatic(NativeClassName, "logEvent", eventName);
+        NativeCalls.Static(nativeClass, nameof(AndroidFirebaseService), "logEvent", eventName);
     }
 
     public void LogEvent(string eventName, IDictionary<string, object> parameters)
     {
-        FirebaseNative.CallStatic(NativeClassName, "logEvent", eventName, AnalyticsParameterBundle.From(parameters));
+        NativeCalls.Static(nativeClass, nameof(AndroidFirebaseService), "logEvent", eventName, AnalyticsParameterBundle.From(parameters).ToArray());
     }
 
     public void LogEventOnce(string eventName)
@@ -63,27 +67,25 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
 
     public void SetConsent(bool hasConsent)
     {
-        FirebaseNative.CallStatic(NativeClassName, "setConsent", hasConsent);
+        NativeCalls.Static(nativeClass, nameof(AndroidFirebaseService), "setConsent", hasConsent);
     }
 
     public void SetUserId(string userID)
     {
-        FirebaseNative.CallStatic(NativeClassName, "setUserId", userID);
+        NativeCalls.Static(nativeClass, nameof(AndroidFirebaseService), "setUserId", userID);
     }
 
     public void SetUserPropertyString(string name, string propertyString)
     {
-        FirebaseNative.CallStatic(NativeClassName, "setUserProperty", name, propertyString);
+        NativeCalls.Static(nativeClass, nameof(AndroidFirebaseService), "setUserProperty", name, propertyString);
     }
 
     protected override void Initialize()
     {
-        nativeInstance = FirebaseNative.CallStatic(NativeClassName, "getInstance");
-        if (nativeInstance is not null)
-        {
-            FirebaseNative.Call(nativeInstance, "registerListener", new AndroidFirebaseNativeProxy(OnAppInstanceIdReceived));
-            FirebaseNative.Call(nativeInstance, "getAppInstanceId");
-        }
+        nativeClass = NativeCalls.Open(bridge, NativeClassName, nameof(AndroidFirebaseService));
+        var instance = NativeCalls.Static<NativeObject>(nativeClass, nameof(AndroidFirebaseService), "getInstance");
+        NativeCalls.Object(instance, nameof(AndroidFirebaseService), "registerListener", new AndroidFirebaseNativeProxy(OnAppInstanceIdReceived));
+        NativeCalls.Object(instance, nameof(AndroidFirebaseService), "getAppInstanceId");
 
         var consent = registry.GetService<IConsentService>();
         switch (consent?.GetConsentStatus(ConsentType.Analytics))
@@ -112,7 +114,7 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
             subscribedConsent = null;
         }
 
-        nativeInstance = null;
+        nativeClass = null;
     }
 
     private void OnConsentStatusChanged(ConsentType consentType, ConsentStatus consentStatus)

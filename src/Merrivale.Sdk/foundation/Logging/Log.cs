@@ -1,3 +1,5 @@
+using Orvane.FilteredLoggerConfigurator;
+
 namespace Orvane.FilteredLogger;
 
 /// <summary>
@@ -46,7 +48,7 @@ public static partial class Log
     public static void RemoveConfig(ILoggerOutputConfig config) => Logger?.RemoveConfig(config);
 
     /// <summary>The configuration sources of the program (a fixed list rather than a scan of every loaded type).</summary>
-    private static ILoggerOutputConfigLoader[] DefaultLoaders() => [];
+    private static ILoggerOutputConfigLoader[] DefaultLoaders() => [new LoggerConfiguratorOutputLoader()];
 
     private static Logger? Create()
     {

@@ -1,3 +1,7 @@
+using Orvane.Configuration;
+using Orvane.FilteredLogger;
+using Orvane.Types;
+
 namespace Orvane;
 
 /// <summary>
@@ -32,12 +36,41 @@ public static class Core
     public static T? GetService<T>()
         where T : class => DefaultRegistry.GetService<T>();
 
-    /// <summary>Registers <paramref name="services"/> (all constructed before any starts) and starts them.</summary>
-    public static void Initialize(IEnumerable<ServiceDeclaration> services)
+    /// <summary>
+    /// Sets the registry up: reads the "servicesFacade" node, registers <paramref name="services"/> (every one
+    /// constructed before any starts) and, when the node asks for it, starts them at once. Main thread only.
+    /// </summary>
+    public static void Initialize(IEnumerable<ServiceDeclaration> services, ConfigStore? store = null)
     {
-        DefaultRegistry.Register(services);
-        DefaultRegistry.Start();
+        var configStore = store ?? ConfigStore.Default;
+        if (!configStore.Exists(ServicesFacadeConfigNode.ConfigNodeKey))
+        {
+            Log.WarningFormat("[Core] The '{0}' config node does not exist; its defaults are used.", ServicesFacadeConfigNode.ConfigNodeKey);
+        }
+
+        var node = configStore.Get<ServicesFacadeConfigNode>();
+        var declarations = services.ToList();
+        DefaultRegistry.Configure(node, declarations, TypeRegistry.Default);
+        DefaultRegistry.Register(declarations);
+        if (node.initializeCoreAutomatically)
+        {
+            DefaultRegistry.Start();
+        }
+        else
+        {
+            Log.Info("[Core] Services are registered; they start when Core.Start is called.");
+        }
     }
+
+    /// <summary>Sets the registry up with the SDK's own services and types (<see cref="SdkCatalog"/>).</summary>
+    public static void Initialize()
+    {
+        SdkCatalog.RegisterTypes(TypeRegistry.Default);
+        Initialize(SdkCatalog.Services());
+    }
+
+    /// <summary>Starts the registered services when the configuration did not start them automatically.</summary>
+    public static void Start() => DefaultRegistry.Start();
 
     /// <summary>Stops the services: <see cref="WillDeinitialize"/> first, then each service in reverse start order.</summary>
     public static void Deinitialize() => DefaultRegistry.Stop();

@@ -52,6 +52,28 @@ public sealed class ServiceRegistry
         return null;
     }
 
+    /// <summary>
+    /// Applies the "servicesFacade" node: the failure policy, and a check that every role it fills and its remote
+    /// configuration handler name a service or type the program declares (names are never loaded as types).
+    /// </summary>
+    public void Configure(ServicesFacadeConfigNode node, IEnumerable<ServiceDeclaration> declarations, Types.TypeRegistry types)
+    {
+        IgnoredInitializationFailureTypes = [.. node.ignoredInitializationFailureTypes ?? []];
+        var declared = declarations.ToList();
+        foreach (var (role, typeName) in (node.servicesConfig ?? new ServicesConfig()).ConfiguredRoles())
+        {
+            if (!declared.Exists(d => d.IsNamed(typeName)))
+            {
+                Log.ErrorFormat("[Core] '{0}' in '{1}' names the service type '{2}', which is not available in this program.", role, ServicesFacadeConfigNode.ConfigNodeKey, typeName);
+            }
+        }
+
+        if (!string.IsNullOrWhiteSpace(node.remoteConfigHandlerTypeName) && types.Resolve(node.remoteConfigHandlerTypeName) is null)
+        {
+            Log.ErrorFormat("[Core] The remote configuration handler type '{0}' in '{1}' is not available in this program.", node.remoteConfigHandlerTypeName, ServicesFacadeConfigNode.ConfigNodeKey);
+        }
+    }
+
     /// <summary>Constructs and registers each declared service; none is started yet.</summary>
     public void Register(IEnumerable<ServiceDeclaration> declarations)
     {

@@ -24,17 +24,23 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
     private AdvertisingIdInfo? cachedAdvertisingIdInfo;
     private ITimer? timeoutTimer;
 
-    public AdvertisingIdService(MainThreadDispatcher? dispatcher = null, TimeProvider? timeProvider = null)
+    public AdvertisingIdService()
+        : this(SdkContext.Current)
     {
-        this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+    }
+
+    public AdvertisingIdService(SdkContext context)
+    {
+        Context = context;
+        dispatcher = context.Dispatcher;
+        timeProvider = context.TimeProvider;
     }
 
     public event Action<ConsentStatus>? ConsentStatusChanged;
 
     public TimeSpan AnswerTimeout { get; init; } = DefaultAnswerTimeout;
 
-    protected MainThreadDispatcher Dispatcher => dispatcher;
+    protected SdkContext Context { get; }
 
     public Task<AdvertisingIdInfo> GetAdvertisingIdInfoAsync()
     {

@@ -29,7 +29,7 @@ public sealed partial class ConsentService
             : GetOrCreateViewInfo(infos, null, node.consentManagementViewTypeName);
     }
 
-    private static ConsentViewInfo? GetOrCreateViewInfo(Dictionary<string, ConsentViewInfo> infos, List<ConsentViewInfo>? order, string typeName)
+    private ConsentViewInfo? GetOrCreateViewInfo(Dictionary<string, ConsentViewInfo> infos, List<ConsentViewInfo>? order, string typeName)
     {
         if (string.IsNullOrEmpty(typeName))
         {
@@ -41,13 +41,15 @@ public sealed partial class ConsentService
             return existing;
         }
 
-        if (!PrivacyTypes.TryResolveView(typeName, out var viewType, out var factory))
+        var viewType = context.Types.Resolve(typeName);
+        if (viewType is null || !typeof(IConsentView).IsAssignableFrom(viewType))
         {
             Log.ErrorFormat("{0} consent view type '{1}' not found. Check '{2}'.", ServiceName, typeName, ConfigNodeName);
             return null;
         }
 
-        var info = new ConsentViewInfo(viewType, factory);
+        var types = context.Types;
+        var info = new ConsentViewInfo(viewType, () => types.CreateInstance<IConsentView>(typeName));
         infos[typeName] = info;
         order?.Add(info);
         return info;

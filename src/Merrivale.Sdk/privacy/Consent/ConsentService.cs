@@ -22,6 +22,7 @@ public sealed partial class ConsentService : CoreService, IConsentService
         ConsentType.AdvertisingIdentifier,
     ];
 
+    private readonly SdkContext context;
     private readonly ConsentType[] consentTypeValues;
     private List<ConsentViewInfo> consentViewsInfo = [];
     private ConsentConfigNode? configNode;
@@ -30,7 +31,13 @@ public sealed partial class ConsentService : CoreService, IConsentService
     private ConsentViewInfo? consentConfigurationView;
 
     public ConsentService()
+        : this(SdkContext.Current)
     {
+    }
+
+    public ConsentService(SdkContext context)
+    {
+        this.context = context;
         consentTypeValues = SingleTypes();
     }
 
@@ -81,14 +88,15 @@ public sealed partial class ConsentService : CoreService, IConsentService
 
     protected override void Initialize()
     {
-        if (!PrivacyConfiguration.TryLoad(ConsentConfigNode.Key, out ConsentConfigNode? node))
+        if (!context.ConfigStore.Exists(ConsentConfigNode.NodeKey))
         {
             Log.ErrorFormat("'{0}' is not set up. This is required for {1} to work.", ConfigNodeName, ServiceName);
             return;
         }
 
+        var node = context.ConfigStore.Get<ConsentConfigNode>();
         configNode = node;
-        consentStatusController = new ConsentStatusController(node.consentStatusDataTypeName);
+        consentStatusController = new ConsentStatusController(node.consentStatusDataTypeName, context);
         consentStatusController.ConsentStatusChanged += OnControllerConsentStatusChanged;
         BuildViewList(node);
         _ = AskForConsentAutomaticallyAsync();

@@ -8,12 +8,14 @@ namespace Orvane.Privacy;
 /// </summary>
 public sealed class ConsentStatusController : IDisposable
 {
+    private readonly SdkContext context;
     private readonly IConsentStatusData? consentStatusData;
     private readonly IAdvertisingIdService? advertisingIdService;
 
-    public ConsentStatusController(string consentStatusDataTypeName)
+    public ConsentStatusController(string consentStatusDataTypeName, SdkContext context)
     {
-        consentStatusData = PrivacyTypes.CreateStatusData(consentStatusDataTypeName);
+        this.context = context;
+        consentStatusData = CreateStore(consentStatusDataTypeName, context);
         if (consentStatusData is null)
         {
             Log.ErrorFormat(
@@ -23,7 +25,7 @@ public sealed class ConsentStatusController : IDisposable
                 "ConsentConfigNode");
         }
 
-        advertisingIdService = Core.GetService<IAdvertisingIdService>();
+        advertisingIdService = context.Registry.GetService<IAdvertisingIdService>();
         if (advertisingIdService is not null)
         {
             advertisingIdService.ConsentStatusChanged += OnAdvertisingIdConsentStatusChanged;
@@ -35,7 +37,7 @@ public sealed class ConsentStatusController : IDisposable
 
     public async Task WaitForInitialization()
     {
-        var service = Core.GetService<IAdvertisingIdService>();
+        var service = context.Registry.GetService<IAdvertisingIdService>();
         if (service is not null)
         {
             await service.GetAdvertisingIdInfoAsync();
@@ -51,7 +53,7 @@ public sealed class ConsentStatusController : IDisposable
     {
         if (consentType == ConsentType.AdvertisingIdentifier)
         {
-            return Core.GetService<IAdvertisingIdService>()?.GetCachedConsentStatus() ?? ConsentStatus.Unknown;
+            return context.Registry.GetService<IAdvertisingIdService>()?.GetCachedConsentStatus() ?? ConsentStatus.Unknown;
         }
 
         return consentStatusData?.GetConsentStatus(consentType) ?? ConsentStatus.Unknown;
@@ -72,6 +74,20 @@ public sealed class ConsentStatusController : IDisposable
         if (advertisingIdService is not null)
         {
             advertisingIdService.ConsentStatusChanged -= OnAdvertisingIdConsentStatusChanged;
+        }
+    }
+
+    private static IConsentStatusData? CreateStore(string typeName, SdkContext context)
+    {
+        try
+        {
+            return context.Types.CreateInstance<IConsentStatusData>(typeName);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // A store may refuse to exist (the data module's store without that module).
+            Log.Error(exception.Message);
+            return null;
         }
     }
 

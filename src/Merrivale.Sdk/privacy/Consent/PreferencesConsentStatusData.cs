@@ -1,3 +1,5 @@
+using Merrivale.Engine.Preferences;
+
 namespace Orvane.Privacy;
 
 /// <summary>
@@ -6,14 +8,14 @@ namespace Orvane.Privacy;
 /// </summary>
 public sealed class PreferencesConsentStatusData : IConsentStatusData
 {
-    private readonly PrivacyPreferences preferences;
+    private readonly PreferenceStore preferences;
 
     public PreferencesConsentStatusData()
-        : this(PrivacyPlatform.Preferences())
+        : this(SdkContext.Current.Preferences)
     {
     }
 
-    public PreferencesConsentStatusData(PrivacyPreferences preferences)
+    public PreferencesConsentStatusData(PreferenceStore preferences)
     {
         this.preferences = preferences;
     }

@@ -1,9 +1,11 @@
+using Orvane.Configuration;
+
 namespace Orvane.Privacy;
 
 /// <summary>The "core_applicationMetadata" configuration node: the policy and terms addresses and store data.</summary>
-public sealed class ApplicationMetadataConfigNode
+public sealed class ApplicationMetadataConfigNode : ConfigNode, IVersionedConfigNode
 {
-    public const string Key = "core_applicationMetadata";
+    public const string NodeKey = "core_applicationMetadata";
 
     /// <summary>The attribution-report endpoint earlier versions shipped with, replaced on upgrade.</summary>
     public const string FormerDefaultAttributionReportEndpoint = "http://127.0.0.1/attribution-report";
@@ -16,6 +18,10 @@ public sealed class ApplicationMetadataConfigNode
     public List<LocalizedPrivacyPolicyUrls> localizedUrls = [];
     public string advertisingAttributionReportEndpoint = DefaultAttributionReportEndpoint;
     public string appStoreId = string.Empty;
+
+    public override string Key => NodeKey;
+
+    bool IVersionedConfigNode.Upgrade() => UpgradeVersion();
 
     /// <summary>Rewrites a stored former default endpoint; answers whether anything changed.</summary>
     public bool UpgradeVersion()

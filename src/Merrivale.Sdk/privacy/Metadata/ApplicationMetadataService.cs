@@ -9,16 +9,20 @@ namespace Orvane.Privacy;
 /// </summary>
 public sealed class ApplicationMetadataService : CoreService, IApplicationMetadataService
 {
+    private readonly SdkContext context;
     private readonly Func<CultureInfo> culture;
-    private readonly Func<string> applicationIdentifier;
     private ApplicationMetadataConfigNode node = new();
 
-    /// <param name="culture">The player's culture; <see cref="SystemLocaleProvider.CultureInfo"/> when null.</param>
-    /// <param name="applicationIdentifier">The running app's identifier; the platform's when null.</param>
-    public ApplicationMetadataService(Func<CultureInfo>? culture = null, Func<string>? applicationIdentifier = null)
+    public ApplicationMetadataService()
+        : this(SdkContext.Current)
     {
+    }
+
+    /// <param name="culture">The player's culture; <see cref="SystemLocaleProvider.CultureInfo"/> when null.</param>
+    public ApplicationMetadataService(SdkContext context, Func<CultureInfo>? culture = null)
+    {
+        this.context = context;
         this.culture = culture ?? (() => SystemLocaleProvider.CultureInfo);
-        this.applicationIdentifier = applicationIdentifier ?? PrivacyPlatform.ApplicationIdentifier;
     }
 
     public string StoreApplicationIdentifier { get; private set; } = string.Empty;
@@ -28,12 +32,6 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
     public string GetPrivacyPolicyUrl() => SelectEntry(node, culture())?.privacyPolicyUrl ?? node.privacyPolicyUrl;
 
     public string GetTermsOfServiceUrl() => SelectEntry(node, culture())?.termsOfServiceUrl ?? node.termsOfServiceUrl;
-
-    /// <summary>Uses <paramref name="configNode"/> instead of the configuration store (the game's own composition).</summary>
-    public void Configure(ApplicationMetadataConfigNode configNode)
-    {
-        node = configNode;
-    }
 
     /// <summary>The first localized entry for the culture's two-letter language, or none.</summary>
     internal static LocalizedPrivacyPolicyUrls? SelectEntry(ApplicationMetadataConfigNode configNode, CultureInfo cultureInfo)
@@ -57,15 +55,14 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
 
     protected override void Initialize()
     {
-        StoreApplicationIdentifier = applicationIdentifier();
-        if (PrivacyConfiguration.TryLoad(ApplicationMetadataConfigNode.Key, out ApplicationMetadataConfigNode? loaded))
+        StoreApplicationIdentifier = context.ApplicationIdentifier;
+        if (!context.ConfigStore.Exists(ApplicationMetadataConfigNode.NodeKey))
         {
-            node = loaded;
-            if (node.UpgradeVersion())
-            {
-                Log.InfoFormat("{0} upgraded the attribution report endpoint of '{1}'.", nameof(ApplicationMetadataService), ApplicationMetadataConfigNode.Key);
-            }
+            Log.WarningFormat("{0} '{1}' is not set up; the policy and terms addresses are empty.", nameof(ApplicationMetadataService), ApplicationMetadataConfigNode.NodeKey);
         }
+
+        // The store upgrades a stored former default endpoint as it reads the node.
+        node = context.ConfigStore.Get<ApplicationMetadataConfigNode>();
     }
 
     protected override void Deinitialize()

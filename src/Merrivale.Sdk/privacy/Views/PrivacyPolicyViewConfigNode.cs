@@ -1,9 +1,11 @@
+using Orvane.Configuration;
+
 namespace Orvane.Privacy;
 
 /// <summary>The "core.default_pp_screen" configuration node: the popup's texts, their localization keys and pausing.</summary>
-public sealed class PrivacyPolicyViewConfigNode
+public sealed class PrivacyPolicyViewConfigNode : ConfigNode
 {
-    public const string Key = "core.default_pp_screen";
+    public const string NodeKey = "core.default_pp_screen";
 
     // Addresses come from the application metadata service; these fields are kept for stored nodes that have them.
     public string termsOfServiceUrl = string.Empty;
@@ -28,4 +30,6 @@ public sealed class PrivacyPolicyViewConfigNode
     public string termsOfServiceButtonLabelText = "Terms of Service";
     public string acknowledgeButtonLabelText = "Accept & Continue";
     public string cancelMessageText = "You need to accept the privacy policy first.";
+
+    public override string Key => NodeKey;
 }

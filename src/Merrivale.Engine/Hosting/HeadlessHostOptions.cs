@@ -1,0 +1,23 @@
+using Merrivale.Engine.Audio;
+
+namespace Merrivale.Engine.Hosting;
+
+/// <summary>How a headless host is set up; every default gives a deterministic run.</summary>
+public sealed record HeadlessHostOptions
+{
+    /// <summary>Real seconds the clock advances per frame (1/60 by default).</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>A log to use (for example one with a memory sink); a fresh console log when null.</summary>
+    public EngineLog? Log { get; init; }
+
+    /// <summary>The audio device; a silent recording device when null.</summary>
+    public IAudioDevice? Audio { get; init; }
+
+    /// <summary>A renderer to drive; one that draws nothing when null.</summary>
+    public IRenderer? Renderer { get; init; }
+}

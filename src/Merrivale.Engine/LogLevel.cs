@@ -1,0 +1,9 @@
+namespace Merrivale.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Merrivale.Engine.Platform.NativeBridge;
+
+/// <summary>
+/// The bridge log: one line per native call and per callback, with its arguments. Arguments marked
+/// <see cref="Redacted"/> and texts shaped like device or advertising identifiers are written as "&lt;redacted&gt;".
+/// Any thread may write; lines go to the attached writer (the bridge log file) and to <see cref="LineWritten"/>.
+/// </summary>
+public sealed partial class NativeBridgeJournal
+{
+    private readonly object gate = new();
+    private TextWriter? writer;
+
+    /// <summary>Raised with each line after it is written (tests and tools watch the bridge through it).</summary>
+    public event Action<string>? LineWritten;
+
+    /// <summary>Sends the lines to <paramref name="target"/> from now on (null: stop writing them anywhere).</summary>
+    public void Attach(TextWriter? target)
+    {
+        lock (gate)
+        {
+            writer = target is null ? null : TextWriter.Synchronized(target);
+        }
+    }
+
+    public void Call(string className, string methodName, object?[] args) => Write("call " + className + "." + methodName, args);
+
+    public void Construct(string className, object?[] args) => Write("new " + className, args);
+
+    public void ObjectCall(string className, string methodName, object?[] args) => Write("call " + className + "#" + methodName, args);
+
+    public void Callback(string interfaceName, string methodName, object?[] args) => Write("callback " + interfaceName + "." + methodName, args);
+
+    public static string Describe(object? value) => value switch
+    {
+        null => "null",
+        Redacted => "<redacted>",
+        string text when IdentifierShape().IsMatch(text) => "<redacted>",
+        string text => "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal) + "\"",
+        bool flag => flag ? "true" : "false",
+        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
+        NativeProxy proxy => proxy.ToString(),
+        NativeObject native => "<object " + native.ClassName + ">",
+        Array array => "[" + string.Join(", ", array.Cast<object?>().Select(Describe)) + "]",
+        _ => "<" + value.GetType().Name + ">",
+    };
+
+    private void Write(string head, object?[] args)
+    {
+        var line = new StringBuilder(head).Append('(');
+        for (var i = 0; i < args.Length; i++)
+        {
+            line.Append(i == 0 ? string.Empty : ", ").Append(Describe(args[i]));
+        }
+
+        var text = line.Append(')').ToString();
+        lock (gate)
+        {
+            try
+            {
+                writer?.WriteLine(text);
+                writer?.Flush();
+            }
+            catch (IOException)
+            {
+                // The journal is a diagnostic; a failing disk must not fail the native call.
+            }
+        }
+
+        LineWritten?.Invoke(text);
+    }
+
+    /// <summary>Texts shaped like a GUID (advertising and device identifiers).</summary>
+    [GeneratedRegex("^[0-9a-fA-F]{8}-?[0-9a-fA-F]{4}-?[0-9a-fA-F]{4}-?[0-9a-fA-F]{4}-?[0-9a-fA-F]{12}$")]
+    private static partial Regex IdentifierShape();
+}

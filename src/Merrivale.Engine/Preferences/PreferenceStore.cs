@@ -1,0 +1,231 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Merrivale.Engine.Preferences;
+
+/// <summary>
+/// The engine's persistent key/value preferences: 32-bit integers, 32-bit floats and texts, one type per key
+/// (the last writer decides it). Reads come from a cache loaded when the store opens; every write goes to
+/// <c>preferences.db</c> in the data folder at once and is durable when the call returns, so there is
+/// nothing to save and a killed game loses nothing that had been written.
+/// <para>
+/// Reading a key as another type than it was written with gives the caller's default, as does an absent key.
+/// A write of the value a key already holds does not touch the disk, so writing every frame costs only
+/// when something changed. A damaged file is moved aside as <c>preferences.db.damaged-&lt;UTC time&gt;</c>
+/// with a logged error and the store starts empty; a file that cannot be opened at all leaves the store
+/// working from memory only, also with a logged error.
+/// </para>
+/// Thread-safe (a lock), though the game uses it on the main thread.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string FileName = "preferences.db";
+
+    private readonly Dictionary<string, PreferenceValue> cache = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private readonly Action<string> logError;
+    private readonly string? path;
+    private PreferenceDatabase? database;
+    private bool disposed;
+
+    private PreferenceStore(string? path, Action<string> logError)
+    {
+        this.path = path;
+        this.logError = logError;
+    }
+
+    /// <summary>The database file, or null when the store runs from memory only.</summary>
+    public string? FilePath => database?.Path;
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataFolder"/> (created if missing). Never throws for a bad or
+    /// unreachable file: see the type's summary. <paramref name="logError"/> receives the error lines.
+    /// </summary>
+    public static PreferenceStore Open(string dataFolder, Action<string>? logError = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), logError ?? Console.Error.WriteLine);
+        store.OpenFile(dataFolder);
+        return store;
+    }
+
+    /// <summary>A store that keeps its values in memory only (tools and previews; the game opens a folder).</summary>
+    public static PreferenceStore InMemory() => new(null, static _ => { });
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var value) ? value.Text! : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return cache.ContainsKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
+
+    /// <summary>Stores a float exactly. NaN and infinities are refused with a logged error (the key keeps its value).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            logError($"preferences: refused to store the non-finite value {value.ToString(CultureInfo.InvariantCulture)} under '{key}'");
+            return;
+        }
+
+        Set(key, PreferenceValue.OfFloat(value));
+    }
+
+    /// <summary>Stores a text; null is stored as the empty text.</summary>
+    public void SetString(string key, string? value) => Set(key, PreferenceValue.OfString(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (cache.Remove(key))
+            {
+                Persist(key, value: null);
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            cache.Clear();
+            Persist(key: null, value: null);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            database?.Dispose();
+            database = null;
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return cache.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (cache.TryGetValue(key, out var present) && present.SameAs(value))
+            {
+                return;
+            }
+
+            cache[key] = value;
+            Persist(key, value);
+        }
+    }
+
+    /// <summary>Writes a key's value, deletes a key (no value) or deletes every key (neither).</summary>
+    private void Persist(string? key, PreferenceValue? value)
+    {
+        if (database is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (key is null)
+            {
+                database.DeleteAll();
+            }
+            else if (value is { } written)
+            {
+                database.Write(key, written);
+            }
+            else
+            {
+                database.Delete(key);
+            }
+        }
+        catch (SqliteException error) when (PreferenceDatabase.IsDamage(error))
+        {
+            // The file broke under us: set it aside and rebuild it from the cache, which holds every value.
+            logError($"preferences: the database was damaged while running ({error.Message})");
+            database.Dispose();
+            database = null;
+            OpenFile(System.IO.Path.GetDirectoryName(path)!);
+            RewriteCache();
+        }
+        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            logError($"preferences: could not write '{key ?? "(all keys)"}' ({error.Message}); the change is kept for this session");
+        }
+    }
+
+    private void RewriteCache()
+    {
+        try
+        {
+            database?.WriteAll(cache);
+        }
+        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            logError($"preferences: could not rewrite the values ({error.Message})");
+        }
+    }
+
+    private void OpenFile(string dataFolder)
+    {
+        var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            try
+            {
+                database = PreferenceDatabase.Open(path!, loaded, logError);
+            }
+            catch (DamagedPreferencesException damage)
+            {
+                var movedTo = DamagedFile.MoveAside(path!);
+                logError($"preferences: {path} is damaged ({damage.Message}); moved it to {movedTo} and started with empty preferences");
+                loaded.Clear();
+                database = PreferenceDatabase.Open(path!, loaded, logError);
+            }
+        }
+        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException or DamagedPreferencesException)
+        {
+            logError($"preferences: cannot open {path} ({error.Message}); preferences are kept in memory only this session");
+            database = null;
+            return;
+        }
+
+        foreach (var (key, value) in loaded)
+        {
+            cache.TryAdd(key, value);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+}

@@ -1,0 +1,8 @@
+namespace Merrivale.Engine.Scenes;
+
+internal enum SceneState
+{
+    Loading,
+    Loaded,
+    Unloaded,
+}

@@ -1,0 +1,321 @@
+using System.Collections;
+using Merrivale.Engine.Scenes;
+
+namespace Merrivale.Engine.Time;
+
+/// <summary>
+/// Runs one engine's coroutines. A coroutine runs its first step at once when started; afterwards the loop
+/// resumes it after Update (next frame, game-time and real-time waits, conditions, other coroutines, scene
+/// operations) or at the end of the frame (<see cref="Wait.EndOfFrame"/>). A yielded iterator runs nested and the
+/// outer one continues when it ends. An exception ends that coroutine with a logged error. Coroutines owned by a
+/// behaviour stop when its object is deactivated or destroyed; those started here without an owner (the global
+/// runner) only stop when told to or at quit. Main thread only; records are pooled, so steady state allocates
+/// nothing beyond the iterators themselves.
+/// </summary>
+public sealed class CoroutineScheduler
+{
+    private readonly Engine engine;
+    private readonly List<CoroutineState?> active = [];
+    private readonly Stack<CoroutineState> pool = new();
+    private bool inEndOfFrame;
+    private int holes;
+    private int walking;
+
+    internal CoroutineScheduler(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public int RunningCount => active.Count - holes;
+
+    /// <summary>Starts a coroutine owned by no object: it survives scene changes (the global runner).</summary>
+    public Coroutine Start(IEnumerator routine) => Start(routine, null);
+
+    /// <summary>Stops a coroutine; a stale or finished handle does nothing.</summary>
+    public void Stop(Coroutine coroutine)
+    {
+        if (coroutine.IsRunning)
+        {
+            End(coroutine.State!);
+        }
+    }
+
+    internal Coroutine Start(IEnumerator routine, Behaviour? owner)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var state = pool.Count > 0 ? pool.Pop() : new CoroutineState();
+        state.Running = true;
+        state.Owner = owner;
+        state.Root = routine;
+        state.Stack.Push(routine);
+        state.Slot = active.Count;
+        active.Add(state);
+        var handle = new Coroutine(state, state.Generation);
+        Step(state);
+        return handle;
+    }
+
+    /// <summary>Stops every coroutine of <paramref name="owner"/> (deactivation, destroy, StopAllCoroutines).</summary>
+    internal void StopAll(Behaviour owner)
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i] is { } state && state.Owner == owner)
+            {
+                End(state);
+            }
+        }
+    }
+
+    internal void Stop(Behaviour owner, IEnumerator routine)
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i] is { } state && state.Owner == owner && state.Root == routine)
+            {
+                End(state);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The loop's coroutine phase, right after Update.</summary>
+    internal void RunFrame() => Walk(endOfFrame: false);
+
+    /// <summary>The loop's end-of-frame phase, after rendering.</summary>
+    internal void RunEndOfFrame()
+    {
+        inEndOfFrame = true;
+        try
+        {
+            Walk(endOfFrame: true);
+        }
+        finally
+        {
+            inEndOfFrame = false;
+        }
+    }
+
+    internal void StopEverything()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i] is { } state)
+            {
+                End(state);
+            }
+        }
+    }
+
+    private void Walk(bool endOfFrame)
+    {
+        var frame = engine.Time.FrameCount;
+        walking++;
+        try
+        {
+            var count = active.Count;
+            for (var i = 0; i < count; i++)
+            {
+                if (active[i] is { } state && state.ReadyFrame <= frame && IsDue(state, endOfFrame))
+                {
+                    Step(state);
+                }
+            }
+        }
+        finally
+        {
+            walking--;
+            if (walking == 0 && holes > 0)
+            {
+                Compact();
+            }
+        }
+    }
+
+    private bool IsDue(CoroutineState state, bool endOfFrame)
+    {
+        switch (state.Kind)
+        {
+            case CoroutineWaitKind.EndOfFrame:
+                return endOfFrame;
+            case CoroutineWaitKind.NextFrame:
+                return !endOfFrame;
+            case CoroutineWaitKind.GameTime:
+                return !endOfFrame && engine.Time.GameTimeAsDouble >= state.Deadline;
+            case CoroutineWaitKind.RealTime:
+                return !endOfFrame && engine.Time.UnscaledTimeAsDouble >= state.Deadline;
+            case CoroutineWaitKind.Coroutine:
+                return !endOfFrame && !state.Awaited.IsRunning;
+            case CoroutineWaitKind.Condition:
+                if (endOfFrame)
+                {
+                    return false;
+                }
+
+                try
+                {
+                    return !state.Condition!.KeepWaiting;
+                }
+                catch (Exception exception)
+                {
+                    engine.Log.Exception(exception, "coroutine wait condition" + OwnerText(state));
+                    End(state);
+                    return false;
+                }
+
+            default:
+                return false;
+        }
+    }
+
+    private void Step(CoroutineState state)
+    {
+        state.Stepping = true;
+        try
+        {
+            while (state.Running)
+            {
+                var top = state.Stack.Peek();
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception exception)
+                {
+                    engine.Log.Exception(exception, "coroutine" + OwnerText(state));
+                    End(state);
+                    return;
+                }
+
+                if (!state.Running)
+                {
+                    return;
+                }
+
+                if (!moved)
+                {
+                    state.Stack.Pop();
+                    (top as IDisposable)?.Dispose();
+                    if (state.Stack.Count == 0)
+                    {
+                        End(state);
+                        return;
+                    }
+
+                    continue;
+                }
+
+                if (top.Current is IEnumerator nested)
+                {
+                    state.Stack.Push(nested);
+                    continue;
+                }
+
+                Schedule(state, top.Current);
+                return;
+            }
+        }
+        finally
+        {
+            state.Stepping = false;
+            if (!state.Running)
+            {
+                Release(state);
+            }
+        }
+    }
+
+    private void Schedule(CoroutineState state, object? yielded)
+    {
+        var frame = engine.Time.FrameCount;
+        state.ReadyFrame = frame + 1;
+        state.Condition = null;
+        switch (yielded)
+        {
+            case WaitForEndOfFrame:
+                state.Kind = CoroutineWaitKind.EndOfFrame;
+                state.ReadyFrame = inEndOfFrame ? frame + 1 : frame;
+                break;
+            case WaitForSeconds wait:
+                state.Kind = CoroutineWaitKind.GameTime;
+                state.Deadline = engine.Time.GameTimeAsDouble + wait.Seconds;
+                break;
+            case WaitForSecondsRealtime wait:
+                state.Kind = CoroutineWaitKind.RealTime;
+                state.Deadline = engine.Time.UnscaledTimeAsDouble + wait.Seconds;
+                break;
+            case Coroutine other:
+                state.Kind = CoroutineWaitKind.Coroutine;
+                state.Awaited = other;
+                break;
+            case IWait condition:
+                state.Kind = CoroutineWaitKind.Condition;
+                state.Condition = condition;
+                break;
+            default:
+                state.Kind = CoroutineWaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private void End(CoroutineState state)
+    {
+        if (!state.Running)
+        {
+            return;
+        }
+
+        state.Running = false;
+        if (state.Slot >= 0)
+        {
+            active[state.Slot] = null;
+            state.Slot = -1;
+            holes++;
+        }
+
+        if (!state.Stepping)
+        {
+            Release(state);
+        }
+
+        if (walking == 0 && holes > 0)
+        {
+            Compact();
+        }
+    }
+
+    private void Release(CoroutineState state)
+    {
+        if (state.Root is null)
+        {
+            return; // Already back in the pool.
+        }
+
+        while (state.Stack.Count > 0)
+        {
+            (state.Stack.Pop() as IDisposable)?.Dispose();
+        }
+
+        state.Reset();
+        pool.Push(state);
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < active.Count; read++)
+        {
+            if (active[read] is { } state)
+            {
+                state.Slot = write;
+                active[write++] = state;
+            }
+        }
+
+        active.RemoveRange(write, active.Count - write);
+        holes = 0;
+    }
+
+    private static string OwnerText(CoroutineState state) => state.Owner is null ? string.Empty : " of " + state.Owner;
+}

@@ -1,0 +1,23 @@
+using Orvane.Behaviours;
+using Orvane.Types;
+
+namespace Orvane;
+
+/// <summary>
+/// The allow-list of the SDK: the registry services it declares (with their start stages) and the types that
+/// configuration may name. A service or type that is not listed here cannot be created from configuration.
+/// </summary>
+public static class SdkCatalog
+{
+    /// <summary>The services of the SDK, constructed all before any starts, then started by stage.</summary>
+    public static IReadOnlyList<ServiceDeclaration> Services() =>
+    [
+        ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService()),
+    ];
+
+    /// <summary>Registers the types that configuration may name (consent views and stores, waterfall sources, targets).</summary>
+    public static void RegisterTypes(TypeRegistry types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Orvane.Serialization;
+
+/// <summary>
+/// The SDK's JSON serializer. Writes one line with no blanks: each object's serializable fields in declaration
+/// order, inherited members first, under their key alias (<see cref="JsonPropertyNameAttribute"/>) or field
+/// name, absent values as null. Members marked <see cref="NonSerializedAttribute"/> or
+/// <see cref="JsonIgnoreAttribute"/> are skipped. Reading is typed only (no type names in the text) and bounded
+/// in size and depth, since much of what it reads comes from the network.
+/// </summary>
+public static class SdkJson
+{
+    /// <summary>The longest text <see cref="Deserialize{T}"/> accepts.</summary>
+    public const int MaxInputLength = 4 * 1024 * 1024;
+
+    public const int MaxDepth = 32;
+
+    public static JsonSerializerOptions Options { get; } = CreateOptions();
+
+    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    public static string Serialize(object? value, Type type) => JsonSerializer.Serialize(value, type, Options);
+
+    /// <summary>Reads <paramref name="json"/> as a <typeparamref name="T"/>; malformed or oversized text fails with one <see cref="SdkJsonException"/>.</summary>
+    public static T? Deserialize<T>(string json)
+    {
+        if (json.Length > MaxInputLength)
+        {
+            throw new SdkJsonException($"JSON text of {json.Length} characters is longer than the limit of {MaxInputLength}.");
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options);
+        }
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw new SdkJsonException("Invalid JSON for " + typeof(T).Name + ": " + exception.Message, exception);
+        }
+    }
+
+    public static bool TryDeserialize<T>(string json, out T? value, out string? error)
+    {
+        try
+        {
+            value = Deserialize<T>(json);
+            error = null;
+            return true;
+        }
+        catch (SdkJsonException exception)
+        {
+            value = default;
+            error = exception.Message;
+            return false;
+        }
+    }
+
+    /// <summary>An HTTP request body: the object's JSON text, UTF-8, content type "application/json".</summary>
+    public static HttpContent ToHttpContent<T>(T value) => new StringContent(Serialize(value), Encoding.UTF8, "application/json");
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+            MaxDepth = MaxDepth,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
+        };
+        options.Converters.Add(new JsonStringEnumConverter());
+        options.MakeReadOnly();
+        return options;
+    }
+
+    /// <summary>Orders members base class first, then as declared, and drops fields marked not serialized.</summary>
+    private static void DeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count == 0)
+        {
+            return;
+        }
+
+        var members = info.Properties
+            .Where(p => p.AttributeProvider is not FieldInfo field || !field.IsDefined(typeof(NonSerializedAttribute), false))
+            .Select((p, i) => (Property: p, Member: p.AttributeProvider as MemberInfo, Index: i))
+            .OrderBy(m => m.Property.Order)
+            .ThenBy(m => Depth(m.Member?.DeclaringType))
+            .ThenBy(m => m.Member?.MetadataToken ?? int.MaxValue)
+            .ThenBy(m => m.Index)
+            .Select(m => m.Property)
+            .ToList();
+        info.Properties.Clear();
+        foreach (var member in members)
+        {
+            info.Properties.Add(member);
+        }
+    }
+
+    private static int Depth(Type? type)
+    {
+        var depth = 0;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+}

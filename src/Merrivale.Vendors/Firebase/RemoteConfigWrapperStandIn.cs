@@ -1,0 +1,101 @@
+namespace Merrivale.Vendors.Firebase;
+
+/// <summary>
+/// The remote-configuration wrapper on the desktop. Initialising answers on a worker thread; a fetch reads its
+/// <see cref="RemoteConfigSource"/> after the configured delay and answers "FetchSucceeded" (the entries are then
+/// read with <see cref="GetConfigEntries"/>) or "FetchFailed", on a worker thread as the native side does.
+/// </summary>
+public sealed class RemoteConfigWrapperStandIn
+{
+    private readonly RemoteConfigSource source;
+    private readonly TimeSpan fetchDelay;
+    private readonly TimeProvider timeProvider;
+    private readonly object gate = new();
+    private Action<string>? listener;
+    private IReadOnlyList<KeyValuePair<string, string>> entries = [];
+
+    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider? timeProvider = null)
+    {
+        this.source = source;
+        this.fetchDelay = fetchDelay;
+        this.timeProvider = timeProvider ?? TimeProvider.System;
+    }
+
+    /// <summary>The last initialise or fetch under way, which ends once its listener call was made.</summary>
+    public Task LastOperation { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The last failure's reason, for the bridge log.</summary>
+    public string LastError { get; private set; } = string.Empty;
+
+    /// <summary>Sets the listener; it is called with the callback's name ("InitializeSucceeded", "FetchSucceeded", "FetchFailed").</summary>
+    public void RegisterListener(Action<string> callback)
+    {
+        lock (gate)
+        {
+            listener = callback;
+        }
+    }
+
+    public void Initialize(long minimumFetchIntervalSeconds)
+    {
+        LastOperation = Task.Run(() => Notify("InitializeSucceeded"));
+    }
+
+    public void Fetch()
+    {
+        LastOperation = FetchAsync();
+    }
+
+    public RemoteConfigEntryList GetConfigEntries()
+    {
+        lock (gate)
+        {
+            return new RemoteConfigEntryList(entries);
+        }
+    }
+
+    /// <summary>Runs one fetch to its answer; the returned task ends after the listener heard it.</summary>
+    public async Task FetchAsync()
+    {
+        try
+        {
+            if (fetchDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(fetchDelay, timeProvider).ConfigureAwait(false);
+            }
+            else
+            {
+                await Task.Yield();
+            }
+
+            var result = await source.FetchAsync(CancellationToken.None).ConfigureAwait(false);
+            lock (gate)
+            {
+                if (result.Succeeded)
+                {
+                    entries = result.Entries;
+                }
+
+                LastError = result.Error;
+            }
+
+            Notify(result.Succeeded ? "FetchSucceeded" : "FetchFailed");
+        }
+        catch (Exception exception)
+        {
+            LastError = exception.Message;
+            Notify("FetchFailed");
+        }
+    }
+
+    private void Notify(string callback)
+    {
+        Action<string>? current;
+        lock (gate)
+        {
+            current = listener;
+        }
+
+        current?.Invoke(callback);
+    }
+}

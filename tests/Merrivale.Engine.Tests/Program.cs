@@ -1,0 +1,16 @@
+using Merrivale.Engine.Tests.Preferences;
+
+namespace Merrivale.Engine.Tests;
+
+/// <summary>
+/// The test assembly's entry point, used only when a test starts it as a child process
+/// (<c>dotnet Merrivale.Engine.Tests.dll --preference-writer DIR</c>); the test runner never calls it.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args) => args switch
+    {
+        [PreferenceWriter.Flag, var folder] => PreferenceWriter.Run(folder),
+        _ => 2,
+    };
+}
