@@ -22,7 +22,7 @@ internal sealed class UiHost : IDisposable
 
     public Canvas Canvas { get; }
 
-    public Scenes.Transform Root => Canvas.Transform;
+    public Merrivale.Engine.Scenes.Transform Root => Canvas.Transform;
 
     public void Dispose() => Host.Dispose();
 }
