@@ -8,12 +8,16 @@ namespace Merrivale.Engine.Rendering;
 public sealed class DrawList
 {
     private DrawItem[] items = new DrawItem[256];
+    private DrawItem[] sorted = new DrawItem[256];
+    private long[] keys = new long[256];
+    private int[] order = new int[256];
     private DrawBatch[] batches = new DrawBatch[64];
 
     public int ItemCount { get; private set; }
 
     public int BatchCount { get; private set; }
 
+    /// <summary>The items in batch order once the list is complete.</summary>
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, ItemCount);
 
     public ReadOnlySpan<DrawBatch> Batches => batches.AsSpan(0, BatchCount);
@@ -38,21 +42,34 @@ public sealed class DrawList
     {
         if (ItemCount == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
+            var size = items.Length * 2;
+            Array.Resize(ref items, size);
+            sorted = new DrawItem[size];
+            Array.Resize(ref keys, size);
+            Array.Resize(ref order, size);
         }
 
+        keys[ItemCount] = item.SortKey;
+        order[ItemCount] = ItemCount;
         items[ItemCount++] = item;
     }
 
     internal void SortAndGroup()
     {
-        var span = items.AsSpan(0, ItemCount);
-        span.Sort(default(SortKeyComparer));
+        // Sorting plain keys with their positions takes the runtime's allocation-free path for primitives;
+        // the items are then copied once into key order (ties keep no particular order, which drawing ignores).
+        Array.Sort(keys, order, 0, ItemCount);
+        for (var i = 0; i < ItemCount; i++)
+        {
+            sorted[i] = items[order[i]];
+        }
+
+        (items, sorted) = (sorted, items);
         BatchCount = 0;
         var start = 0;
-        for (var i = 1; i <= span.Length; i++)
+        for (var i = 1; i <= ItemCount; i++)
         {
-            if (i < span.Length && span[i].SortKey == span[start].SortKey)
+            if (i < ItemCount && keys[i] == keys[start])
             {
                 continue;
             }
@@ -62,13 +79,8 @@ public sealed class DrawList
                 Array.Resize(ref batches, batches.Length * 2);
             }
 
-            batches[BatchCount++] = new DrawBatch(span[start].Mesh, span[start].Material, start, i - start);
+            batches[BatchCount++] = new DrawBatch(items[start].Mesh, items[start].Material, start, i - start);
             start = i;
         }
-    }
-
-    private readonly struct SortKeyComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y) => x.SortKey.CompareTo(y.SortKey);
     }
 }

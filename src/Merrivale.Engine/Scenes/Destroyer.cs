@@ -33,7 +33,7 @@ internal sealed class Destroyer
         var now = engine.Time.TimeAsDouble;
         for (var i = delayed.Count - 1; i >= 0; i--)
         {
-            if (delayed[i].Due <= now)
+            if (delayed[i].Due <= now + 1e-5)
             {
                 endOfFrame.Add(delayed[i].Target);
                 delayed.RemoveAt(i);

@@ -14,6 +14,9 @@ namespace Merrivale.Engine.Time;
 /// </summary>
 public sealed class CoroutineScheduler
 {
+    // Durations arrive as floats (0.1f is a hair above 0.1): without slack a wait could end one frame late.
+    private const double DeadlineTolerance = 1e-5;
+
     private readonly Engine engine;
     private readonly List<CoroutineState?> active = [];
     private readonly Stack<CoroutineState> pool = new();
@@ -141,9 +144,9 @@ public sealed class CoroutineScheduler
             case CoroutineWaitKind.NextFrame:
                 return !endOfFrame;
             case CoroutineWaitKind.GameTime:
-                return !endOfFrame && engine.Time.GameTimeAsDouble >= state.Deadline;
+                return !endOfFrame && engine.Time.GameTimeAsDouble + DeadlineTolerance >= state.Deadline;
             case CoroutineWaitKind.RealTime:
-                return !endOfFrame && engine.Time.UnscaledTimeAsDouble >= state.Deadline;
+                return !endOfFrame && engine.Time.UnscaledTimeAsDouble + DeadlineTolerance >= state.Deadline;
             case CoroutineWaitKind.Coroutine:
                 return !endOfFrame && !state.Awaited.IsRunning;
             case CoroutineWaitKind.Condition:

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text;
+
+namespace Merrivale.CommandLine;
+
+/// <summary>
+/// Reads the game's command line. Each flag is one entry of <see cref="Flags"/>, so a new flag is one more entry.
+/// Values follow their flag as the next argument or after '=' (<c>--frames=300</c>). Numbers use the invariant
+/// culture. Anything unknown, repeated, missing or malformed is refused with a message for the usage text.
+/// </summary>
+public static class CommandLineParser
+{
+    public static IReadOnlyList<CommandLineFlag> Flags { get; } =
+    [
+        new("--data-dir", "DIR", "where preferences, logs and caches live (default: the user's data folder)", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (o, "--data-dir needs a folder") : (o with { DataDir = v }, null)),
+        new("--headless", null, "no window, no GPU, no audio; a fixed frame time, as fast as the CPU allows", (o, _) =>
+            (o with { Headless = true }, null)),
+        new("--frames", "N", "run N frames, then quit the way closing the window does", (o, v) =>
+            long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? (o with { Frames = n }, null)
+                : (o, $"--frames needs a whole number above 0, not '{v}'")),
+        new("--seconds", "S", "run S seconds of game time, then quit the same way", (o, v) =>
+            double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
+                ? (o with { Seconds = s }, null)
+                : (o, $"--seconds needs a number of seconds above 0, not '{v}'")),
+        new("--screenshot", "FILE", "write a PNG of the last frame to FILE (window mode)", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (o, "--screenshot needs a file name") : (o with { Screenshot = v }, null)),
+        new("--summary", null, "print one JSON line with the game's state on exit", (o, _) =>
+            (o with { Summary = true }, null)),
+        new("--help", null, "show this help and exit", (o, _) =>
+            (o with { Help = true }, null)),
+    ];
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = equals > 0 ? arg[..equals] : arg;
+            var flag = Flags.FirstOrDefault(f => f.Name == name);
+            if (flag is null)
+            {
+                return Refuse(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(flag.Name))
+            {
+                return Refuse($"{flag.Name} is given more than once");
+            }
+
+            string? value = null;
+            if (flag.ValueName is not null)
+            {
+                if (equals > 0)
+                {
+                    value = arg[(equals + 1)..];
+                }
+                else if (i + 1 < args.Count)
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return Refuse($"{flag.Name} needs a value ({flag.ValueName})");
+                }
+            }
+            else if (equals > 0)
+            {
+                return Refuse($"{flag.Name} takes no value");
+            }
+
+            (options, var error) = flag.Apply(options, value);
+            if (error is not null)
+            {
+                return Refuse(error);
+            }
+        }
+
+        if (options.Headless && options.Screenshot is not null)
+        {
+            return Refuse("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        return new CommandLineResult(options, null);
+    }
+
+    /// <summary>The usage text, one line per flag.</summary>
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.Append("Usage: Merrivale [options]\n\nOptions:\n");
+        var width = Flags.Max(f => Label(f).Length) + 2;
+        foreach (var flag in Flags)
+        {
+            text.Append("  ").Append(Label(flag).PadRight(width)).Append(flag.Description).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    private static string Label(CommandLineFlag flag) => flag.ValueName is null ? flag.Name : flag.Name + " " + flag.ValueName;
+
+    private static CommandLineResult Refuse(string error) => new(null, error);
+}

@@ -1,0 +1,25 @@
+namespace Merrivale.CommandLine;
+
+/// <summary>What the command line asked for. Unset values mean the defaults a player gets.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Where preferences, logs and caches live; null for the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>No window, no GPU, no audio: the deterministic headless host.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of game time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Write a PNG of the last frame here (window mode only).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Print one JSON line with the game's state on exit.</summary>
+    public bool Summary { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Scenes;
+using Merrivale.Engine.Time;
+
+namespace Merrivale.Engine.Tests.Time;
+
+public sealed class CoroutineTests : IDisposable
+{
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+    private readonly List<string> journal = [];
+    private readonly Runner runner;
+
+    public CoroutineTests()
+    {
+        host.Engine.Scenes.CreateScene("Test");
+        runner = new GameObject("Runner").AddComponent<Runner>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void NextFrameEndOfFrameAndNestedRoutinesResumeInOrder()
+    {
+        host.Engine.AddFrameCallback(FramePhase.AfterLateUpdate, () => journal.Add("late@" + host.Engine.Time.FrameCount));
+        runner.StartCoroutine(Outer());
+        host.RunFrames(3);
+
+        Assert.Equal(
+            ["outer start@0", "inner@0", "late@1", "inner end of frame@1", "outer after inner@1", "late@2", "late@3"],
+            journal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GameTimeWaitsHoldAtTimeScaleZeroWhileRealTimeWaitsGoOn(bool realTime)
+    {
+        host.Engine.Time.TimeScale = 0f;
+        var handle = runner.StartCoroutine(WaitThenNote(realTime ? Wait.SecondsRealtime(0.5f) : Wait.Seconds(0.5f)));
+
+        host.RunFrames(40);
+
+        Assert.Equal(realTime, journal.Contains("waited"));
+        Assert.Equal(!realTime, handle.IsRunning);
+        host.Engine.Time.TimeScale = 1f;
+        host.RunFrames(31);
+        Assert.Contains("waited", journal);
+    }
+
+    [Fact]
+    public void GameTimeWaitEndsOnTheFirstFramePastTheDeadline()
+    {
+        var resumedAt = 0L;
+        runner.StartCoroutine(WaitThen(Wait.Seconds(0.1f), () => resumedAt = host.Engine.Time.FrameCount));
+
+        host.RunFrames(10);
+
+        Assert.Equal(6, resumedAt); // 6/60 s >= 0.1 s
+    }
+
+    [Fact]
+    public void WaitUntilAndWaitingForAnotherCoroutine()
+    {
+        var open = false;
+        var gate = runner.StartCoroutine(WaitThen(new WaitUntil(() => open), () => journal.Add("gate")));
+        runner.StartCoroutine(WaitThen(gate, () => journal.Add("after gate")));
+        host.RunFrames(5);
+        Assert.Empty(journal);
+
+        open = true;
+        host.RunFrames(2);
+
+        Assert.Equal(["gate", "after gate"], journal);
+    }
+
+    [Fact]
+    public void DeactivationAndDestroyStopCoroutinesButDisablingTheBehaviourDoesNot()
+    {
+        var ticks = 0;
+        runner.StartCoroutine(Forever(() => ticks++));
+        runner.Enabled = false;
+        host.RunFrames(2);
+        Assert.Equal(3, ticks);
+
+        runner.GameObject.SetActive(false);
+        host.RunFrames(2);
+        runner.GameObject.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(3, ticks);
+        Assert.Equal(0, host.Engine.Coroutines.RunningCount);
+
+        runner.StartCoroutine(Forever(() => ticks++));
+        EngineObject.Destroy(runner.GameObject);
+        host.RunFrames(3);
+        Assert.Equal(5, ticks);
+        Assert.Equal(0, host.Engine.Coroutines.RunningCount);
+    }
+
+    [Fact]
+    public void AStaleHandleCannotStopTheCoroutineThatReusedItsRecord()
+    {
+        var first = runner.StartCoroutine(WaitThen(null, () => { }));
+        host.Step();
+        Assert.False(first.IsRunning);
+
+        var ticks = 0;
+        var second = runner.StartCoroutine(Forever(() => ticks++));
+        runner.StopCoroutine(first);
+        host.RunFrames(2);
+
+        Assert.True(second.IsRunning);
+        Assert.Equal(3, ticks);
+    }
+
+    [Fact]
+    public void AFailingCoroutineIsLoggedAndEndsAlone()
+    {
+        var sink = new MemoryLogSink();
+        host.Engine.Log.AddSink(sink);
+        var ticks = 0;
+        runner.StartCoroutine(Failing());
+        runner.StartCoroutine(Forever(() => ticks++));
+
+        host.RunFrames(2);
+
+        Assert.Equal(3, ticks);
+        Assert.True(sink.Contains(LogLevel.Error, "coroutine of Runner"));
+        Assert.Equal(1, host.Engine.Coroutines.RunningCount);
+    }
+
+    [Fact]
+    public void TheGlobalRunnerSurvivesSceneChanges()
+    {
+        host.Engine.Scenes.Register("Other", _ => { });
+        var ticks = 0;
+        host.Engine.Coroutines.Start(Forever(() => ticks++));
+        host.Engine.Scenes.LoadSceneAsync("Other");
+        host.RunFrames(3);
+
+        Assert.True(runner.IsDestroyed);
+        Assert.Equal(4, ticks);
+    }
+
+    private IEnumerator Outer()
+    {
+        journal.Add("outer start@" + host.Engine.Time.FrameCount);
+        yield return Inner();
+        journal.Add("outer after inner@" + host.Engine.Time.FrameCount);
+    }
+
+    private IEnumerator Inner()
+    {
+        journal.Add("inner@" + host.Engine.Time.FrameCount);
+        yield return null;
+        yield return Wait.EndOfFrame;
+        journal.Add("inner end of frame@" + host.Engine.Time.FrameCount);
+    }
+
+    private IEnumerator WaitThenNote(object wait)
+    {
+        yield return wait;
+        journal.Add("waited");
+    }
+
+    private static IEnumerator WaitThen(object? wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Failing()
+    {
+        yield return null;
+        throw new InvalidOperationException("broken routine");
+    }
+
+    private sealed class Runner : Behaviour
+    {
+    }
+}

@@ -1,0 +1,56 @@
+using Merrivale.CommandLine;
+
+namespace Merrivale.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void Every_flag_is_read_with_its_value()
+    {
+        var result = CommandLineParser.Parse(
+            ["--data-dir", "/tmp/d", "--frames", "300", "--seconds=2.5", "--screenshot", "shot.png", "--summary"]);
+
+        Assert.Equal(
+            new GameOptions { DataDir = "/tmp/d", Frames = 300, Seconds = 2.5, Screenshot = "shot.png", Summary = true },
+            result.Options);
+    }
+
+    [Fact]
+    public void No_arguments_mean_the_players_defaults()
+    {
+        Assert.Equal(new GameOptions(), CommandLineParser.Parse([]).Options);
+        Assert.True(CommandLineParser.Parse(["--headless", "--help"]).Options is { Headless: true, Help: true });
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'park'", "park")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0, not '-5'", "--frames", "-5")]
+    [InlineData("--frames needs a whole number above 0, not '1.5'", "--frames", "1.5")]
+    [InlineData("--frames needs a whole number above 0, not '99999999999999999999'", "--frames=99999999999999999999")]
+    [InlineData("--seconds needs a number of seconds above 0, not '2,5'", "--seconds", "2,5")]
+    [InlineData("--seconds needs a number of seconds above 0, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("--seconds needs a number of seconds above 0, not ''", "--seconds=")]
+    [InlineData("--data-dir needs a folder", "--data-dir", " ")]
+    [InlineData("--summary takes no value", "--summary=yes")]
+    [InlineData("--headless is given more than once", "--headless", "--headless")]
+    [InlineData("--screenshot needs the window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.False(result.IsValid);
+        Assert.Equal(reason, result.Error);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_flag()
+    {
+        var usage = CommandLineParser.Usage();
+
+        Assert.All(CommandLineParser.Flags, flag => Assert.Contains(flag.Name, usage, StringComparison.Ordinal));
+        Assert.Contains("--frames N", usage, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Merrivale.Tests.Support;
+
+/// <summary>
+/// Runs the built game executable as a child process and collects its exit status and output. The time limit only
+/// keeps a hung game from hanging the test run; no test measures time with it.
+/// </summary>
+internal static class GameProcess
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Merrivale.dll");
+
+    public static GameRun Run(params string[] args) => Start("dotnet", [GameDll, .. args]);
+
+    /// <summary>Runs the game inside a virtual display (xvfb-run -a) at a screen large enough for the window.</summary>
+    public static GameRun RunInVirtualDisplay(params string[] args) =>
+        Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameDll, .. args]);
+
+    private static GameRun Start(string program, string[] args)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"'{program}' did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The game did not exit within {Limit}: {string.Join(' ', args)}");
+        }
+
+        return new GameRun(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+}
