@@ -1,3 +1,4 @@
+using Merrivale.AdServer.Creatives;
 using Merrivale.AdServer.Faults;
 
 namespace Merrivale.AdServer;
@@ -15,6 +16,9 @@ public sealed class AdServerOptions
     public string? RequestLogPath { get; init; }
 
     public FaultSwitchboard Faults { get; } = new();
+
+    /// <summary>Further files served under /creatives/ beside the generated ones (any Content-Type), for tests of odd creatives.</summary>
+    public IReadOnlyList<CreativeFile> ExtraCreatives { get; init; } = [];
 
     /// <summary>Host of the store's public web pages, where click addresses redirect to.</summary>
     public string StoreWebHost { get; init; } = "play.google.com";

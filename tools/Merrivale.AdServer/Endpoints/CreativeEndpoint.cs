@@ -11,6 +11,8 @@ internal static class CreativeEndpoint
         routes.MapMethods(AdAddresses.CreativesPath + "{name}", [HttpMethods.Get, HttpMethods.Head], Handle)
             .AddEndpointFilter(new FaultFilter(AdServerEndpoint.Creative, options));
 
-    private static IResult Handle(string name, CreativeStore creatives) =>
-        creatives.Find(name) is { } file ? Results.Bytes(file.Bytes, file.ContentType) : Results.NotFound();
+    private static IResult Handle(string name, CreativeStore creatives, AdServerOptions options) =>
+        (options.ExtraCreatives.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.Ordinal)) ?? creatives.Find(name)) is { } file
+            ? Results.Bytes(file.Bytes, file.ContentType)
+            : Results.NotFound();
 }

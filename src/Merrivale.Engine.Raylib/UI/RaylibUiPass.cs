@@ -1,0 +1,35 @@
+using System.Numerics;
+using Merrivale.Engine.UI;
+using GameEngine = Merrivale.Engine.Engine;
+
+namespace Merrivale.Engine.Raylib.UI;
+
+/// <summary>
+/// The UI's part of a window frame: call <see cref="Draw"/> inside BeginDrawing/EndDrawing, after the 3D pass.
+/// It keeps the UI's screen size equal to the window's (laying the UI out again at once when the window was
+/// resized since the frame's layout) and draws the draw list on top of the 3D image.
+/// </summary>
+public sealed class RaylibUiPass : IDisposable
+{
+    private readonly RaylibUiRenderer renderer;
+
+    public RaylibUiPass(Action<string> log)
+    {
+        renderer = new RaylibUiRenderer(log);
+    }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        var ui = UiSystem.Of(engine);
+        var size = new Vector2(width, height);
+        if (ui.ScreenSize != size)
+        {
+            ui.ScreenSize = size;
+            ui.Layout();
+        }
+
+        renderer.Draw(ui.DrawList, height);
+    }
+
+    public void Dispose() => renderer.Dispose();
+}

@@ -1,0 +1,21 @@
+using System.Runtime.CompilerServices;
+
+namespace Merrivale.Engine.UI;
+
+/// <summary>One UI system per engine, made the first time the engine's UI is touched.</summary>
+public sealed partial class UiSystem
+{
+    private static readonly ConditionalWeakTable<Engine, UiSystem> Systems = [];
+
+    /// <summary>
+    /// The UI of <paramref name="engine"/>. Made on first use: it then takes the pointer right after input is
+    /// polled (as a router of the engine's input) and lays out after every LateUpdate, before rendering.
+    /// </summary>
+    public static UiSystem Of(Engine engine) => Systems.GetValue(engine, static e =>
+    {
+        var system = new UiSystem { ErrorLog = (what, error) => e.Log.Exception(error, what) };
+        e.Input.AddRouter(system);
+        e.AddFrameCallback(FramePhase.AfterLateUpdate, system.Layout);
+        return system;
+    });
+}

@@ -1,0 +1,16 @@
+using Merrivale.Engine.Preferences;
+
+namespace Merrivale.Game;
+
+/// <summary>What the executable (or a test) hands the game when it composes it.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The player's stored progress, opened by the host in the data folder.</summary>
+    public required PreferenceStore Preferences { get; init; }
+
+    /// <summary>The folder that holds the resource folders ("Managers", ...); by default the one beside the game's assemblies.</summary>
+    public string? ResourcesRoot { get; init; }
+
+    /// <summary>Seed of the game's random source, for reproducible runs; random when absent.</summary>
+    public int? RandomSeed { get; init; }
+}

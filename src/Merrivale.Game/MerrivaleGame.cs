@@ -1,0 +1,33 @@
+using Merrivale.Game.Framework;
+using GameEngine = Merrivale.Engine.Engine;
+
+namespace Merrivale.Game;
+
+/// <summary>The game's composition entry point: registers its scenes on an engine and sets up its per-engine state.</summary>
+public static class MerrivaleGame
+{
+    public static GameSession Register(GameEngine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        var context = GameContext.For(engine);
+        context.Preferences = options.Preferences;
+        if (options.ResourcesRoot is { } root)
+        {
+            context.ResourcesRoot = root;
+        }
+
+        if (options.RandomSeed is { } seed)
+        {
+            context.Random = new Random(seed);
+        }
+
+        var scenes = engine.Scenes;
+        scenes.Register(GameScenes.Empty, EmptySceneBuilder.Build);
+        scenes.Register(GameScenes.Manager, ManagerSceneBuilder.Build);
+        scenes.Register(GameScenes.LevelLoader, LevelLoaderSceneBuilder.Build);
+        scenes.Register(GameScenes.ParkLevel, ParkLevelSceneBuilder.Build);
+        scenes.Register(GameScenes.TemplateLevel, static _ => { });
+        return new GameSession(engine, context);
+    }
+}

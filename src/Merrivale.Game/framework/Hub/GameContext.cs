@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using Merrivale.Engine;
+using Merrivale.Engine.Preferences;
+using Orvane;
+using Orvane.Firebase;
+
+namespace Merrivale.Game.Framework;
+
+/// <summary>
+/// The game's per-engine state: what the framework's static-looking members (<c>MainManager.Instance</c>,
+/// <see cref="ECBehaviour.SceneComponents"/>, <see cref="PreferencesManager.Instance"/>, the singletons' caches)
+/// keep for one running game. Each engine gets its own, so several games can run side by side in one process
+/// (parallel tests) without sharing anything. Found through <see cref="Engine.Current"/>. Main thread only.
+/// </summary>
+public sealed class GameContext
+{
+    private static readonly ConditionalWeakTable<Engine.Engine, GameContext> Contexts = [];
+
+    private readonly Dictionary<Type, object> singletons = [];
+
+    private GameContext(Engine.Engine engine)
+    {
+        Engine = engine;
+    }
+
+    public Engine.Engine Engine { get; }
+
+    /// <summary>The context of the engine running on this thread.</summary>
+    public static GameContext Current => For(Merrivale.Engine.Engine.Current
+        ?? throw new InvalidOperationException("No game is running on this thread: the host makes its engine current before it runs frames."));
+
+    public static GameContext For(Engine.Engine engine) => Contexts.GetValue(engine, static e => new GameContext(e));
+
+    /// <summary>The player's stored progress.</summary>
+    public PreferenceStore Preferences
+    {
+        get => preferences ?? throw new InvalidOperationException("The game's preference store has not been set up.");
+        set => preferences = value;
+    }
+
+    /// <summary>The game's random source (level shuffles and the like); seeded by the host for reproducible runs.</summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>Finds the analytics service at the moment of use: the SDK's service registry unless the host supplies another lookup.</summary>
+    public Func<IFirebaseService?> Analytics { get; set; } = static () => Core.GetService<IFirebaseService>();
+
+    /// <summary>The folder that holds the game's resource folders, such as "Managers".</summary>
+    public string ResourcesRoot { get; set; } = ManagerSettings.DefaultResourcesRoot;
+
+    /// <summary>The level settings read at start-up, handed to the level loader scene.</summary>
+    public LevelManager? LevelSettings { get; set; }
+
+    /// <summary>The pools the manager scene's pooling manager makes at start-up.</summary>
+    public ScriptablePooling Pooling { get; set; } = new();
+
+    /// <summary>The level templates of the template level mode, made by the scene code.</summary>
+    public List<Merrivale.Engine.Scenes.Prefab> LevelTemplates { get; } = [];
+
+    internal ECBehaviour[] SceneComponents { get; set; } = [];
+
+    internal bool LoggingOn { get; set; }
+
+    internal PreferencesManager? PreferencesManagerInstance { get; set; }
+
+    internal SingletonState<T> Singleton<T>()
+        where T : class
+    {
+        if (!singletons.TryGetValue(typeof(T), out var state))
+        {
+            state = new SingletonState<T>();
+            singletons.Add(typeof(T), state);
+        }
+
+        return (SingletonState<T>)state;
+    }
+
+    private PreferenceStore? preferences;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Merrivale.Engine.UI;
+
+namespace Merrivale.Engine.Tests.UI;
+
+public sealed class PointerRoutingTests
+{
+    private static readonly Vector2 Centre = new(270, 480);
+
+    [Fact]
+    public void A_tap_clicks_the_topmost_button_only_and_the_play_area_never_sees_it()
+    {
+        using var ui = new UiHost();
+        var clicks = new List<string>();
+        var below = UiFactory.CreateButton("Below", ui.Root, Vector4.One);
+        var above = UiFactory.CreateButton("Above", ui.Root, Vector4.One);
+        below.OnClick.AddListener(() => clicks.Add("below"));
+        above.OnClick.AddListener(() => clicks.Add("above"));
+        var playAreaPresses = 0;
+
+        ui.Host.Input.Tap(2, Centre).Tap(6, new Vector2(10, 10));
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Host.Step();
+            playAreaPresses += ui.Host.Engine.Input.GetMouseButtonDown(0) ? 1 : 0;
+        }
+
+        Assert.Equal(["above"], clicks);
+        Assert.Equal(1, playAreaPresses); // the tap beside the buttons
+    }
+
+    [Theory]
+    [InlineData(true, true, "above")] // an open panel takes the press
+    [InlineData(false, true, "below")] // a panel that does not block lets it through to the button below
+    [InlineData(true, false, "")] // a locked panel still takes the press, but nothing reacts
+    public void A_canvas_group_decides_whether_its_panel_blocks_and_reacts(bool blocksRaycasts, bool interactable, string clicked)
+    {
+        using var ui = new UiHost();
+        var clicks = new List<string>();
+        UiFactory.CreateButton("Below", ui.Root, Vector4.One).OnClick.AddListener(() => clicks.Add("below"));
+        var panel = UiFactory.CreateElement("Panel", ui.Root);
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = blocksRaycasts;
+        group.Interactable = interactable;
+        UiFactory.CreateButton("Above", panel.Transform, Vector4.One).OnClick.AddListener(() => clicks.Add("above"));
+
+        ui.Host.Input.Tap(2, Centre);
+        var seen = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            ui.Host.Step();
+            seen += ui.Host.Engine.Input.Tapped ? 1 : 0;
+        }
+
+        Assert.Equal(clicked, string.Join(",", clicks));
+        Assert.Equal(0, seen); // a button took it either way
+    }
+
+    [Fact]
+    public void A_press_dragged_off_a_button_does_not_click_but_a_later_canvas_with_higher_order_draws_and_hits_on_top()
+    {
+        using var ui = new UiHost();
+        var clicks = 0;
+        var button = UiFactory.CreateButton("Button", ui.Root, Vector4.One);
+        button.OnClick.AddListener(() => clicks++);
+        ui.Host.Input.Press(2, Centre).MoveTo(3, Centre + new Vector2(200, 0)).Release(4);
+        ui.Host.RunFrames(6);
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+
+        var overlay = UiFactory.CreateCanvas("Overlay", sortingOrder: 5);
+        ui.Canvas.SortingOrder = 10;
+        UiFactory.CreateImage("Cover", overlay.Transform, null, Vector4.One).RectTransform.Stretch();
+        ui.Host.Input.Tap(8, Centre);
+        ui.Host.RunFrames(6);
+        Assert.Equal(1, clicks);
+        Assert.Equal("Canvas", ui.Ui.Canvases[^1].Name);
+    }
+
+    [Fact]
+    public void A_toggle_tapped_twice_ends_where_it_started_and_reports_both_changes()
+    {
+        using var ui = new UiHost();
+        var toggle = UiFactory.CreateToggle("Music", ui.Root, isOn: true, Vector4.One);
+        var values = new List<bool>();
+        toggle.OnValueChanged.AddListener(values.Add);
+
+        ui.Host.Input.Tap(2, Centre).Tap(4, Centre);
+        ui.Host.RunFrames(7);
+
+        Assert.Equal([false, true], values);
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.Graphic!.Enabled);
+    }
+}

@@ -1,0 +1,68 @@
+using Merrivale.Engine;
+using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Preferences;
+using Merrivale.Game.Framework;
+
+namespace Merrivale.Game.Tests;
+
+/// <summary>
+/// One game on the headless host with its preferences in a fresh temporary folder (a real SQLite file), its log
+/// kept in memory, and frames stepped by the test.
+/// </summary>
+internal sealed class GameHarness : IDisposable
+{
+    private readonly string folder;
+
+    public GameHarness(Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1)
+    {
+        folder = dataFolder ?? Directory.CreateTempSubdirectory("merrivale-game-").FullName;
+        OwnsFolder = dataFolder is null;
+        Log = new MemoryLogSink();
+        var log = new EngineLog { WriteToConsole = false, MinimumLevel = LogLevel.Debug };
+        log.AddSink(Log);
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = log });
+        Preferences = PreferenceStore.Open(folder);
+        Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed });
+        configure?.Invoke(Session.Context);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameSession Session { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public string DataFolder => folder;
+
+    private bool OwnsFolder { get; }
+
+    public MainManager Hub => Host.Engine.Scenes.FindObjectOfType<MainManager>() ?? throw new InvalidOperationException("No hub is loaded.");
+
+    public EventManager Bus => Hub.EventManager;
+
+    /// <summary>Starts the game and runs until the level has loaded and the loading transition has opened.</summary>
+    public GameHarness Boot(int frames = 120)
+    {
+        Session.Start();
+        Host.RunFrames(frames);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Preferences.Dispose();
+        if (OwnsFolder)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

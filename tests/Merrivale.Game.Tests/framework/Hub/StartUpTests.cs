@@ -1,0 +1,120 @@
+using Merrivale.Engine;
+using Merrivale.Engine.Input;
+using Merrivale.Game.Framework;
+
+namespace Merrivale.Game.Tests.Framework;
+
+public sealed class StartUpTests
+{
+    [Fact]
+    public void FirstStartLoadsTheParkGrantsTheStartingMoneyAndOnePodAndRemembersTheLaunch()
+    {
+        var analytics = new RecordingAnalytics();
+        using var game = new GameHarness(c => c.Analytics = () => analytics);
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelLoaded, EventTypes.LoadSceneFinish, EventTypes.AddPods, EventTypes.LevelStart);
+
+        game.Boot();
+
+        var scenes = game.Host.Engine.Scenes;
+        Assert.Equal([GameScenes.Manager, "Park"], scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal("Park", scenes.ActiveScene?.Name);
+        Assert.Equal(1, game.Preferences.GetInt(SaveKeys.FirstLaunch));
+        Assert.Equal("{\"levels\":[0]}", game.Preferences.GetString(SaveKeys.LevelList));
+        Assert.False(game.Preferences.HasKey(SaveKeys.FirstTime));
+        Assert.Equal(50f, game.Session.Money);
+        Assert.Equal([SDKManager.FirstLaunchEvent], analytics.Events.Select(e => e.Name));
+
+        // The first pod is added inside the LevelLoaded dispatch, before a handler registered after the hub sees it.
+        Assert.Equal([EventTypes.AddPods, EventTypes.LevelLoaded, EventTypes.LoadSceneFinish], recorder.Events);
+        var loaded = Assert.IsType<LevelLoadedArgs>(recorder.Seen[1].Args);
+        Assert.Equal((1, true), (loaded.totalLevelCount, loaded.sceneMode));
+        Assert.Equal(PodTypes.Level1, Assert.IsType<PodTypeArgs>(recorder.Seen[0].Args).PodTypes);
+        Assert.Equal(60, game.Host.Engine.Time.FrameRate.TargetFrameRate);
+        Assert.Equal(0, game.Host.Engine.Time.FrameRate.VSyncCount);
+    }
+
+    [Fact]
+    public void ALaterStartRestoresTheStoredMoneyWithoutAPodOrASecondFirstLaunch()
+    {
+        var analytics = new RecordingAnalytics();
+        using var game = new GameHarness(c => c.Analytics = () => analytics);
+        game.Preferences.SetInt(SaveKeys.FirstLaunch, 1);
+        game.Preferences.SetInt(SaveKeys.FirstTime, 1);
+        game.Preferences.SetFloat(SaveKeys.Money, 1234.5f);
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.AddPods);
+
+        game.Boot();
+
+        Assert.Equal(1234.5f, game.Session.Money);
+        Assert.Empty(recorder.Seen);
+        Assert.Empty(analytics.Events);
+    }
+
+    [Fact]
+    public void WithoutSettingsStartUpStopsBeforeTheFrameRateIsSet()
+    {
+        var empty = Directory.CreateTempSubdirectory("merrivale-empty-").FullName;
+        using var game = new GameHarness(c => c.ResourcesRoot = empty);
+
+        game.Boot(30);
+
+        Assert.Equal(-1, game.Host.Engine.Time.FrameRate.TargetFrameRate);
+        Assert.True(game.Log.Contains(LogLevel.Error, "no game settings were found in the resource folder \"Managers\""));
+        Assert.Null(game.Host.Engine.Scenes.GetSceneByName(GameScenes.LevelLoader));
+        Assert.False(game.Hub.IsInitialized);
+    }
+
+    [Fact]
+    public void WithNoControllerTheLevelStartsInsideTheLevelLoadedDispatch()
+    {
+        var resources = TestResources.With(TestResources.Controller("None"));
+        using var game = new GameHarness(c => c.ResourcesRoot = resources);
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelLoaded, EventTypes.LevelStart);
+
+        game.Boot();
+
+        Assert.Equal([EventTypes.LevelStart, EventTypes.LevelLoaded], recorder.Events);
+        Assert.Equal(0, Assert.IsType<IntArgs>(recorder.Seen[0].Args).value);
+    }
+
+    [Fact]
+    public void TheFirstTapOnThePlayAreaStartsTheLevelAndTheHintFollowsASecondLater()
+    {
+        using var game = new GameHarness();
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelStart);
+        game.Boot();
+        Assert.Empty(recorder.Seen);
+
+        game.Host.Input.Tap(game.Host.Input.Frame, new System.Numerics.Vector2(270, 480));
+        game.Host.RunFrames(2);
+
+        Assert.Single(recorder.Seen);
+        Assert.Equal(1, game.Preferences.GetInt(SaveKeys.FirstTime));
+        Assert.False(game.Hub.MenuManager!.AddTutorialOpen);
+
+        // The hint waits one second of real time, even with the game paused.
+        game.Host.Engine.Time.TimeScale = 0f;
+        game.Host.RunFrames(60);
+        Assert.True(game.Hub.MenuManager.AddTutorialOpen);
+
+        game.Host.Input.KeyPress(game.Host.Input.Frame, KeyCode.Space);
+        game.Host.RunFrames(2);
+        Assert.Single(recorder.Seen);
+    }
+
+    [Fact]
+    public void ASecondHubInitialisationChangesNothing()
+    {
+        using var game = new GameHarness().Boot();
+        var bus = game.Bus;
+        var before = Enum.GetValues<EventTypes>().Select(bus.HandlerCount).ToArray();
+        var scenes = game.Host.Engine.Scenes.SceneCount;
+
+        game.Hub.Initialize();
+        game.Host.RunFrames(90);
+
+        Assert.Same(bus, game.Bus);
+        Assert.Equal(before, Enum.GetValues<EventTypes>().Select(game.Bus.HandlerCount));
+        Assert.Equal(scenes, game.Host.Engine.Scenes.SceneCount);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Text;
+using Merrivale.AdServer.Creatives;
+using Merrivale.AdServer.Faults;
+using Orvane.Assets;
+
+namespace Merrivale.Sdk.Tests.Assets;
+
+public sealed class AssetsServiceTemporaryTests
+{
+    [Fact]
+    public async Task A_creative_is_cached_with_its_metadata_and_served_from_the_cache_after_a_restart()
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var url = rig.Creative("harbor-hop-banner.png");
+        var basePath = AssetsUtility.GetTemporaryCacheBasePath(url).Replace('\\', '/');
+
+        var first = await DownloadAsync(rig, url, 1);
+        rig.Restart();
+        var second = await DownloadAsync(rig, url, 1);
+
+        Assert.True(first.IsSuccessful);
+        Assert.Equal(basePath + ".png", first.DownloadedFileLocation.Replace('\\', '/'));
+        Assert.Equal([basePath + ".meta", basePath + ".png"], rig.PersistentFiles());
+        Assert.Equal("{\"fileVersion\":1,\"mimeType\":\"image/png\",\"fileExtension\":\".png\"}", File.ReadAllText(Path.Combine(rig.Persistent, basePath + ".meta")));
+
+        Assert.True(second.IsSuccessful);
+        Assert.Equal(string.Empty, second.DownloadedFileLocation);
+        Assert.Equal(Path.Combine(rig.Persistent, basePath + ".png"), second.DestinationPath.Replace('\\', '/'));
+        Assert.Equal(1, rig.RequestsTo("harbor-hop-banner.png"));
+        Assert.True(rig.Service.IsTemporaryResourceUpToDate(url, 1));
+        Assert.Equal(second.DestinationPath, rig.Service.GetCachedTemporaryResourcePath(url));
+    }
+
+    [Theory]
+    [InlineData("image/jpeg", ".jpg")]
+    [InlineData("image/gif", ".gif")]
+    [InlineData("video/mp4", ".mp4")]
+    [InlineData("text/html", ".html")]
+    [InlineData("text/html; charset=utf-8", "")]
+    [InlineData("application/octet-stream", "")]
+    public async Task The_stored_file_takes_the_extension_of_its_exact_content_type(string contentType, string extension)
+    {
+        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("odd.bin", contentType, Encoding.ASCII.GetBytes("creative bytes")));
+        var url = rig.Creative("odd.bin");
+
+        var request = await DownloadAsync(rig, url, 3);
+
+        var basePath = AssetsUtility.GetTemporaryCacheBasePath(url).Replace('\\', '/');
+        Assert.True(request.IsSuccessful);
+        Assert.Equal(new[] { basePath + extension, basePath + ".meta" }.Order(StringComparer.Ordinal), rig.PersistentFiles());
+        Assert.Equal("creative bytes", File.ReadAllText(request.DestinationPath));
+    }
+
+    [Fact]
+    public async Task A_newer_version_replaces_the_older_copy()
+    {
+        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("art.bin", "image/png", [1, 2, 3]));
+        var url = rig.Creative("art.bin");
+        await DownloadAsync(rig, url, 1);
+
+        Assert.False(rig.Service.IsTemporaryResourceUpToDate(url, 2));
+        var upgraded = await DownloadAsync(rig, url, 2);
+
+        Assert.True(upgraded.IsSuccessful);
+        Assert.Equal(2, rig.RequestsTo("art.bin"));
+        Assert.Equal(2, rig.PersistentFiles().Count);
+        Assert.True(rig.Service.IsTemporaryResourceUpToDate(url, 2));
+    }
+
+    [Theory]
+    [InlineData(AdServerFault.ServerError, AssetsRequestStatusCode.ServerError)]
+    [InlineData(AdServerFault.BadRequest, AssetsRequestStatusCode.BadWebRequest)]
+    [InlineData(AdServerFault.ForeignSchemeRedirect, AssetsRequestStatusCode.BadWebRequest)]
+    [InlineData(AdServerFault.DropConnection, AssetsRequestStatusCode.UnknownError)]
+    public async Task A_failed_download_reports_its_status_and_leaves_nothing_behind(AdServerFault fault, int status)
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var url = rig.Creative("harbor-hop-banner.png");
+        rig.Server.Options.Faults.Set(AdServerEndpoint.Creative, fault);
+
+        var request = await DownloadAsync(rig, url, 1);
+
+        Assert.False(request.IsSuccessful);
+        Assert.Equal(status, request.StatusCode);
+        Assert.NotEmpty(request.Error);
+        Assert.Empty(rig.PersistentFiles());
+        Assert.Null(rig.Service.GetCachedTemporaryResourcePath(url));
+    }
+
+    [Fact]
+    public async Task A_failed_upgrade_keeps_the_older_copy_as_it_was()
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var url = rig.Creative("harbor-hop-banner.png");
+        await DownloadAsync(rig, url, 1);
+        var before = rig.PersistentFiles();
+        rig.Server.Options.Faults.Set(AdServerEndpoint.Creative, AdServerFault.ServerError);
+
+        var failed = await DownloadAsync(rig, url, 2);
+
+        Assert.False(failed.IsSuccessful);
+        Assert.Equal(before, rig.PersistentFiles());
+        Assert.True(rig.Service.IsTemporaryResourceUpToDate(url, 1));
+    }
+
+    [Fact]
+    public async Task An_empty_address_reports_progress_and_failure_without_a_request()
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var progress = new List<float>();
+        var failures = new List<IAssetFileDownloadRequest?>();
+
+        rig.Service.DownloadTemporaryResource(string.Empty, 1, progress.Add, _ => Assert.Fail("no success"), failures.Add);
+
+        Assert.Equal([1f], progress);
+        Assert.Equal([null], failures);
+    }
+
+    [Fact]
+    public async Task A_temporary_texture_is_decoded_and_a_page_is_refused_as_a_texture()
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var banner = rig.Service.LoadTemporaryTexture(rig.Creative("harbor-hop-banner.png"), 1);
+        var page = rig.Service.LoadTemporaryTexture(rig.Creative("harbor-hop-interstitial.html"), 1);
+
+        Assert.Equal(AssetRequestState.Downloading, banner.State);
+        await rig.RunFramesUntilAsync(() => banner.IsDone && page.IsDone);
+
+        Assert.True(banner.IsSuccessful);
+        Assert.Equal((320, 50), (banner.LoadedTexture!.Width, banner.LoadedTexture.Height));
+        Assert.Equal(320 * 50 * 4, banner.LoadedTexture.RgbaPixels.Length);
+        Assert.False(page.IsSuccessful);
+        Assert.Equal((AssetsService.TextureLoadError, AssetsRequestStatusCode.ResourceLoadFailed), (page.Error, page.StatusCode));
+        Assert.Equal(1f, page.Progress);
+    }
+
+    private static async Task<IAssetFileDownloadRequest> DownloadAsync(AssetsTestRig rig, string url, uint version)
+    {
+        IAssetFileDownloadRequest? outcome = null;
+        rig.Service.DownloadTemporaryResource(url, version, null, r => outcome = r, r => outcome = r);
+        await rig.RunFramesUntilAsync(() => outcome is not null);
+        return outcome!;
+    }
+}
