@@ -1,4 +1,5 @@
 using System.Numerics;
+using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Tweening;
 
@@ -222,6 +223,13 @@ public sealed partial class TweenManager
 
     private void Advance(Tween tween, float delta)
     {
+        if (tween.Target is EngineObject { IsDestroyed: true })
+        {
+            // The object went away (destroyed, level unloaded): stop quietly, as there is nothing left to move.
+            End(tween, complete: false);
+            return;
+        }
+
         try
         {
             tween.Elapsed += delta;
