@@ -1,5 +1,7 @@
 using Merrivale.Engine.Audio;
 using Merrivale.Engine.Input;
+using Merrivale.Engine.Platform;
+using Merrivale.Engine.Resources;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 
@@ -18,10 +20,12 @@ public sealed partial class Engine
 
     private readonly Action[][] frameCallbacks;
 
-    public Engine(IClock clock, IAudioDevice? audioDevice = null, EngineLog? log = null)
+    public Engine(IClock clock, IAudioDevice? audioDevice = null, EngineLog? log = null, PlatformOptions? platform = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         Log = log ?? new EngineLog();
+        Platform = new PlatformInfo(platform ?? new PlatformOptions(), Log);
+        Resources = new ResourceStore(Platform.ResourcesFolder);
         Time = new EngineTime(clock);
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
@@ -43,7 +47,13 @@ public sealed partial class Engine
 
     public EngineTime Time { get; }
 
+    /// <summary>Folders, app identifier and version, locale, opening web addresses.</summary>
+    public PlatformInfo Platform { get; }
+
     public SceneManager Scenes { get; }
+
+    /// <summary>The packaged designer records (JSON) under <see cref="PlatformInfo.ResourcesFolder"/>.</summary>
+    public ResourceStore Resources { get; }
 
     /// <summary>The global coroutine runner (coroutines not tied to an object) and the scheduler of all coroutines.</summary>
     public CoroutineScheduler Coroutines { get; }

@@ -1,4 +1,5 @@
 using Merrivale.Engine.Audio;
+using Merrivale.Engine.Platform;
 
 namespace Merrivale.Engine.Hosting;
 
@@ -17,6 +18,9 @@ public sealed record HeadlessHostOptions
 
     /// <summary>The audio device; a silent recording device when null.</summary>
     public IAudioDevice? Audio { get; init; }
+
+    /// <summary>Folders, identity and URL opening; batch mode and a recording URL opener (no browser) by default.</summary>
+    public PlatformOptions Platform { get; init; } = new() { IsBatchMode = true, UrlOpener = new RecordingUrlOpener() };
 
     /// <summary>A renderer to drive; one that draws nothing when null.</summary>
     public IRenderer? Renderer { get; init; }
