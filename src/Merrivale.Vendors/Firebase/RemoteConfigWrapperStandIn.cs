@@ -43,7 +43,8 @@ public sealed class RemoteConfigWrapperStandIn
 
     public void Fetch()
     {
-        LastOperation = FetchAsync();
+        // On a worker thread, like the native side, whatever context the caller runs in.
+        LastOperation = Task.Run(FetchAsync);
     }
 
     public RemoteConfigEntryList GetConfigEntries()
@@ -62,10 +63,6 @@ public sealed class RemoteConfigWrapperStandIn
             if (fetchDelay > TimeSpan.Zero)
             {
                 await Task.Delay(fetchDelay, timeProvider).ConfigureAwait(false);
-            }
-            else
-            {
-                await Task.Yield();
             }
 
             var result = await source.FetchAsync(CancellationToken.None).ConfigureAwait(false);

@@ -111,6 +111,13 @@ internal sealed class PrivacyHarness : IDisposable
         Assert.True(condition(), "the condition did not hold within " + maxFrames + " frames");
     }
 
+    /// <summary>Waits for work a stand-in does on a worker thread (an HTTP fetch), then runs a frame to take its answer.</summary>
+    public void WaitForStandIn(Task work)
+    {
+        Assert.True(work.Wait(TimeSpan.FromSeconds(20)), "the stand-in did not answer");
+        Step();
+    }
+
     /// <summary>The result of a task that the stepped frames completed.</summary>
     public static T ResultOf<T>(Task<T> task)
     {
