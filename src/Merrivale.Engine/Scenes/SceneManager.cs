@@ -45,8 +45,15 @@ public sealed partial class SceneManager
     /// the name "Park" as well; loads accept either. The builder creates the scene's objects (with
     /// <c>new GameObject(name, scene)</c>); they wake up together once it returns.
     /// </summary>
-    public void Register(string pathOrName, Action<Scene> build)
+    public void Register(string pathOrName, Action<Scene> build) => Register(pathOrName, build, loadFrames: 0);
+
+    /// <summary>
+    /// Registers a scene whose asynchronous load takes <paramref name="loadFrames"/> more frames than usual, as a
+    /// large scene's would; loads at once (<see cref="LoadScene"/>) are not slowed.
+    /// </summary>
+    public void Register(string pathOrName, Action<Scene> build, int loadFrames)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(loadFrames);
         ArgumentException.ThrowIfNullOrWhiteSpace(pathOrName);
         ArgumentNullException.ThrowIfNull(build);
         var name = SceneRegistration.NameOf(pathOrName);
@@ -60,7 +67,7 @@ public sealed partial class SceneManager
             throw new InvalidOperationException("A scene is already registered as \"" + pathOrName + "\".");
         }
 
-        registrations.Add(new SceneRegistration(name, pathOrName, registrations.Count, build));
+        registrations.Add(new SceneRegistration(name, pathOrName, registrations.Count, build, loadFrames));
     }
 
     public bool IsRegistered(string pathOrName) => Find(pathOrName) is not null;
@@ -68,7 +75,7 @@ public sealed partial class SceneManager
     /// <summary>Starts loading a registered scene; it is loaded at the end of this frame and done from the next one.</summary>
     public SceneOperation LoadSceneAsync(string pathOrName, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        var operation = new SceneOperation(SceneOperationKind.Load, pathOrName, mode);
+        var operation = new SceneOperation(SceneOperationKind.Load, pathOrName, mode) { FramesLeft = Find(pathOrName)?.LoadFrames ?? 0 };
         pending.Add(operation);
         return operation;
     }
@@ -199,12 +206,28 @@ public sealed partial class SceneManager
     internal void ProcessOperations()
     {
         var count = pending.Count;
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
-            Carry(pending[i]);
+            var operation = pending[i];
+            if (operation.FramesLeft > 0)
+            {
+                operation.FramesLeft--;
+                pending[kept++] = operation;
+                continue;
+            }
+
+            Carry(operation);
         }
 
-        pending.RemoveRange(0, count);
+        // Requests made while carrying these out wait for the next frame, behind the slow loads kept.
+        var added = pending.Count - count;
+        for (var i = 0; i < added; i++)
+        {
+            pending[kept + i] = pending[count + i];
+        }
+
+        pending.RemoveRange(kept + added, count - kept);
     }
 
     /// <summary>The quit path's last step: every scene goes, kept objects included.</summary>

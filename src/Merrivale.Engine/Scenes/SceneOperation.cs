@@ -36,6 +36,9 @@ public sealed class SceneOperation : IWait
 
     internal SceneOperationKind Kind { get; }
 
+    /// <summary>Scene steps still to wait before a slow load is carried out.</summary>
+    internal int FramesLeft { get; set; }
+
     bool IWait.KeepWaiting => !IsDone;
 
     public event Action<SceneOperation> Completed
