@@ -1,23 +1,25 @@
+using Merrivale.Engine.Hosting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Merrivale.Engine.Raylib.Window;
 
 /// <summary>
-/// The native window and its GL context. After each frame <see cref="PollState"/> turns the window's state into
-/// events: minimising and restoring pause and resume the game, focus changes report focus, and the close button (or
-/// the system's close request) asks the game to quit. Only one window may exist in a process; window thread only.
+/// The native window and its GL context, as the game loop's window device. The window keeps running while
+/// minimised (the loop turns minimising into a pause, and an idle game goes on earning), Escape does not close it,
+/// and the close button asks the loop to quit. Only one window may exist in a process; window thread only.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IWindowDevice, IDisposable
 {
-    private bool minimized;
-    private bool focused = true;
-    private bool closeReported;
     private bool disposed;
+    private bool vSync;
 
     public RaylibWindow(WindowOptions options)
     {
-        var flags = (ConfigFlags)0;
+        ArgumentNullException.ThrowIfNull(options);
+        // Without "always run" the device library blocks inside its close check while minimised, which would
+        // hold the whole loop and keep the pause from ever reaching the game.
+        var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -43,60 +45,65 @@ public sealed class RaylibWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
+            throw new InvalidOperationException("The game window could not be opened (no display, or no OpenGL 3.3 driver).");
         }
 
         RL.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
-        // Escape belongs to the game (back/close panels), not to an instant exit.
+        // Escape belongs to the game (closing panels), not to an instant exit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
+        vSync = options.VSync;
         Options = options;
-        focused = RL.IsWindowFocused() || options.Hidden;
+        PollEvents();
     }
-
-    /// <summary>True when minimised, false when restored.</summary>
-    public event Action<bool>? PauseChanged;
-
-    /// <summary>True when the window gains focus, false when it loses it.</summary>
-    public event Action<bool>? FocusChanged;
-
-    /// <summary>The player closed the window; raised once.</summary>
-    public event Action? CloseRequested;
 
     public WindowOptions Options { get; }
 
-    public int Width => RL.GetScreenWidth();
+    public int Width { get; private set; }
 
-    public int Height => RL.GetScreenHeight();
+    public int Height { get; private set; }
 
-    public bool IsMinimized => minimized;
+    public bool IsCloseRequested { get; private set; }
 
-    public bool IsFocused => focused;
+    public bool IsMinimized { get; private set; }
 
-    /// <summary>Seconds since the window opened, from the system's monotonic clock.</summary>
-    public double Time => RL.GetTime();
+    public bool IsFocused { get; private set; } = true;
 
-    /// <summary>Reads the window's state after a frame and raises the events for what changed since the last call.</summary>
-    public void PollState()
+    /// <summary>
+    /// Reads the window's state. The device library takes the system's events at the end of each drawn frame,
+    /// so this only samples what that brought.
+    /// </summary>
+    public void PollEvents()
     {
-        var nowMinimized = RL.IsWindowMinimized();
-        if (nowMinimized != minimized)
+        Width = RL.GetScreenWidth();
+        Height = RL.GetScreenHeight();
+        IsMinimized = RL.IsWindowMinimized();
+        // A hidden test window never gets focus, yet stands for a window in front.
+        IsFocused = Options.Hidden || RL.IsWindowFocused();
+        IsCloseRequested |= RL.WindowShouldClose();
+    }
+
+    /// <summary>
+    /// Paces the loop. A target of -1 (the engine's "platform default") means this window's default rate rather
+    /// than an uncapped loop that would spin a desktop core at full speed.
+    /// </summary>
+    public void ApplyFrameRate(int targetFrameRate, int vSyncCount)
+    {
+        RL.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : Options.TargetFrameRate);
+        var wantVSync = vSyncCount > 0;
+        if (wantVSync == vSync)
         {
-            minimized = nowMinimized;
-            PauseChanged?.Invoke(minimized);
+            return;
         }
 
-        var nowFocused = Options.Hidden || RL.IsWindowFocused();
-        if (nowFocused != focused)
+        vSync = wantVSync;
+        if (wantVSync)
         {
-            focused = nowFocused;
-            FocusChanged?.Invoke(focused);
+            RL.SetWindowState(ConfigFlags.VSyncHint);
         }
-
-        if (!closeReported && RL.WindowShouldClose())
+        else
         {
-            closeReported = true;
-            CloseRequested?.Invoke();
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

@@ -15,8 +15,11 @@ public sealed record WindowOptions
     /// <summary>Vertical synchronisation stays off so that the frame-rate cap alone paces the loop.</summary>
     public bool VSync { get; init; }
 
-    /// <summary>4× multisampling; cheap on real hardware and affordable under software GL at this size.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling. Off by default: under software GL it doubles the cost of a frame, which the 60 fps
+    /// target cannot afford; smooth edges are not worth dropped frames.
+    /// </summary>
+    public bool Multisampling { get; init; }
 
     public bool Resizable { get; init; } = true;
 

@@ -1,0 +1,84 @@
+using Merrivale.Engine.Audio;
+using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Raylib.Audio;
+using Merrivale.Engine.Raylib.Input;
+using Merrivale.Engine.Raylib.Rendering;
+using Merrivale.Engine.Raylib.Window;
+using Merrivale.Engine.Time;
+
+namespace Merrivale.Engine.Raylib;
+
+/// <summary>
+/// The game loop in a real window: the high-resolution clock, the window's mouse and keyboard, the sound card
+/// (silent when there is none) and the raylib renderer, paced by the window's frame-rate cap. The same loop as the
+/// headless host; only the devices differ. The engine becomes current for the creating flow. Window thread only.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibWindow window;
+    private readonly RaylibRenderer renderer;
+    private bool disposed;
+
+    public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
+    {
+        window = new RaylibWindow(options ?? new WindowOptions());
+        try
+        {
+            var engineLog = log ?? new EngineLog();
+            IAudioDevice audio = new RaylibAudioDevice(engineLog.Warning);
+            Engine = new Engine(new StopwatchClock(), audio, engineLog);
+            renderer = new RaylibRenderer(window);
+            Loop = new GameLoop(Engine, new HostDevices(window, renderer, new RaylibInputDevice()));
+            Engine.MakeCurrent();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    public Engine Engine { get; }
+
+    public GameLoop Loop { get; }
+
+    public RaylibWindow Window => window;
+
+    public RaylibRenderer Renderer => renderer;
+
+    public bool IsRunning => Loop.IsRunning;
+
+    /// <summary>Runs one frame, waiting as the frame-rate cap asks. False once the game has quit.</summary>
+    public bool Step()
+    {
+        if (!Loop.IsRunning)
+        {
+            return false;
+        }
+
+        Loop.RunFrame();
+        return Loop.IsRunning;
+    }
+
+    /// <summary>Runs frames until the game quits (the window closes or something asks to quit).</summary>
+    public void Run()
+    {
+        while (Step())
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Loop.Quit();
+        Engine.Audio.Dispose();
+        renderer.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Merrivale.CommandLine;
+using Merrivale.Engine;
+using Merrivale.Engine.Preferences;
+using Merrivale.Hosting;
+using Merrivale.Placeholder;
+
+namespace Merrivale;
+
+/// <summary>
+/// One run of the game from parsed options: picks the host, opens the preferences in the data folder, composes the
+/// game, plays frames until something quits (the window, the frame or time budget, the game), then prints the
+/// summary. Returns the process exit status.
+/// </summary>
+internal static class GameRunner
+{
+    private const string FirstLaunchKey = "FirstLaunch";
+
+    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    {
+        var log = new EngineLog();
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Merrivale: the data folder '{dataDir}' cannot be used: {exception.Message}");
+            return 1;
+        }
+
+        using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        var firstLaunch = preferences.GetInt(FirstLaunchKey) == 0;
+
+        IGameHost host;
+        try
+        {
+            host = options.Headless ? new HeadlessGameHost(log) : new WindowGameHost(log, options.Screenshot);
+        }
+        catch (InvalidOperationException exception)
+        {
+            error.WriteLine("Merrivale: " + exception.Message);
+            return 1;
+        }
+
+        string? summaryLine = null;
+        string? failure;
+        using (host)
+        {
+            var engine = host.Engine;
+            RunBudget.Attach(engine, options.Frames, options.Seconds);
+            var frameTimes = new FrameTimeStats();
+            var clock = Stopwatch.StartNew();
+            var last = TimeSpan.Zero;
+            engine.AddFrameCallback(FramePhase.EndOfFrame, () =>
+            {
+                var now = clock.Elapsed;
+                frameTimes.Record((now - last).TotalMilliseconds);
+                last = now;
+            });
+
+            PlaceholderPark.Register(engine);
+            if (firstLaunch)
+            {
+                preferences.SetInt(FirstLaunchKey, 1);
+            }
+
+            while (host.Step())
+            {
+            }
+
+            if (options.Summary)
+            {
+                var summary = new RunSummary()
+                    .Set("frames", JsonValue.Create(engine.Time.FrameCount))
+                    .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
+                    .Set("money", JsonValue.Create(0d))
+                    .Set("firstLaunch", JsonValue.Create(firstLaunch))
+                    .Set("frameTimeMs", new JsonObject
+                    {
+                        ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
+                        ["p95"] = Math.Round(frameTimes.Percentile(95), 3),
+                        ["p99"] = Math.Round(frameTimes.Percentile(99), 3),
+                    });
+                host.Describe(summary);
+                summaryLine = summary.ToJsonLine();
+            }
+
+            failure = host.Failure;
+        }
+
+        // Printed after the host has shut down, so nothing the shutdown prints can follow the summary line.
+        if (summaryLine is not null)
+        {
+            output.WriteLine(summaryLine);
+        }
+
+        if (failure is not null)
+        {
+            error.WriteLine("Merrivale: " + failure);
+            return 1;
+        }
+
+        return 0;
+    }
+}

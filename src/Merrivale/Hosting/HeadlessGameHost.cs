@@ -1,0 +1,27 @@
+using Merrivale.Engine.Hosting;
+using GameEngine = Merrivale.Engine.Engine;
+
+namespace Merrivale.Hosting;
+
+/// <summary>The headless host: no window, no GPU, no audio, 1/60 s of game time per frame, as fast as the CPU allows.</summary>
+internal sealed class HeadlessGameHost : IGameHost
+{
+    private readonly HeadlessHost host;
+
+    public HeadlessGameHost(Merrivale.Engine.EngineLog log)
+    {
+        host = new HeadlessHost(new HeadlessHostOptions { Log = log });
+    }
+
+    public GameEngine Engine => host.Engine;
+
+    public string? Failure => null;
+
+    public bool Step() => host.Step();
+
+    public void Describe(RunSummary summary)
+    {
+    }
+
+    public void Dispose() => host.Dispose();
+}

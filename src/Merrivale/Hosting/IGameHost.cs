@@ -1,0 +1,18 @@
+using GameEngine = Merrivale.Engine.Engine;
+
+namespace Merrivale.Hosting;
+
+/// <summary>The host a run plays in, window or headless: the same loop either way, stepped one frame at a time.</summary>
+internal interface IGameHost : IDisposable
+{
+    GameEngine Engine { get; }
+
+    /// <summary>Runs one frame; false once the game has quit.</summary>
+    bool Step();
+
+    /// <summary>Adds what only this host knows (draw calls, the screenshot) to the exit summary.</summary>
+    void Describe(RunSummary summary);
+
+    /// <summary>Why the run should end with a failure status although the game quit normally, or null.</summary>
+    string? Failure { get; }
+}

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Merrivale.Tests.Support;
+
+namespace Merrivale.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "merrivale-headless-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void A_headless_run_counts_its_frames_and_a_second_start_is_no_first_launch()
+    {
+        var first = GameProcess.Run("--headless", "--frames", "300", "--data-dir", dataDir, "--summary");
+        var second = GameProcess.Run("--headless", "--frames", "300", "--data-dir", dataDir, "--summary");
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(second.ExitCode == 0, second.ToString());
+        using var firstSummary = JsonDocument.Parse(first.LastLine);
+        using var secondSummary = JsonDocument.Parse(second.LastLine);
+        Assert.Equal(300, firstSummary.RootElement.GetProperty("frames").GetInt64());
+        Assert.True(firstSummary.RootElement.GetProperty("firstLaunch").GetBoolean());
+        Assert.False(secondSummary.RootElement.GetProperty("firstLaunch").GetBoolean());
+        Assert.Equal(JsonValueKind.Number, secondSummary.RootElement.GetProperty("money").ValueKind);
+        Assert.Contains("\"frames\":300", first.LastLine, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataDir, "preferences.db")));
+    }
+
+    [Fact]
+    public void A_run_by_game_time_ends_on_the_frame_that_reaches_it()
+    {
+        var run = GameProcess.Run("--headless", "--seconds", "2", "--data-dir", dataDir, "--summary");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var summary = JsonDocument.Parse(run.LastLine);
+        Assert.InRange(summary.RootElement.GetProperty("seconds").GetDouble(), 2.0 - 1e-9, 2.0 + (1.0 / 60.0));
+        Assert.InRange(summary.RootElement.GetProperty("frames").GetInt64(), 120, 122);
+    }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--color")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_status_2(params string[] args)
+    {
+        var run = GameProcess.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage: Merrivale", run.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}

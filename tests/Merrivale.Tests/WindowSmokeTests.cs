@@ -1,0 +1,47 @@
+using System.Text.Json;
+using Merrivale.Tests.Support;
+
+namespace Merrivale.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "merrivale-window-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_window_opens_on_the_park_and_the_last_frame_is_written_as_a_picture()
+    {
+        RequireDisplay();
+        var screenshot = Path.Combine(folder, "shots", "park.png");
+        string[] args = ["--frames", "120", "--data-dir", Path.Combine(folder, "data"), "--screenshot", screenshot, "--summary"];
+
+        var run = Display.HasDisplay ? GameProcess.Run(args) : GameProcess.RunInVirtualDisplay(args);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var summary = JsonDocument.Parse(run.LastLine);
+        Assert.Equal(120, summary.RootElement.GetProperty("frames").GetInt64());
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // A blank or single-colour window has no spread of brightness; a lit scene over a sky has plenty.
+        Assert.True(image.BrightnessVariance() > 100.0, $"brightness variance {image.BrightnessVariance():F1}");
+        Assert.NotEqual(image.Rgb(270, 5), image.Rgb(270, 950));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void RequireDisplay()
+    {
+        if (Display.HasDisplay || Display.HasVirtualDisplay)
+        {
+            return;
+        }
+
+        Assert.False(Display.InCi, "CI must run the window smoke test, but there is neither a display nor xvfb-run with xauth.");
+        Skip.If(true, "No display and no xvfb-run/xauth: install the Debian packages xvfb and xauth to run the window smoke test.");
+    }
+}
