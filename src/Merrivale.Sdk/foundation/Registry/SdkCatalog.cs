@@ -1,4 +1,6 @@
+using Orvane.Assets;
 using Orvane.Behaviours;
+using Orvane.Privacy;
 using Orvane.Types;
 
 namespace Orvane;
@@ -6,6 +8,7 @@ namespace Orvane;
 /// <summary>
 /// The allow-list of the SDK: the registry services it declares (with their start stages) and the types that
 /// configuration may name. A service or type that is not listed here cannot be created from configuration.
+/// Each subsystem lists its own in its catalog; this one gathers them.
 /// </summary>
 public static class SdkCatalog
 {
@@ -13,11 +16,10 @@ public static class SdkCatalog
     public static IReadOnlyList<ServiceDeclaration> Services() =>
     [
         ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService()),
+        .. PrivacyCatalog.Services(SdkContext.Current),
+        .. AssetsCatalog.Services(),
     ];
 
     /// <summary>Registers the types that configuration may name (consent views and stores, waterfall sources, targets).</summary>
-    public static void RegisterTypes(TypeRegistry types)
-    {
-        ArgumentNullException.ThrowIfNull(types);
-    }
+    public static void RegisterTypes(TypeRegistry types) => PrivacyCatalog.RegisterTypes(types, SdkContext.Current);
 }
