@@ -43,7 +43,14 @@ public sealed class GameLoop
             throw new InvalidOperationException("The game has quit; no more frames can run.");
         }
 
-        var previous = Engine.Swap(engine);
+        // Setting the ambient engine allocates, so it is only set when another engine (or none) is current.
+        var previous = Engine.Current;
+        var swapped = previous != engine;
+        if (swapped)
+        {
+            Engine.Swap(engine);
+        }
+
         try
         {
             var time = engine.Time;
@@ -94,7 +101,10 @@ public sealed class GameLoop
         }
         finally
         {
-            Engine.Swap(previous);
+            if (swapped)
+            {
+                Engine.Swap(previous);
+            }
         }
     }
 

@@ -44,4 +44,22 @@ public sealed class EngineTimersTests : IDisposable
 
         Assert.Equal(["tick@15", "tick@30", "timer@40", "tick@45"], fired);
     }
+
+    [Fact]
+    public void The_library_defaults_follow_the_current_engine_in_game_frames()
+    {
+        var engine = host.Engine;
+        var events = new List<string>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        using var timer = Observable.Timer(TimeSpan.FromSeconds(1))
+            .Subscribe(_ => events.Add($"timer@{engine.Time.FrameCount} main={Environment.CurrentManagedThreadId == mainThread}"));
+        using var frames = Observable.EveryUpdate().Take(2).Subscribe(_ => events.Add("frame@" + engine.Time.FrameCount));
+
+        engine.Time.TimeScale = 0f;
+        host.RunFrames(10);
+        engine.Time.TimeScale = 1f;
+        host.RunFrames(60);
+
+        Assert.Equal(["frame@1", "frame@2", "timer@70 main=True"], events);
+    }
 }

@@ -1,0 +1,90 @@
+using Merrivale.Engine.Platform.NativeBridge;
+using Merrivale.Engine.Scenes;
+using Orvane.Behaviours;
+using Orvane.Configuration;
+using Orvane.FilteredLogger;
+using Orvane.IO;
+using Orvane.Utility;
+using GameEngine = Merrivale.Engine.Engine;
+
+namespace Orvane.Hosting;
+
+/// <summary>
+/// How the game starts and stops the SDK. Call <see cref="Prepare"/> once at start, before the first scene loads,
+/// and <see cref="Start"/> once the first scene is loaded, before its first frame; the SDK then stops by itself
+/// when the engine quits. Main thread only.
+/// </summary>
+public static class SdkStartup
+{
+    public const string BridgeLogFileName = "native-bridge.log";
+
+    private static GameEngine? started;
+    private static StreamWriter? bridgeLog;
+
+    /// <summary>Caches the game's folders, opens the log file ("merrivale.log") and the native bridge log in the data folder.</summary>
+    public static void Prepare(string dataFolder, bool isBatchMode)
+    {
+        Application.CacheRuntimeValues(ApplicationPaths.ForDataFolder(dataFolder, isBatchMode));
+        FileUtility.Reset();
+        ConfigStore.Default = ConfigStore.CreateDefault();
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        LogFile.OpenShared(Application.PersistentDataPath);
+        try
+        {
+            var stream = new FileStream(Path.Combine(Application.PersistentDataPath, BridgeLogFileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            bridgeLog = new StreamWriter(stream) { AutoFlush = true };
+            NativeClassBridge.Default.Journal.Attach(bridgeLog);
+        }
+        catch (IOException exception)
+        {
+            Console.Error.WriteLine("warning: the native bridge log cannot be opened: " + exception.Message);
+        }
+    }
+
+    /// <summary>
+    /// Routes the SDK's log into the engine's log, records the main thread, puts the behaviour host's driver on a
+    /// persistent object, starts the registry (<see cref="Core.Initialize()"/>) and stops it when the engine quits.
+    /// </summary>
+    public static void Start(GameEngine engine)
+    {
+        if (started is not null)
+        {
+            Log.Warning("[Core] The SDK is already started.");
+            return;
+        }
+
+        var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException("The SDK starts once the first scene is loaded.");
+
+        started = engine;
+        if (LogFile.Shared is { } file)
+        {
+            engine.Log.AddSink(new LogFileSink(file));
+        }
+
+        EngineLogConsole.Attach(engine.Log);
+        ThreadUtility.SetMainThreadId();
+        var holder = new GameObject("SDK", scene);
+        engine.Scenes.DontDestroyOnLoad(holder);
+        var driver = holder.AddComponent<BehaviourHostDriver>();
+        engine.Quitting += Stop;
+        Core.Initialize();
+        driver.Host = Core.GetService<BehaviourHostService>();
+    }
+
+    /// <summary>Stops the registry (<see cref="Core.WillDeinitialize"/>, then the services in reverse order) and closes the logs.</summary>
+    public static void Stop()
+    {
+        if (started is not { } engine)
+        {
+            return;
+        }
+
+        engine.Quitting -= Stop;
+        Core.Deinitialize();
+        started = null;
+        EngineLogConsole.Attach(null);
+        NativeClassBridge.Default.Journal.Attach(null);
+        bridgeLog?.Dispose();
+        bridgeLog = null;
+    }
+}
