@@ -27,7 +27,7 @@ public sealed class RaylibHost : IDisposable
             var engineLog = log ?? new EngineLog();
             IAudioDevice audio = new RaylibAudioDevice(engineLog.Warning);
             Engine = new Engine(new StopwatchClock(), audio, engineLog);
-            renderer = new RaylibRenderer(window);
+            renderer = new RaylibRenderer(window, engineLog.Warning);
             Loop = new GameLoop(Engine, new HostDevices(window, renderer, new RaylibInputDevice()));
             Engine.MakeCurrent();
         }
