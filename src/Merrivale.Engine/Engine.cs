@@ -47,6 +47,9 @@ public sealed partial class Engine
 
     public EngineTime Time { get; }
 
+    /// <summary>The drawing area's size, from the host's window.</summary>
+    public ScreenInfo Screen { get; } = new();
+
     /// <summary>Folders, app identifier and version, locale, opening web addresses.</summary>
     public PlatformInfo Platform { get; }
 

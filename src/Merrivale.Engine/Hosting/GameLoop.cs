@@ -3,7 +3,8 @@ namespace Merrivale.Engine.Hosting;
 /// <summary>
 /// The one game loop, shared by every host. Each <see cref="RunFrame"/> runs, in this order:
 /// <list type="number">
-/// <item>clock sampled; window events polled (minimise/restore -> pause, focus, close -> quit request);</item>
+/// <item>clock sampled; window events polled (size -> <see cref="Engine.Screen"/>, minimise/restore -> pause,
+/// focus, close -> quit request);</item>
 /// <item>input polled and routed to the UI; <see cref="FramePhase.AfterInput"/>;</item>
 /// <item>pending Starts; fixed steps from the accumulator (each: FixedUpdate, <see cref="FramePhase.FixedStep"/>);</item>
 /// <item>pending Starts; Update; <see cref="FramePhase.AfterUpdate"/>; coroutines;</item>
@@ -27,6 +28,7 @@ public sealed class GameLoop
         ArgumentNullException.ThrowIfNull(devices);
         this.engine = engine;
         this.devices = devices;
+        engine.Screen.Update(devices.Window.Width, devices.Window.Height, engine.Log);
     }
 
     public Engine Engine => engine;
@@ -124,6 +126,7 @@ public sealed class GameLoop
     {
         var window = devices.Window;
         window.PollEvents();
+        engine.Screen.Update(window.Width, window.Height, engine.Log);
 
         var frameRate = engine.Time.FrameRate;
         if (frameRate.Version != appliedFrameRateVersion)

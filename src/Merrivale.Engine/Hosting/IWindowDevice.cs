@@ -8,7 +8,7 @@ namespace Merrivale.Engine.Hosting;
 /// </summary>
 public interface IWindowDevice
 {
-    /// <summary>Drawable size in pixels.</summary>
+    /// <summary>Drawable size in pixels (copied to <see cref="Engine.Screen"/> each frame).</summary>
     int Width { get; }
 
     int Height { get; }

@@ -17,6 +17,7 @@ public sealed partial class SceneManager
     private readonly List<SceneOperation> pending = [];
     private Scene? persistent;
     private Scene? active;
+    private Scene? building;
 
     internal SceneManager(Engine engine)
     {
@@ -43,7 +44,7 @@ public sealed partial class SceneManager
     /// <summary>
     /// Registers a scene builder under <paramref name="pathOrName"/>. A path such as "Scenes/Park.scene" registers
     /// the name "Park" as well; loads accept either. The builder creates the scene's objects (with
-    /// <c>new GameObject(name, scene)</c>); they wake up together once it returns.
+    /// <c>new GameObject(name)</c>, which goes to the scene being built); they wake up together once it returns.
     /// </summary>
     public void Register(string pathOrName, Action<Scene> build) => Register(pathOrName, build, loadFrames: 0);
 
@@ -199,8 +200,9 @@ public sealed partial class SceneManager
         gameObject.RefreshActivation();
     }
 
+    /// <summary>Where <c>new GameObject(name)</c> goes: the scene whose builder is running, else the active scene.</summary>
     internal Scene ActiveSceneOrThrow() =>
-        active ?? throw new InvalidOperationException("No scene is loaded; load or create a scene before creating objects.");
+        building ?? active ?? throw new InvalidOperationException("No scene is loaded; load or create a scene before creating objects.");
 
     /// <summary>The loop's last step: carries out the requests made before it began.</summary>
     internal void ProcessOperations()
@@ -288,18 +290,22 @@ public sealed partial class SceneManager
         }
 
         var scene = new Scene(engine, registration.Name, registration.Path, registration.BuildIndex);
+        var outer = building;
+        building = scene;
         try
         {
             registration.Build(scene);
         }
         catch (Exception exception)
         {
+            building = outer;
             engine.Log.Exception(exception, "building scene \"" + registration.Name + "\"");
             scene.State = SceneState.Unloaded;
             scene.DestroyAll();
             return null;
         }
 
+        building = outer;
         Admit(scene, mode);
         return scene;
     }

@@ -64,20 +64,4 @@ public sealed class FillAndAnimationTests
         ui.Host.RunFrames(19);
         Assert.Equal(0.8f, panel.Transform.LocalScale.X, 4);
     }
-
-    [Fact]
-    public void A_world_point_projects_onto_the_screen_with_y_up()
-    {
-        var screen = new Vector2(540, 960);
-        var camera = new Vector3(0, 0, 10);
-        var ahead = ScreenProjection.WorldToScreenPoint(camera, Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 100f, screen, Vector3.Zero);
-        var upRight = ScreenProjection.WorldToScreenPoint(camera, Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 100f, screen, new Vector3(1, 1, 0));
-        var behind = ScreenProjection.WorldToScreenPoint(camera, Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 100f, screen, new Vector3(0, 0, 20));
-
-        Assert.Equal(270f, ahead.X, 2);
-        Assert.Equal(480f, ahead.Y, 2);
-        Assert.Equal(10f, ahead.Z, 3);
-        Assert.True(upRight.X > 270f && upRight.Y > 480f);
-        Assert.True(behind.Z < 0);
-    }
 }

@@ -1,4 +1,5 @@
 using Orvane.Behaviours;
+using Orvane.Privacy;
 using Orvane.Types;
 
 namespace Orvane;
@@ -13,11 +14,13 @@ public static class SdkCatalog
     public static IReadOnlyList<ServiceDeclaration> Services() =>
     [
         ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService()),
+        .. PrivacyCatalog.Services(SdkContext.Current),
     ];
 
     /// <summary>Registers the types that configuration may name (consent views and stores, waterfall sources, targets).</summary>
     public static void RegisterTypes(TypeRegistry types)
     {
         ArgumentNullException.ThrowIfNull(types);
+        PrivacyCatalog.RegisterTypes(types, SdkContext.Current);
     }
 }
