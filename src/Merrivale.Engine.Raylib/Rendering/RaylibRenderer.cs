@@ -1,5 +1,4 @@
 using Merrivale.Engine.Hosting;
-using Merrivale.Engine.Raylib.UI;
 using Merrivale.Engine.Raylib.Window;
 using Merrivale.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -8,8 +7,7 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The game loop's renderer for the window: builds the frame's draw list from the engine's cameras, lights and
-/// renderers, draws the scene, draws the interface on top at full resolution, then any extra overlay, and on the
-/// frame that ends the run
+/// renderers, draws the scene, lets the overlay (the interface) draw on top, and on the frame that ends the run
 /// writes the screenshot, if one was asked for. Window thread only.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -17,15 +15,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibSceneRenderer scene = new();
     private readonly DrawList list = new();
     private readonly RaylibWindow window;
-    private readonly RaylibUiPass ui;
 
-    public RaylibRenderer(RaylibWindow window, Action<string> log)
+    public RaylibRenderer(RaylibWindow window)
     {
         this.window = window;
-        ui = new RaylibUiPass(log);
     }
 
-    /// <summary>Drawn over the interface each frame at full resolution (debug text, tester overlays).</summary>
+    /// <summary>Drawn over the scene each frame at full resolution (the interface, debug text).</summary>
     public Action<Engine>? Overlay { get; set; }
 
     /// <summary>Where to write a PNG of the last frame (the frame in which the run ends), or null.</summary>
@@ -51,7 +47,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         engine.Rendering.BuildDrawList(list);
         RL.BeginDrawing();
         scene.DrawScene(list);
-        ui.Draw(engine, window.Width, window.Height);
         Overlay?.Invoke(engine);
         if (ScreenshotPath is { } path && !ScreenshotWritten && (engine.QuitRequested || window.IsCloseRequested))
         {
@@ -62,11 +57,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         PeakDrawCalls = Math.Max(PeakDrawCalls, scene.DrawCalls);
     }
 
-    public void Dispose()
-    {
-        ui.Dispose();
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private void Capture(Engine engine, string path)
     {

@@ -22,6 +22,12 @@ internal static class StateInvoker<TState>
     public static readonly Action<object?, Delegate, Vector3> SetVector =
         static (state, setter, value) => ((Action<TState, Vector3>)setter)((TState)state!, value);
 
+    public static readonly Func<object?, Delegate, Vector3> GetVector2 =
+        static (state, getter) => new Vector3(((Func<TState, Vector2>)getter)((TState)state!), 0f);
+
+    public static readonly Action<object?, Delegate, Vector3> SetVector2 =
+        static (state, setter, value) => ((Action<TState, Vector2>)setter)((TState)state!, new Vector2(value.X, value.Y));
+
     public static readonly Action<object?, Delegate> Call =
         static (state, callback) => ((Action<TState>)callback)((TState)state!);
 }

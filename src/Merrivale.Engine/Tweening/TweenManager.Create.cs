@@ -58,6 +58,22 @@ public sealed partial class TweenManager
         return handle;
     }
 
+    /// <summary>Tweens a 2D vector (an anchored position, a size) from its present value to <paramref name="end"/>.</summary>
+    public TweenHandle To<TState>(TState state, Func<TState, Vector2> getter, Action<TState, Vector2> setter, Vector2 end, float duration)
+        where TState : class
+    {
+        CheckAccess(state, getter, setter);
+        var handle = Rent(TweenKind.Vector, duration, out var tween);
+        tween.To = new Vector3(end, 0f);
+        tween.State = state;
+        tween.Getter = getter;
+        tween.Setter = setter;
+        tween.VectorGetInvoker = StateInvoker<TState>.GetVector2;
+        tween.VectorSetInvoker = StateInvoker<TState>.SetVector2;
+        tween.Target = state;
+        return handle;
+    }
+
     /// <summary>
     /// Punches a vector: it swings towards value + <paramref name="punch"/> and oscillates back to where it was,
     /// <paramref name="vibrato"/> swings in all, with <paramref name="elasticity"/> (0..1) sizing the back-swings.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Tweening;
+using Merrivale.Engine.UI;
 
 namespace Merrivale.Engine.Tests.Tweening;
 
@@ -73,5 +74,26 @@ public sealed class EngineTweensTests : IDisposable
         Assert.Equal(1, landed);
         Assert.False(move.IsActive);
         Assert.DoesNotContain(log.Lines, line => line.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_knob_slides_with_InOutBack_and_a_panel_fades_on_real_time_while_the_game_is_paused()
+    {
+        var engine = host.Engine;
+        engine.Time.TimeScale = 0f;
+        var knob = button.AddComponent<RectTransform>();
+        var group = pod.AddComponent<CanvasGroup>();
+        knob.AnchoredPosition = new Vector2(-40f, 0f);
+        group.Alpha = 0f;
+        engine.Tweens.AnchoredMove(knob, new Vector2(40f, 0f), 0.4f).SetEase(Ease.InOutBack).SetUpdate(true);
+        engine.Tweens.Fade(group, 1f, 0.2f).SetEase(Ease.Linear).SetUpdate(true);
+
+        host.RunFrames(2);
+        Assert.Equal(-40f + (80f * Easing.Evaluate(Ease.InOutBack, 0.25f)), knob.AnchoredPosition.X, 3);
+        Assert.Equal(0.5f, group.Alpha, 4);
+
+        host.RunFrames(6);
+        Assert.Equal(new Vector2(40f, 0f), knob.AnchoredPosition);
+        Assert.Equal(1f, group.Alpha);
     }
 }
