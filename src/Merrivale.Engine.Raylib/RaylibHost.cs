@@ -3,6 +3,7 @@ using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Raylib.Audio;
 using Merrivale.Engine.Raylib.Input;
 using Merrivale.Engine.Raylib.Rendering;
+using Merrivale.Engine.Raylib.UI;
 using Merrivale.Engine.Raylib.Window;
 using Merrivale.Engine.Time;
 
@@ -17,6 +18,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindow window;
     private readonly RaylibRenderer renderer;
+    private readonly RaylibUiPass ui;
     private bool disposed;
 
     public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
@@ -28,6 +30,8 @@ public sealed class RaylibHost : IDisposable
             IAudioDevice audio = new RaylibAudioDevice(engineLog.Warning);
             Engine = new Engine(new StopwatchClock(), audio, engineLog);
             renderer = new RaylibRenderer(window);
+            ui = new RaylibUiPass(engineLog.Warning);
+            renderer.Overlay += ui.Draw;
             Loop = new GameLoop(Engine, new HostDevices(window, renderer, new RaylibInputDevice()));
             Engine.MakeCurrent();
         }
@@ -78,6 +82,7 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         Loop.Quit();
         Engine.Audio.Dispose();
+        ui.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

@@ -43,7 +43,8 @@ public sealed class AdServerHost : IAsyncDisposable
         WebApplication? app = null;
         try
         {
-            app = AdServerApp.Build(settings, log);
+            // Drawing the creatives takes a moment on the first start; keep it off the caller's (the game's) thread.
+            app = await Task.Run(() => AdServerApp.Build(settings, log), cancellationToken);
             await app.StartAsync(cancellationToken);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
             var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The ad server did not report the address it listens on.");

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Merrivale.Engine.UI;
 using GameEngine = Merrivale.Engine.Engine;
+using RL = Raylib_cs.Raylib;
 
 namespace Merrivale.Engine.Raylib.UI;
 
 /// <summary>
 /// The UI's part of a window frame: call <see cref="Draw"/> inside BeginDrawing/EndDrawing, after the 3D pass.
 /// It keeps the UI's screen size equal to the window's (laying the UI out again at once when the window was
-/// resized since the frame's layout) and draws the draw list on top of the 3D image.
+/// resized since the frame's layout) and draws the draw list on top of the 3D image. Dispose it before the
+/// window closes: it unloads textures and fonts.
 /// </summary>
 public sealed class RaylibUiPass : IDisposable
 {
@@ -17,6 +19,9 @@ public sealed class RaylibUiPass : IDisposable
     {
         renderer = new RaylibUiRenderer(log);
     }
+
+    /// <summary>Draws the UI over the whole window (an overlay for the window's renderer).</summary>
+    public void Draw(GameEngine engine) => Draw(engine, RL.GetScreenWidth(), RL.GetScreenHeight());
 
     public void Draw(GameEngine engine, int width, int height)
     {

@@ -1,3 +1,5 @@
+using Merrivale.Engine.Time;
+
 namespace Merrivale.Engine.Scenes;
 
 /// <summary>
@@ -28,6 +30,7 @@ namespace Merrivale.Engine.Scenes;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
+    private readonly List<Coroutine> invocations = [];
     private bool enabledSelf = true;
     private bool awoken;
     private bool live;
@@ -77,6 +80,9 @@ public abstract partial class Behaviour : Component
     internal int FixedUpdateSlot { get; set; } = -1;
 
     internal bool StartQueued { get; set; }
+
+    /// <summary>How many running coroutines this behaviour owns, so deactivation skips the scan when it owns none.</summary>
+    internal int CoroutineCount { get; set; }
 
     protected virtual void Awake()
     {

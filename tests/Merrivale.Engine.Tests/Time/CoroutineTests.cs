@@ -98,6 +98,27 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void StopAllCoroutinesStopsEveryOneOfTheOwnerAndNoOther()
+    {
+        var other = new GameObject("Other").AddComponent<Runner>();
+        var ticks = 0;
+        var otherTicks = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            runner.StartCoroutine(Forever(() => ticks++));
+        }
+
+        other.StartCoroutine(Forever(() => otherTicks++));
+
+        runner.StopAllCoroutines();
+        host.RunFrames(2);
+
+        Assert.Equal(3, ticks);
+        Assert.Equal(3, otherTicks);
+        Assert.Equal(1, host.Engine.Coroutines.RunningCount);
+    }
+
+    [Fact]
     public void AStaleHandleCannotStopTheCoroutineThatReusedItsRecord()
     {
         var first = runner.StartCoroutine(WaitThen(null, () => { }));
@@ -140,6 +161,24 @@ public sealed class CoroutineTests : IDisposable
 
         Assert.True(runner.IsDestroyed);
         Assert.Equal(4, ticks);
+    }
+
+    [Fact]
+    public void InvokeAndInvokeRepeatingRunOnGameTimeUntilCancelled()
+    {
+        var once = 0;
+        var repeated = 0;
+        runner.Invoke(() => once++, 0.5f);
+        runner.InvokeRepeating(() => repeated++, 1f, 0.4f);
+
+        host.RunSeconds(1.0);
+        Assert.Equal((1, 1), (once, repeated));
+        host.RunSeconds(0.8);
+        Assert.Equal(3, repeated);
+
+        runner.CancelInvoke();
+        host.RunSeconds(2.0);
+        Assert.Equal((1, 3), (once, repeated));
     }
 
     private IEnumerator Outer()
