@@ -1,3 +1,5 @@
+using Merrivale.Engine.Time;
+
 namespace Merrivale.Engine.Scenes;
 
 /// <summary>
@@ -28,6 +30,7 @@ namespace Merrivale.Engine.Scenes;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
+    private readonly List<Coroutine> invocations = [];
     private bool enabledSelf = true;
     private bool awoken;
     private bool live;

@@ -119,6 +119,24 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal("ParkRoot", scenes.FindObjectOfType<LifecycleRecorder>(includeInactive)!.Name);
     }
 
+    [Theory]
+    [InlineData("ParkRoot", "ParkRoot")]
+    [InlineData("Hidden", null)]
+    [InlineData("Hub/Light", "Light")]
+    [InlineData("Light", "Light")]
+    [InlineData("Nowhere", null)]
+    public void FindGameObjectSeesActiveObjectsByNameOrPath(string nameOrPath, string? expected)
+    {
+        var scenes = host.Engine.Scenes;
+        scenes.LoadScene("ManagerScene");
+        scenes.LoadScene("Park", LoadSceneMode.Additive);
+        var light = new GameObject("Light") { Tag = "Lamp" };
+        light.Transform.SetParent(scenes.GetSceneByName("ManagerScene")!.GetRoot(0).Transform);
+
+        Assert.Equal(expected, scenes.FindGameObject(nameOrPath)?.Name);
+        Assert.Same(light, scenes.FindGameObjectWithTag("Lamp"));
+    }
+
     [Fact]
     public void ObjectsMoveBetweenScenesAndTheActiveSceneReceivesNewObjects()
     {

@@ -142,6 +142,24 @@ public sealed class CoroutineTests : IDisposable
         Assert.Equal(4, ticks);
     }
 
+    [Fact]
+    public void InvokeAndInvokeRepeatingRunOnGameTimeUntilCancelled()
+    {
+        var once = 0;
+        var repeated = 0;
+        runner.Invoke(() => once++, 0.5f);
+        runner.InvokeRepeating(() => repeated++, 1f, 0.4f);
+
+        host.RunSeconds(1.0);
+        Assert.Equal((1, 1), (once, repeated));
+        host.RunSeconds(0.8);
+        Assert.Equal(3, repeated);
+
+        runner.CancelInvoke();
+        host.RunSeconds(2.0);
+        Assert.Equal((1, 3), (once, repeated));
+    }
+
     private IEnumerator Outer()
     {
         journal.Add("outer start@" + host.Engine.Time.FrameCount);

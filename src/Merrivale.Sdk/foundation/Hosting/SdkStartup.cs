@@ -1,9 +1,11 @@
 using Merrivale.Engine.Platform.NativeBridge;
+using Merrivale.Engine.Preferences;
 using Merrivale.Engine.Scenes;
 using Orvane.Behaviours;
 using Orvane.Configuration;
 using Orvane.FilteredLogger;
 using Orvane.IO;
+using Orvane.Privacy;
 using Orvane.Utility;
 using GameEngine = Merrivale.Engine.Engine;
 
@@ -42,10 +44,11 @@ public static class SdkStartup
     }
 
     /// <summary>
-    /// Routes the SDK's log into the engine's log, records the main thread, puts the behaviour host's driver on a
-    /// persistent object, starts the registry (<see cref="Core.Initialize()"/>) and stops it when the engine quits.
+    /// Routes the SDK's log into the engine's log, records the main thread, gives the SDK the game's preferences,
+    /// puts the behaviour host's driver on a persistent object, starts the registry (<see cref="Core.Initialize()"/>)
+    /// and stops it when the engine quits.
     /// </summary>
-    public static void Start(GameEngine engine)
+    public static void Start(GameEngine engine, PreferenceStore? preferences = null)
     {
         if (started is not null)
         {
@@ -63,6 +66,11 @@ public static class SdkStartup
 
         EngineLogConsole.Attach(engine.Log);
         ThreadUtility.SetMainThreadId();
+        if (preferences is not null)
+        {
+            SdkContext.Current = new SdkContext(preferences);
+        }
+
         var holder = new GameObject("SDK", scene);
         engine.Scenes.DontDestroyOnLoad(holder);
         var driver = holder.AddComponent<BehaviourHostDriver>();

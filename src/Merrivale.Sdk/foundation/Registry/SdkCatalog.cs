@@ -1,3 +1,4 @@
+using Orvane.Assets;
 using Orvane.Behaviours;
 using Orvane.Privacy;
 using Orvane.Types;
@@ -7,6 +8,7 @@ namespace Orvane;
 /// <summary>
 /// The allow-list of the SDK: the registry services it declares (with their start stages) and the types that
 /// configuration may name. A service or type that is not listed here cannot be created from configuration.
+/// Each subsystem lists its own in its catalog; this one gathers them.
 /// </summary>
 public static class SdkCatalog
 {
@@ -15,12 +17,9 @@ public static class SdkCatalog
     [
         ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService()),
         .. PrivacyCatalog.Services(SdkContext.Current),
+        .. AssetsCatalog.Services(),
     ];
 
     /// <summary>Registers the types that configuration may name (consent views and stores, waterfall sources, targets).</summary>
-    public static void RegisterTypes(TypeRegistry types)
-    {
-        ArgumentNullException.ThrowIfNull(types);
-        PrivacyCatalog.RegisterTypes(types, SdkContext.Current);
-    }
+    public static void RegisterTypes(TypeRegistry types) => PrivacyCatalog.RegisterTypes(types, SdkContext.Current);
 }

@@ -1,5 +1,6 @@
 using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Preferences;
 using Orvane;
 using Orvane.Behaviours;
 using Orvane.Configuration;
@@ -28,7 +29,7 @@ public sealed class SdkStartupTests : IDisposable
         Core.InitializationSucceeded += () => events.Add("InitializationSucceeded");
         Core.WillDeinitialize += () => events.Add("WillDeinitialize " + Core.GetService<BehaviourHostService>()!.IsInitialized);
 
-        SdkStartup.Start(host.Engine);
+        SdkStartup.Start(host.Engine, PreferenceStore.InMemory());
         var worker = new Thread(() => ThreadUtility.ExecuteOnMainThread(() => events.Add("drained on main " + ThreadUtility.IsMainThread)));
         worker.Start();
         worker.Join();
@@ -38,18 +39,19 @@ public sealed class SdkStartupTests : IDisposable
 
         Assert.Equal(["InitializationSucceeded", "drained on main True", "WillDeinitialize True"], events);
         Assert.False(Core.IsInitialized);
-        var lines = File.ReadAllLines(Path.Combine(folder.Root, LogFile.FileName));
-        Assert.Equal(
-            [
-                "[Core] The 'servicesFacade' config node does not exist; its defaults are used.",
-                "[Core] Initializing service 'BehaviourHostService'.",
-                "[Core] InitializationSucceeded.",
-                "an engine line",
-                "[Core] Deinitializing service 'BehaviourHostService'.",
-                "[Core] Deinitialized.",
-            ],
-            lines.Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Where(l => l.StartsWith("[Core]", StringComparison.Ordinal) || l == "an engine line"));
+        var lines = File.ReadAllLines(Path.Combine(folder.Root, LogFile.FileName))
+            .Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..])
+            .ToList();
+        string[] order = ["BehaviourHostService", "ApplicationMetadataService", "AndroidAdvertisingIdService", "ConsentService", "AndroidFirebaseService", "AndroidFirebaseRemoteConfigService", "AndroidFirebaseCrashlyticsService", "AssetsService"];
+        Assert.Equal(order, Started(lines, "[Core] Initializing service '"));
+        Assert.Equal(order.Reverse(), Started(lines, "[Core] Deinitializing service '"));
+        Assert.True(lines.IndexOf("[Core] InitializationSucceeded.") > lines.FindLastIndex(l => l.StartsWith("[Core] Initializing", StringComparison.Ordinal)));
+        Assert.Contains("an engine line", lines);
+        Assert.Equal("[Core] Deinitialized.", lines.Last(l => l.StartsWith("[Core]", StringComparison.Ordinal)));
     }
+
+    private static IEnumerable<string> Started(List<string> lines, string prefix) =>
+        lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..l.LastIndexOf('\'')]);
 
     public void Dispose()
     {

@@ -1,0 +1,64 @@
+using System.Collections;
+using Merrivale.Engine.Time;
+
+namespace Merrivale.Engine.Scenes;
+
+public abstract partial class Behaviour
+{
+    /// <summary>
+    /// Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time, as a coroutine of
+    /// this behaviour (so it is cancelled when the object is deactivated or destroyed, or by <see cref="CancelInvoke"/>).
+    /// </summary>
+    public Coroutine Invoke(Action action, float delay) => StartInvoke(InvokeOnce(action, delay));
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> s of game time, then every <paramref name="rate"/> s.</summary>
+    public Coroutine InvokeRepeating(Action action, float delay, float rate)
+    {
+        if (!float.IsFinite(rate) || rate <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(rate), rate, "The repeat rate must be a positive number of seconds.");
+        }
+
+        return StartInvoke(InvokeRepeatedly(action, delay, rate));
+    }
+
+    /// <summary>Cancels every pending <see cref="Invoke"/> and <see cref="InvokeRepeating"/> of this behaviour.</summary>
+    public void CancelInvoke()
+    {
+        foreach (var invocation in invocations)
+        {
+            Engine.Coroutines.Stop(invocation);
+        }
+
+        invocations.Clear();
+    }
+
+    private Coroutine StartInvoke(IEnumerator routine)
+    {
+        invocations.RemoveAll(static c => !c.IsRunning);
+        var handle = StartCoroutine(routine);
+        if (handle.IsRunning)
+        {
+            invocations.Add(handle);
+        }
+
+        return handle;
+    }
+
+    private static IEnumerator InvokeOnce(Action action, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        action();
+    }
+
+    private static IEnumerator InvokeRepeatedly(Action action, float delay, float rate)
+    {
+        yield return Wait.Seconds(delay);
+        var wait = Wait.Seconds(rate);
+        while (true)
+        {
+            action();
+            yield return wait;
+        }
+    }
+}
