@@ -18,11 +18,12 @@ public sealed class RaylibSceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
-    private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly GpuTextureCache textures = new();
     private Raylib_cs.Material singleMaterial;
     private Raylib_cs.Material instancedMaterial;
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
     private RenderTexture2D scaledTarget;
+    private Texture2D whiteTexture;
     private bool disposed;
 
     public RaylibSceneRenderer()
@@ -31,6 +32,8 @@ public sealed class RaylibSceneRenderer : IDisposable
         singleMaterial.Shader = shader.Single;
         instancedMaterial = RL.LoadMaterialDefault();
         instancedMaterial.Shader = shader.Instanced;
+        // The device's built-in 1×1 white texture: sampling it leaves the colour as it is.
+        whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>Draw calls issued by the last <see cref="DrawScene"/> (background and scaling blit included).</summary>
@@ -38,9 +41,6 @@ public sealed class RaylibSceneRenderer : IDisposable
 
     /// <summary>Meshes uploaded to the device at present.</summary>
     public int UploadedMeshes => meshes.Count;
-
-    /// <summary>Makes a device texture drawable by materials whose <see cref="Engine.Rendering.Material.TextureId"/> is <paramref name="id"/>.</summary>
-    public void RegisterTexture(int id, Texture2D texture) => textures[id] = texture;
 
     /// <summary>Draws the scene part of the frame. Call between BeginDrawing and EndDrawing.</summary>
     public void DrawScene(DrawList list)
@@ -85,6 +85,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         }
 
         meshes.Dispose();
+        textures.Dispose();
         shader.Dispose();
         // The materials share the default texture and our shaders, which are released above: free only the map arrays.
         unsafe
@@ -148,10 +149,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         var instanced = items.Length > 1;
         ref var material = ref instanced ? ref instancedMaterial : ref singleMaterial;
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(batch.Material.Color);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture =
-            batch.Material.TextureId != 0 && textures.TryGetValue(batch.Material.TextureId, out var texture)
-                ? texture
-                : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Material.Texture is { } texture ? textures.Get(texture) : whiteTexture;
         shader.SetMaterial(instanced, batch.Material);
 
         // Raylib's matrices take column vectors; ours take row vectors, hence the transposes.

@@ -36,7 +36,7 @@ public sealed class Material
     public Material(Material source)
         : this(source.Name + " (Instance)", source.Color)
     {
-        TextureId = source.TextureId;
+        Texture = source.Texture;
         TextureOffset = source.TextureOffset;
         TextureScale = source.TextureScale;
         EmissionColor = source.EmissionColor;
@@ -68,8 +68,8 @@ public sealed class Material
 
     public Color Color { get; set; }
 
-    /// <summary>The texture the device knows under this id, or 0 for plain colour.</summary>
-    public int TextureId { get; set; }
+    /// <summary>The image painted over the surface ("_BaseMap"), multiplied with the colour; null for plain colour.</summary>
+    public Texture? Texture { get; set; }
 
     public Vector2 TextureOffset { get; set; }
 

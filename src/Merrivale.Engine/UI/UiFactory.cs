@@ -74,4 +74,20 @@ public static class UiFactory
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }
+
+    /// <summary>A bar with a background and a fill that follows the value (0..<paramref name="maxValue"/>).</summary>
+    public static Slider CreateSlider(string name, Transform parent, float maxValue, Vector4 background, Vector4 fill)
+    {
+        var back = CreateImage(name, parent, BuiltInSprites.WhiteSquare, background);
+        back.RectTransform.SizeDelta = new Vector2(400f, 40f);
+        var slider = back.GameObject.AddComponent<Slider>();
+        slider.TargetGraphic = back;
+        var bar = CreateImage(name + " Fill", back.Transform, BuiltInSprites.WhiteSquare, fill);
+        bar.RaycastTarget = false;
+        bar.RectTransform.Stretch();
+        slider.FillRect = bar.RectTransform;
+        slider.MaxValue = maxValue;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Merrivale.Engine.Input;
+using Merrivale.Engine.Rendering;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.UI;
@@ -22,6 +23,9 @@ public sealed partial class UiSystem : IPointerRouter
 
     /// <summary>The window's size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(540f, 960f);
+
+    /// <summary>The part of the screen the UI may use; a desktop window has no notch, so all of it.</summary>
+    public Rect SafeArea => new(0f, 0f, ScreenSize.X, ScreenSize.Y);
 
     public UiDrawList DrawList { get; } = new();
 
@@ -63,6 +67,9 @@ public sealed partial class UiSystem : IPointerRouter
     }
 
     public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>Where <paramref name="world"/> appears through <paramref name="camera"/> on this UI's screen (pixels, y up; z = depth).</summary>
+    public Vector3 WorldToScreenPoint(Camera camera, Vector3 world) => camera.WorldToScreenPoint(world, ScreenSize);
 
     internal void AddCanvas(Canvas canvas)
     {

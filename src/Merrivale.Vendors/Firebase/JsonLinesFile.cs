@@ -7,13 +7,16 @@ namespace Merrivale.Vendors.Firebase;
 /// <summary>Builds and appends the one-object-per-line records of the analytics and crash-report stand-ins.</summary>
 internal static class JsonLinesFile
 {
+    // A byte-order mark would make the first line unreadable to line-by-line JSON readers.
+    private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
+
     public static string BuildLine(TimeProvider timeProvider, string kind, Action<Utf8JsonWriter> body)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))
         {
             writer.WriteStartObject();
-            writer.WriteString("time", timeProvider.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("time", timeProvider.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             writer.WriteString("kind", kind);
             body(writer);
             writer.WriteEndObject();
@@ -33,7 +36,7 @@ internal static class JsonLinesFile
                 Directory.CreateDirectory(folder);
             }
 
-            File.AppendAllText(filePath, line + "\n", Encoding.UTF8);
+            File.AppendAllText(filePath, line + "\n", Utf8WithoutMark);
         }
         catch (IOException exception)
         {

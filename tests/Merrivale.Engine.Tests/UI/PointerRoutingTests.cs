@@ -92,4 +92,28 @@ public sealed class PointerRoutingTests
         Assert.True(toggle.IsOn);
         Assert.True(toggle.Graphic!.Enabled);
     }
+
+    [Theory]
+    [InlineData(true, 7.5f)]
+    [InlineData(false, 0f)]
+    public void A_slider_follows_a_drag_only_when_draggable_and_its_fill_shows_the_value(bool draggable, float expected)
+    {
+        using var ui = new UiHost();
+        var slider = UiFactory.CreateSlider("Volume", ui.Root, 10f, Vector4.One, Vector4.One);
+        slider.Draggable = draggable;
+        var reported = new List<float>();
+        slider.OnValueChanged.AddListener(reported.Add);
+
+        // 400 units wide at scale 0.5 = 200 px centred on 270: from its left edge (170) to three quarters (320).
+        ui.Host.Input.Drag(2, new Vector2(171, 480), new Vector2(320, 480), frames: 3);
+        ui.Host.RunFrames(8);
+
+        Assert.Equal(expected, slider.Value, 2);
+        Assert.Equal(expected / 10f, slider.FillRect!.AnchorMax.X, 2);
+        Assert.Equal(draggable, reported.Count > 0);
+        if (draggable)
+        {
+            Assert.Equal(expected, reported[^1], 2);
+        }
+    }
 }

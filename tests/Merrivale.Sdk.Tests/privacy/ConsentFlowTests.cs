@@ -41,6 +41,9 @@ public sealed class ConsentFlowTests
             Assert.Equal(0, second.StandIns.Popup.ShowCount);
             Assert.Equal(ConsentStatus.Granted, second.Service<IConsentService>().GetConsentStatus(ConsentType.PrivacyPolicy));
             Assert.Equal(ConsentStatus.Granted, second.Service<IConsentService>().GetConsentStatus(ConsentType.AdvertisingIdentifier));
+            Assert.Equal(
+                "AdvertisingIdentifier=Granted Analytics=Granted Over16YearsOld=Unknown PrivacyPolicy=Granted Profiling=Unknown",
+                string.Join(' ', second.Service<ConsentService>().GetConsentSummary().Select(entry => entry.Key + "=" + entry.Value)));
         }
         finally
         {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
+using Merrivale.Vendors.NativeBridge;
 using Orvane;
 using Orvane.Configuration;
 using Orvane.Privacy;
@@ -30,6 +32,28 @@ public sealed class LocaleTests
 
         Assert.Equal("en", culture.TwoLetterISOLanguageName);
         Assert.Equal("US", region.TwoLetterISORegionName);
+    }
+
+    [Theory]
+    [InlineData("de-DE", "de-DE", "DE", "https://example.org/de/privacy")]
+    [InlineData("fr-FR", "fr-FR", "FR", "https://example.org/privacy")]
+    [InlineData("", "en-US", "US", "https://example.org/en/privacy")]
+    public void TheDeviceLocaleComesThroughTheNativeLocaleClass(string deviceCulture, string expectedCulture, string expectedRegion, string expectedPolicy)
+    {
+        var bridge = new NativeClassBridge();
+        bridge.Register(new LocaleStandIn(() => CultureInfo.GetCultureInfo(deviceCulture)));
+
+        var (country, language) = SystemLocaleProvider.ReadDeviceLocale(bridge);
+        var (culture, region) = LocaleResolution.Resolve(country, language, CultureInfo.InvariantCulture);
+
+        Assert.Equal(expectedCulture, culture.Name);
+        Assert.Equal(expectedRegion, region.TwoLetterISORegionName);
+        var node = new ApplicationMetadataConfigNode
+        {
+            privacyPolicyUrl = "https://example.org/privacy",
+            localizedUrls = [new() { isoLanguageCode = "DE", privacyPolicyUrl = "https://example.org/de/privacy" }, new() { isoLanguageCode = "en", privacyPolicyUrl = "https://example.org/en/privacy" }],
+        };
+        Assert.Equal(expectedPolicy, ApplicationMetadataService.SelectEntry(node, culture)?.privacyPolicyUrl ?? node.privacyPolicyUrl);
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public sealed class GameContext
     /// <summary>The level templates of the template level mode, made by the scene code.</summary>
     public List<Merrivale.Engine.Scenes.Prefab> LevelTemplates { get; } = [];
 
+    internal Merrivale.Engine.Tweening.TweenHandle? TimeTween { get; set; }
+
     internal ECBehaviour[] SceneComponents { get; set; } = [];
 
     internal bool LoggingOn { get; set; }
