@@ -81,6 +81,9 @@ public abstract partial class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>How many running coroutines this behaviour owns, so deactivation skips the scan when it owns none.</summary>
+    internal int CoroutineCount { get; set; }
+
     protected virtual void Awake()
     {
     }

@@ -49,6 +49,11 @@ public sealed class CoroutineScheduler
         var state = pool.Count > 0 ? pool.Pop() : new CoroutineState();
         state.Running = true;
         state.Owner = owner;
+        if (owner is not null)
+        {
+            owner.CoroutineCount++;
+        }
+
         state.Root = routine;
         state.Stack.Push(routine);
         state.Slot = active.Count;
@@ -61,24 +66,45 @@ public sealed class CoroutineScheduler
     /// <summary>Stops every coroutine of <paramref name="owner"/> (deactivation, destroy, StopAllCoroutines).</summary>
     internal void StopAll(Behaviour owner)
     {
-        for (var i = 0; i < active.Count; i++)
+        if (owner.CoroutineCount == 0)
         {
-            if (active[i] is { } state && state.Owner == owner)
+            return; // The common case when objects are deactivated: nothing to scan.
+        }
+
+        walking++;
+        try
+        {
+            for (var i = 0; i < active.Count && owner.CoroutineCount > 0; i++)
             {
-                End(state);
+                if (active[i] is { } state && state.Owner == owner)
+                {
+                    End(state);
+                }
             }
+        }
+        finally
+        {
+            EndWalk();
         }
     }
 
     internal void Stop(Behaviour owner, IEnumerator routine)
     {
-        for (var i = 0; i < active.Count; i++)
+        walking++;
+        try
         {
-            if (active[i] is { } state && state.Owner == owner && state.Root == routine)
+            for (var i = 0; i < active.Count; i++)
             {
-                End(state);
-                return;
+                if (active[i] is { } state && state.Owner == owner && state.Root == routine)
+                {
+                    End(state);
+                    return;
+                }
             }
+        }
+        finally
+        {
+            EndWalk();
         }
     }
 
@@ -101,12 +127,20 @@ public sealed class CoroutineScheduler
 
     internal void StopEverything()
     {
-        for (var i = 0; i < active.Count; i++)
+        walking++;
+        try
         {
-            if (active[i] is { } state)
+            for (var i = 0; i < active.Count; i++)
             {
-                End(state);
+                if (active[i] is { } state)
+                {
+                    End(state);
+                }
             }
+        }
+        finally
+        {
+            EndWalk();
         }
     }
 
@@ -127,11 +161,16 @@ public sealed class CoroutineScheduler
         }
         finally
         {
-            walking--;
-            if (walking == 0 && holes > 0)
-            {
-                Compact();
-            }
+            EndWalk();
+        }
+    }
+
+    private void EndWalk()
+    {
+        walking--;
+        if (walking == 0 && holes > 0)
+        {
+            Compact();
         }
     }
 
@@ -270,6 +309,11 @@ public sealed class CoroutineScheduler
         }
 
         state.Running = false;
+        if (state.Owner is not null)
+        {
+            state.Owner.CoroutineCount--;
+        }
+
         if (state.Slot >= 0)
         {
             active[state.Slot] = null;

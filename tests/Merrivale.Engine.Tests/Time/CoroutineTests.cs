@@ -98,6 +98,27 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void StopAllCoroutinesStopsEveryOneOfTheOwnerAndNoOther()
+    {
+        var other = new GameObject("Other").AddComponent<Runner>();
+        var ticks = 0;
+        var otherTicks = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            runner.StartCoroutine(Forever(() => ticks++));
+        }
+
+        other.StartCoroutine(Forever(() => otherTicks++));
+
+        runner.StopAllCoroutines();
+        host.RunFrames(2);
+
+        Assert.Equal(3, ticks);
+        Assert.Equal(3, otherTicks);
+        Assert.Equal(1, host.Engine.Coroutines.RunningCount);
+    }
+
+    [Fact]
     public void AStaleHandleCannotStopTheCoroutineThatReusedItsRecord()
     {
         var first = runner.StartCoroutine(WaitThen(null, () => { }));
