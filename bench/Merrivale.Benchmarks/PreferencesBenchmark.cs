@@ -3,7 +3,7 @@ using Merrivale.Engine.Preferences;
 
 namespace Merrivale.Benchmarks;
 
-/// <summary>A cached preference read and a durable write (WAL, synchronous=FULL) to a real file in a temp folder.</summary>
+/// <summary>A cached preference read and durable writes to a real file in a temp folder, at both durabilities.</summary>
 [MemoryDiagnoser]
 public class PreferencesBenchmark
 {
@@ -11,11 +11,14 @@ public class PreferencesBenchmark
     private PreferenceStore store = null!;
     private int next;
 
+    [Params(PreferenceDurability.EveryWrite, PreferenceDurability.ProcessCrash)]
+    public PreferenceDurability Durability { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "merrivale-bench", Guid.NewGuid().ToString("N"));
-        store = PreferenceStore.Open(folder);
+        store = PreferenceStore.Open(folder, durability: Durability);
         store.SetFloat("Money", 12.5f);
         store.SetInt("Level", 3);
     }

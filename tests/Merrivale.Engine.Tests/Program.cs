@@ -4,13 +4,14 @@ namespace Merrivale.Engine.Tests;
 
 /// <summary>
 /// The test assembly's entry point, used only when a test starts it as a child process
-/// (<c>dotnet Merrivale.Engine.Tests.dll --preference-writer DIR</c>); the test runner never calls it.
+/// (<c>dotnet Merrivale.Engine.Tests.dll --preference-writer DIR [DURABILITY]</c>); the test runner never calls it.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args) => args switch
     {
-        [PreferenceWriter.Flag, var folder] => PreferenceWriter.Run(folder),
+        [PreferenceWriter.Flag, var folder] => PreferenceWriter.Run(folder, "EveryWrite"),
+        [PreferenceWriter.Flag, var folder, var durability] => PreferenceWriter.Run(folder, durability),
         _ => 2,
     };
 }

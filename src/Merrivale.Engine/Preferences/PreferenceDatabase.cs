@@ -5,7 +5,7 @@ namespace Merrivale.Engine.Preferences;
 
 /// <summary>
 /// The SQLite file behind the preference store: one table of (key, kind, value), WAL journal with
-/// synchronous=FULL, so every write is on disk when its statement returns and a killed process loses nothing
+/// synchronous=FULL (or NORMAL, see <see cref="PreferenceDurability"/>), so a killed process loses nothing
 /// that had returned. Writes go through prepared commands. Not thread-safe: the store serialises calls.
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable
@@ -48,7 +48,8 @@ internal sealed class PreferenceDatabase : IDisposable
     /// corrupt pages, another schema) and <see cref="SqliteException"/> or I/O errors when it cannot be opened.
     /// Entries of a wrong shape (a hand-edited row) are skipped and reported through <paramref name="log"/>.
     /// </summary>
-    public static PreferenceDatabase Open(string path, Dictionary<string, PreferenceValue> entries, Action<string> log)
+    public static PreferenceDatabase Open(
+        string path, PreferenceDurability durability, Dictionary<string, PreferenceValue> entries, Action<string> log)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -71,7 +72,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 log($"preferences: the journal stayed in '{mode}' mode instead of WAL");
             }
 
-            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, durability == PreferenceDurability.EveryWrite ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
             if (fresh)
             {
                 CreateSchema(connection);

@@ -6,8 +6,9 @@ namespace Merrivale.Engine.Preferences;
 /// <summary>
 /// The engine's persistent key/value preferences: 32-bit integers, 32-bit floats and texts, one type per key
 /// (the last writer decides it). Reads come from a cache loaded when the store opens; every write goes to
-/// <c>preferences.db</c> in the data folder at once and is durable when the call returns, so there is
-/// nothing to save and a killed game loses nothing that had been written.
+/// <c>preferences.db</c> in the data folder at once and is durable when the call returns (flushed to the disk by
+/// default, see <see cref="PreferenceDurability"/>), so there is nothing to save and a killed game loses nothing
+/// that had been written.
 /// <para>
 /// Reading a key as another type than it was written with gives the caller's default, as does an absent key.
 /// A write of the value a key already holds does not touch the disk, so writing every frame costs only
@@ -25,13 +26,15 @@ public sealed class PreferenceStore : IDisposable
     private readonly Lock gate = new();
     private readonly Action<string> logError;
     private readonly string? path;
+    private readonly PreferenceDurability durability;
     private PreferenceDatabase? database;
     private bool disposed;
 
-    private PreferenceStore(string? path, Action<string> logError)
+    private PreferenceStore(string? path, Action<string> logError, PreferenceDurability durability = PreferenceDurability.EveryWrite)
     {
         this.path = path;
         this.logError = logError;
+        this.durability = durability;
     }
 
     /// <summary>The database file, or null when the store runs from memory only.</summary>
@@ -41,10 +44,11 @@ public sealed class PreferenceStore : IDisposable
     /// Opens the store in <paramref name="dataFolder"/> (created if missing). Never throws for a bad or
     /// unreachable file: see the type's summary. <paramref name="logError"/> receives the error lines.
     /// </summary>
-    public static PreferenceStore Open(string dataFolder, Action<string>? logError = null)
+    public static PreferenceStore Open(
+        string dataFolder, Action<string>? logError = null, PreferenceDurability durability = PreferenceDurability.EveryWrite)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), logError ?? Console.Error.WriteLine);
+        var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), logError ?? Console.Error.WriteLine, durability);
         store.OpenFile(dataFolder);
         return store;
     }
@@ -204,14 +208,14 @@ public sealed class PreferenceStore : IDisposable
             Directory.CreateDirectory(dataFolder);
             try
             {
-                database = PreferenceDatabase.Open(path!, loaded, logError);
+                database = PreferenceDatabase.Open(path!, durability, loaded, logError);
             }
             catch (DamagedPreferencesException damage)
             {
                 var movedTo = DamagedFile.MoveAside(path!);
                 logError($"preferences: {path} is damaged ({damage.Message}); moved it to {movedTo} and started with empty preferences");
                 loaded.Clear();
-                database = PreferenceDatabase.Open(path!, loaded, logError);
+                database = PreferenceDatabase.Open(path!, durability, loaded, logError);
             }
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException or DamagedPreferencesException)

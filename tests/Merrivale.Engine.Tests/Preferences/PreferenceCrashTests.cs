@@ -8,15 +8,17 @@ public sealed class PreferenceCrashTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public async Task A_writer_killed_at_random_moments_never_loses_an_acknowledged_write()
+    [Theory]
+    [InlineData(PreferenceDurability.EveryWrite)]
+    [InlineData(PreferenceDurability.ProcessCrash)]
+    public async Task A_writer_killed_at_random_moments_never_loses_an_acknowledged_write(PreferenceDurability durability)
     {
         var random = new Random(20261223);
         var lastAcknowledged = 0;
         for (var kill = 0; kill < 30; kill++)
         {
-            var start = KillDuringWrites.ThisAssemblyAsProgram(PreferenceWriter.Flag, folder.Path);
-            var acks = await KillDuringWrites.RunAndKillAsync(start, PreferenceWriter.AckPrefix, random.Next(1, 120));
+            var start = KillDuringWrites.ThisAssemblyAsProgram(PreferenceWriter.Flag, folder.Path, durability.ToString());
+            var acks = await KillDuringWrites.RunAndKillAsync(start, PreferenceWriter.AckPrefix, random.Next(1, 60));
             lastAcknowledged = int.Parse(acks[^1].AsSpan(PreferenceWriter.AckPrefix.Length), provider: null);
 
             var errors = new List<string>();

@@ -13,9 +13,9 @@ public static class PreferenceWriter
     public const string Flag = "--preference-writer";
     public const string AckPrefix = "ack ";
 
-    public static int Run(string folder)
+    public static int Run(string folder, string durability)
     {
-        using var store = PreferenceStore.Open(folder, static line => Console.Error.WriteLine(line));
+        using var store = PreferenceStore.Open(folder, static line => Console.Error.WriteLine(line), Enum.Parse<PreferenceDurability>(durability));
         Console.Out.Flush();
         for (var n = store.GetInt("counter") + 1; ; n++)
         {
