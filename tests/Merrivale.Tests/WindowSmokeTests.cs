@@ -19,6 +19,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         using var summary = JsonDocument.Parse(run.LastLine);
         Assert.Equal(120, summary.RootElement.GetProperty("frames").GetInt64());
+        // Static scenery is merged and repeated shapes are instanced: a few dozen calls at most, not one per part.
+        Assert.InRange(summary.RootElement.GetProperty("peakDrawCalls").GetInt32(), 1, 40);
+        Assert.Equal(Path.GetFullPath(screenshot), summary.RootElement.GetProperty("screenshot").GetString());
+        Assert.DoesNotContain("AUDIO", run.Output, StringComparison.Ordinal);
         var image = PngImage.Read(screenshot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         // A blank or single-colour window has no spread of brightness; a lit scene over a sky has plenty.

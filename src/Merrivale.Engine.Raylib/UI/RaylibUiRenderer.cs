@@ -21,6 +21,10 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly TextLineCache lines = new();
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
+    private readonly float[] xs = new float[4];
+    private readonly float[] ys = new float[4];
+    private readonly float[] us = new float[4];
+    private readonly float[] vs = new float[4];
 
     public RaylibUiRenderer(Action<string> log)
     {
@@ -138,30 +142,86 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             return;
         }
 
+        SliceGrid(sprite, rect, command.SliceScale);
         var colour = ToColor(command.Colour);
 
         // Raylib culls triangles that are clockwise on its y-down screen; a clockwise sweep winds that way.
-        // Each fan triangle goes as a quad with its last corner twice: raylib drops the texture when the
-        // batch switches to triangle mode, but keeps it for quads.
+        // Pieces go as quads with their last corner twice: raylib drops the texture when the batch switches
+        // to triangle mode, but keeps it for quads.
         var flip = command.FillClockwise;
+        Span<Vector2> triangle = stackalloc Vector2[3];
+        Span<Vector2> piece = stackalloc Vector2[FillGeometry.MaxClippedPoints];
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (var i = 1; i < count - 1; i++)
         {
-            Vertex(fan[0], rect, screenHeight);
-            Vertex(fan[flip ? i + 1 : i], rect, screenHeight);
-            Vertex(fan[flip ? i : i + 1], rect, screenHeight);
-            Vertex(fan[flip ? i : i + 1], rect, screenHeight);
+            triangle[0] = fan[0];
+            triangle[1] = fan[flip ? i + 1 : i];
+            triangle[2] = fan[flip ? i : i + 1];
+
+            // Cut the triangle into the sprite's slices so each piece maps to its slice exactly (a plain sprite
+            // has one slice).
+            for (var cy = 0; cy < 3; cy++)
+            {
+                for (var cx = 0; cx < 3; cx++)
+                {
+                    var cell = new Rect(xs[cx], ys[cy], xs[cx + 1] - xs[cx], ys[cy + 1] - ys[cy]);
+                    if (cell.Width <= 0f || cell.Height <= 0f)
+                    {
+                        continue;
+                    }
+
+                    var n = FillGeometry.ClipToRect(triangle, cell, piece);
+                    for (var k = 1; k < n - 1; k++)
+                    {
+                        SlicedVertex(piece[0], cx, cy, screenHeight);
+                        SlicedVertex(piece[k], cx, cy, screenHeight);
+                        SlicedVertex(piece[k + 1], cx, cy, screenHeight);
+                        SlicedVertex(piece[k + 1], cx, cy, screenHeight);
+                    }
+                }
+            }
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 point, Rect rect, int screenHeight)
+    /// <summary>Screen lines and texture coordinates of a sprite's nine slices over <paramref name="rect"/>.</summary>
+    private void SliceGrid(Sprite sprite, Rect rect, float sliceScale)
     {
-        Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, 1f - ((point.Y - rect.Y) / rect.Height));
+        var border = sprite.IsSliced ? sprite.Border : Vector4.Zero;
+        var scale = sliceScale > 0 ? sliceScale : 1f;
+        var horizontal = (border.X + border.Z) * scale;
+        var vertical = (border.Y + border.W) * scale;
+        var fit = MathF.Min(1f, MathF.Min(horizontal > 0 ? rect.Width / horizontal : 1f, vertical > 0 ? rect.Height / vertical : 1f));
+        var px = scale * fit;
+        xs[0] = rect.X;
+        xs[1] = rect.X + (border.X * px);
+        xs[2] = rect.X + rect.Width - (border.Z * px);
+        xs[3] = rect.X + rect.Width;
+        ys[0] = rect.Y;
+        ys[1] = rect.Y + (border.Y * px);
+        ys[2] = rect.Y + rect.Height - (border.W * px);
+        ys[3] = rect.Y + rect.Height;
+        us[0] = 0f;
+        us[1] = border.X / sprite.Width;
+        us[2] = 1f - (border.Z / sprite.Width);
+        us[3] = 1f;
+
+        // Sprite rows run top-down: the bottom of the screen rectangle is the sprite's last row.
+        vs[0] = 1f;
+        vs[1] = 1f - (border.Y / sprite.Height);
+        vs[2] = border.W / sprite.Height;
+        vs[3] = 0f;
+    }
+
+    private void SlicedVertex(Vector2 point, int cx, int cy, int screenHeight)
+    {
+        var tx = (point.X - xs[cx]) / (xs[cx + 1] - xs[cx]);
+        var ty = (point.Y - ys[cy]) / (ys[cy + 1] - ys[cy]);
+        Rlgl.TexCoord2f(us[cx] + ((us[cx + 1] - us[cx]) * tx), vs[cy] + ((vs[cy + 1] - vs[cy]) * ty));
         Rlgl.Vertex2f(point.X, screenHeight - point.Y);
     }
 

@@ -22,6 +22,9 @@ public sealed partial class Transform : Component
 
     public int ChildCount => children.Count;
 
+    /// <summary>The children in sibling order (a live view: do not reparent while iterating it).</summary>
+    public IReadOnlyList<Transform> Children => children;
+
     /// <summary>The topmost transform of this tree (this one when it has no parent).</summary>
     public Transform Root
     {

@@ -9,6 +9,7 @@ namespace Merrivale.Engine.Time;
 /// </summary>
 public sealed class EngineTime
 {
+    private readonly double origin;
     private double lastSample;
     private double timeScale = 1;
     private double fixedDeltaTime = 0.02;
@@ -22,7 +23,8 @@ public sealed class EngineTime
         Clock = clock;
 
         // Time starts when the engine is made: create it when the host is ready to run frames.
-        lastSample = clock.Now;
+        origin = clock.Now;
+        lastSample = origin;
     }
 
     public IClock Clock { get; }
@@ -37,6 +39,9 @@ public sealed class EngineTime
 
     /// <summary>Real seconds of this frame, unaffected by the time scale.</summary>
     public float UnscaledDeltaTime => (float)unscaledFrameDelta;
+
+    /// <summary>Real seconds since the engine was made, read from the clock now (not frozen at the frame start).</summary>
+    public double RealtimeSinceStartup => Clock.Now - origin;
 
     /// <summary>Scaled seconds since the first frame (the fixed time inside a fixed step).</summary>
     public float Time => (float)TimeAsDouble;

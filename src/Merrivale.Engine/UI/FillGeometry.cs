@@ -101,4 +101,58 @@ public static class FillGeometry
         angle %= full;
         return angle < 0 ? angle + full : angle;
     }
+
+    /// <summary>The most points <see cref="ClipToRect"/> writes for a triangle.</summary>
+    public const int MaxClippedPoints = 7;
+
+    /// <summary>
+    /// Clips a convex polygon to an axis-aligned rectangle (edges kept), writing the piece inside into
+    /// <paramref name="output"/> and returning its point count (0 when nothing is inside). Nine-sliced radial fills
+    /// cut each fan triangle into the slices this way, so every piece maps to its slice of the sprite exactly.
+    /// </summary>
+    public static int ClipToRect(ReadOnlySpan<Vector2> polygon, Rect rect, Span<Vector2> output)
+    {
+        Span<Vector2> a = stackalloc Vector2[MaxClippedPoints + 4];
+        Span<Vector2> b = stackalloc Vector2[MaxClippedPoints + 4];
+        polygon.CopyTo(a);
+        var count = polygon.Length;
+        count = ClipEdge(a, count, b, 0, rect.X, keepGreater: true);
+        count = ClipEdge(b, count, a, 0, rect.X + rect.Width, keepGreater: false);
+        count = ClipEdge(a, count, b, 1, rect.Y, keepGreater: true);
+        count = ClipEdge(b, count, a, 1, rect.Y + rect.Height, keepGreater: false);
+        a[..count].CopyTo(output);
+        return count;
+    }
+
+    private static int ClipEdge(Span<Vector2> input, int count, Span<Vector2> output, int axis, float limit, bool keepGreater)
+    {
+        var written = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var current = input[i];
+            var previous = input[(i + count - 1) % count];
+            var currentIn = Inside(current, axis, limit, keepGreater);
+            var previousIn = Inside(previous, axis, limit, keepGreater);
+            if (currentIn != previousIn)
+            {
+                var pc = axis == 0 ? previous.X : previous.Y;
+                var cc = axis == 0 ? current.X : current.Y;
+                var t = (limit - pc) / (cc - pc);
+                output[written++] = Vector2.Lerp(previous, current, t);
+            }
+
+            if (currentIn)
+            {
+                output[written++] = current;
+            }
+        }
+
+        return written;
+    }
+
+    private static bool Inside(Vector2 point, int axis, float limit, bool keepGreater)
+    {
+        var c = axis == 0 ? point.X : point.Y;
+        return keepGreater ? c >= limit : c <= limit;
+    }
 }

@@ -25,6 +25,44 @@ public sealed class FillAndAnimationTests
     }
 
     [Fact]
+    public void Cutting_a_fill_triangle_into_nine_slices_keeps_all_of_it_and_nothing_more()
+    {
+        Vector2[] triangle = [new(0, 0), new(10, 1), new(3, 9)];
+        float[] lines = [-1f, 2f, 6f, 11f];
+        Span<Vector2> piece = stackalloc Vector2[FillGeometry.MaxClippedPoints];
+        var total = 0f;
+        for (var y = 0; y < 3; y++)
+        {
+            for (var x = 0; x < 3; x++)
+            {
+                var cell = new Rect(lines[x], lines[y], lines[x + 1] - lines[x], lines[y + 1] - lines[y]);
+                var count = FillGeometry.ClipToRect(triangle, cell, piece);
+                for (var p = 0; p < count; p++)
+                {
+                    Assert.True(piece[p].X >= cell.X - 1e-4f && piece[p].X <= cell.Max.X + 1e-4f);
+                }
+
+                total += Area(piece[..count]);
+            }
+        }
+
+        Assert.Equal(Area(triangle), total, 3);
+    }
+
+    private static float Area(ReadOnlySpan<Vector2> polygon)
+    {
+        var twice = 0f;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            twice += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        return MathF.Abs(twice) / 2f;
+    }
+
+    [Fact]
     public void A_filled_image_draws_its_fill_amount_and_nothing_when_empty()
     {
         using var ui = new UiHost();

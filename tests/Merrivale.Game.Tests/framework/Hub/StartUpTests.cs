@@ -80,7 +80,8 @@ public sealed class StartUpTests
     [Fact]
     public void TheFirstTapOnThePlayAreaStartsTheLevelAndTheHintFollowsASecondLater()
     {
-        using var game = new GameHarness();
+        var analytics = new RecordingAnalytics();
+        using var game = new GameHarness(c => c.Analytics = () => analytics);
         var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelStart);
         game.Boot();
         Assert.Empty(recorder.Seen);
@@ -90,6 +91,10 @@ public sealed class StartUpTests
 
         Assert.Single(recorder.Seen);
         Assert.Equal(1, game.Preferences.GetInt(SaveKeys.FirstTime));
+
+        // The level number sent comes from the analytics key, which nothing writes.
+        var levelStart = Assert.Single(analytics.Events, e => e.Name == SDKManager.LevelStartEvent);
+        Assert.Equal("1", levelStart.Parameters![SDKManager.LevelIdParameter]);
         Assert.False(game.Hub.MenuManager!.AddTutorialOpen);
 
         // The hint waits one second of real time, even with the game paused.
