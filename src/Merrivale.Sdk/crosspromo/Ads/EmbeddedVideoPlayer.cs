@@ -1,5 +1,5 @@
-using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Rendering;
+using Merrivale.Engine.Scenes;
 
 namespace Orvane.CrossPromo;
 
