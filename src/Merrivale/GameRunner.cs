@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
 using Merrivale.Engine;
 using Merrivale.Engine.Preferences;
+using Merrivale.Game;
 using Merrivale.Hosting;
-using Merrivale.Placeholder;
 
 namespace Merrivale;
 
@@ -15,9 +15,7 @@ namespace Merrivale;
 /// </summary>
 internal static class GameRunner
 {
-    private const string FirstLaunchKey = "FirstLaunch";
-
-    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var log = new EngineLog();
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
@@ -32,7 +30,6 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
-        var firstLaunch = preferences.GetInt(FirstLaunchKey) == 0;
 
         IGameHost host;
         try
@@ -61,11 +58,8 @@ internal static class GameRunner
                 last = now;
             });
 
-            PlaceholderPark.Register(engine);
-            if (firstLaunch)
-            {
-                preferences.SetInt(FirstLaunchKey, 1);
-            }
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences });
+            session.Start();
 
             while (host.Step())
             {
@@ -76,8 +70,8 @@ internal static class GameRunner
                 var summary = new RunSummary()
                     .Set("frames", JsonValue.Create(engine.Time.FrameCount))
                     .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
-                    .Set("money", JsonValue.Create(0d))
-                    .Set("firstLaunch", JsonValue.Create(firstLaunch))
+                    .Set("money", JsonValue.Create(session.Money))
+                    .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),

@@ -34,7 +34,7 @@ public static class CommandLineParser
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        var options = new GameOptions();
+        var options = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {

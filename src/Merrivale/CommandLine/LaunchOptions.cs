@@ -1,7 +1,7 @@
 namespace Merrivale.CommandLine;
 
 /// <summary>What the command line asked for. Unset values mean the defaults a player gets.</summary>
-public sealed record GameOptions
+public sealed record LaunchOptions
 {
     /// <summary>Where preferences, logs and caches live; null for the user's data folder.</summary>
     public string? DataDir { get; init; }
