@@ -5,7 +5,7 @@ namespace Merrivale.Vendors.WebViews;
 
 /// <summary>
 /// What one web view shows and what it still has to report. Events are queued and delivered by
-/// <see cref="Update"/> on a later frame (never inside the show call), and only once a listener is set, since
+/// <see cref="Update"/> on the view's next frame (never inside the show call), and only once a listener is set, since
 /// the full-window views get their listener after the show call. Downloaded host pages are never executed:
 /// the view shows only the creative file named in the contents. Main thread.
 /// </summary>
@@ -18,7 +18,6 @@ public sealed class WebViewState
 
     private readonly List<WebViewEvent> pending = [];
     private readonly List<WebViewEvent> delivering = [];
-    private int pendingBeforeThisFrame;
 
     public WebViewState(WebViewKind kind) => Kind = kind;
 
@@ -108,7 +107,7 @@ public sealed class WebViewState
         Queue(id, "hidden", data);
     }
 
-    /// <summary>Once per frame: counts open time and delivers the events queued before this frame.</summary>
+    /// <summary>Once per frame: counts open time and delivers the events queued since the last frame.</summary>
     public void Update(float unscaledDeltaTime)
     {
         if (IsVisible)
@@ -116,18 +115,19 @@ public sealed class WebViewState
             OpenSeconds += unscaledDeltaTime;
         }
 
-        if (Listener is { } listener && pendingBeforeThisFrame > 0)
+        if (Listener is not { } listener || pending.Count == 0)
         {
-            delivering.Clear();
-            delivering.AddRange(pending.GetRange(0, pendingBeforeThisFrame));
-            pending.RemoveRange(0, pendingBeforeThisFrame);
-            foreach (var e in delivering)
-            {
-                listener.Invoke("OnAdEventReceived", e.AdId, e.EventId, e.Data);
-            }
+            return;
         }
 
-        pendingBeforeThisFrame = pending.Count;
+        // A listener may show or close an ad while it is told, which queues more for the next frame.
+        delivering.Clear();
+        delivering.AddRange(pending);
+        pending.Clear();
+        foreach (var e in delivering)
+        {
+            listener.Invoke("OnAdEventReceived", e.AdId, e.EventId, e.Data);
+        }
     }
 
     private static string ReadContentPath(string contentsJson)
