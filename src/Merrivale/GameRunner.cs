@@ -59,10 +59,20 @@ internal static class GameRunner
             });
 
             var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences });
-            session.Start();
-
-            while (host.Step())
+            string? crash = null;
+            try
             {
+                session.Start();
+                while (host.Step())
+                {
+                }
+            }
+            catch (Exception exception)
+            {
+                // The loop guards every callback, so this is a fault of the loop itself. Disposing the host below
+                // still runs the quit path, which stores the player's progress.
+                log.Exception(exception, "the game loop");
+                crash = "the game stopped on an unexpected error (see the log above)";
             }
 
             if (options.Summary)
@@ -82,7 +92,7 @@ internal static class GameRunner
                 summaryLine = summary.ToJsonLine();
             }
 
-            failure = host.Failure;
+            failure = crash ?? host.Failure;
         }
 
         // Printed after the host has shut down, so nothing the shutdown prints can follow the summary line.
