@@ -108,20 +108,34 @@ public sealed class RaylibSceneRenderer : IDisposable
             float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)), aspect, camera.NearClip, camera.FarClip));
         shader.SetFrame(list.Light);
 
-        var transparentStarted = false;
+        // Batches come opaque, then transparent, then additive; the blended passes test depth but do not write it.
+        var depthWritesOff = false;
+        var additive = false;
         foreach (var batch in list.Batches)
         {
-            if (batch.Material.Transparent && !transparentStarted)
+            var material = batch.Material;
+            if ((material.Transparent || material.Additive) && !depthWritesOff)
             {
-                transparentStarted = true;
+                depthWritesOff = true;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
+            }
+
+            if (material.Additive && !additive)
+            {
+                additive = true;
+                RL.BeginBlendMode(BlendMode.Additive);
             }
 
             DrawBatch(batch, list.Items.Slice(batch.Start, batch.Count));
         }
 
-        if (transparentStarted)
+        if (additive)
+        {
+            RL.EndBlendMode();
+        }
+
+        if (depthWritesOff)
         {
             Rlgl.EnableDepthMask();
         }
