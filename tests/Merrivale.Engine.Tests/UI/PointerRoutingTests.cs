@@ -78,6 +78,30 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_click_handler_that_throws_is_logged_and_the_next_click_still_arrives()
+    {
+        var sink = new MemoryLogSink();
+        using var ui = new UiHost();
+        ui.Host.Engine.Log.AddSink(sink);
+        var clicks = 0;
+        var button = UiFactory.CreateButton("Faulty", ui.Root, Vector4.One);
+        button.OnClick.AddListener(() =>
+        {
+            if (++clicks == 1)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        });
+
+        ui.Host.Input.Tap(2, Centre).Tap(5, Centre);
+        ui.Host.RunFrames(8);
+
+        Assert.Equal(2, clicks);
+        Assert.True(sink.Contains(LogLevel.Error, "boom"));
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void A_press_dragged_off_a_button_does_not_click_but_a_later_canvas_with_higher_order_draws_and_hits_on_top()
     {
         using var ui = new UiHost();
