@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
 using Merrivale.Engine;
+using Merrivale.Engine.Platform;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Hosting;
@@ -18,7 +19,7 @@ internal static class GameRunner
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var log = new EngineLog();
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        var dataDir = Path.GetFullPath(options.DataDir ?? PlatformFolders.DefaultDataFolder());
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -34,7 +35,7 @@ internal static class GameRunner
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log) : new WindowGameHost(log, options.Screenshot);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir);
         }
         catch (InvalidOperationException exception)
         {
