@@ -1,5 +1,6 @@
 using Merrivale.Engine.Audio;
 using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Input;
 using Merrivale.Engine.Raylib.Audio;
 using Merrivale.Engine.Raylib.Input;
 using Merrivale.Engine.Raylib.Rendering;
@@ -32,7 +33,7 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer(window);
             ui = new RaylibUiPass(engineLog.Warning);
             renderer.Overlay += ui.Draw;
-            Loop = new GameLoop(Engine, new HostDevices(window, renderer, new RaylibInputDevice()));
+            Loop = new GameLoop(Engine, new HostDevices(window, renderer, new MergedInputDevice(new RaylibInputDevice(), Script)));
             Engine.MakeCurrent();
         }
         catch
@@ -43,6 +44,9 @@ public sealed class RaylibHost : IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>A scripted player whose presses and keys join the person's (the autoplayer in a window).</summary>
+    public ScriptedInputDevice Script { get; } = new();
 
     public GameLoop Loop { get; }
 

@@ -10,7 +10,7 @@ public static class Program
 {
     public static int Main(string[] args) => args switch
     {
-        [PreferenceWriter.Flag, var folder] => PreferenceWriter.Run(folder, "EveryWrite"),
+        [PreferenceWriter.Flag, var folder] => PreferenceWriter.Run(folder, nameof(Merrivale.Engine.Preferences.PreferenceDurability.ProcessCrash)),
         [PreferenceWriter.Flag, var folder, var durability] => PreferenceWriter.Run(folder, durability),
         _ => 2,
     };

@@ -11,7 +11,8 @@ public sealed class InputSnapshot
 {
     /// <summary>The number of <see cref="KeyCode"/> values, <see cref="KeyCode.None"/> included.</summary>
     public const int KeyCount = (int)KeyCode.Minus + 1;
-    internal const int ButtonCount = 3;
+    /// <summary>The number of <see cref="MouseButton"/> values.</summary>
+    public const int ButtonCount = 3;
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] buttons = new bool[ButtonCount];

@@ -5,7 +5,7 @@ namespace Merrivale.Engine.Preferences;
 
 /// <summary>
 /// The SQLite file behind the preference store: one table of (key, kind, value), WAL journal with
-/// synchronous=FULL (or NORMAL, see <see cref="PreferenceDurability"/>), so a killed process loses nothing
+/// synchronous=NORMAL (or FULL, see <see cref="PreferenceDurability"/>), so a killed process loses nothing
 /// that had returned. Writes go through prepared commands. Not thread-safe: the store serialises calls.
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable

@@ -1,6 +1,10 @@
 namespace Merrivale.Engine.Preferences;
 
-/// <summary>How far a returned write is safe. Both keep the file consistent; they differ in what a power cut may take.</summary>
+/// <summary>
+/// How far a returned write is safe. Both keep the file consistent; they differ in what a power cut may take.
+/// The store uses <see cref="ProcessCrash"/> unless told otherwise: a changed value then costs tens of microseconds
+/// instead of a disk flush (milliseconds), so even a value written every frame does not stall the frame.
+/// </summary>
 public enum PreferenceDurability
 {
     /// <summary>

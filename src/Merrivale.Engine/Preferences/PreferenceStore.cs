@@ -6,9 +6,9 @@ namespace Merrivale.Engine.Preferences;
 /// <summary>
 /// The engine's persistent key/value preferences: 32-bit integers, 32-bit floats and texts, one type per key
 /// (the last writer decides it). Reads come from a cache loaded when the store opens; every write goes to
-/// <c>preferences.db</c> in the data folder at once and is durable when the call returns (flushed to the disk by
-/// default, see <see cref="PreferenceDurability"/>), so there is nothing to save and a killed game loses nothing
-/// that had been written.
+/// <c>preferences.db</c> in the data folder at once and is durable when the call returns (safe against the game being
+/// killed or crashing by default, against power loss too on request, see <see cref="PreferenceDurability"/>), so
+/// there is nothing to save and a killed game loses nothing that had been written.
 /// <para>
 /// Reading a key as another type than it was written with gives the caller's default, as does an absent key.
 /// A write of the value a key already holds does not touch the disk, so writing every frame costs only
@@ -30,7 +30,7 @@ public sealed class PreferenceStore : IDisposable
     private PreferenceDatabase? database;
     private bool disposed;
 
-    private PreferenceStore(string? path, Action<string> logError, PreferenceDurability durability = PreferenceDurability.EveryWrite)
+    private PreferenceStore(string? path, Action<string> logError, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
     {
         this.path = path;
         this.logError = logError;
@@ -45,7 +45,7 @@ public sealed class PreferenceStore : IDisposable
     /// unreachable file: see the type's summary. <paramref name="logError"/> receives the error lines.
     /// </summary>
     public static PreferenceStore Open(
-        string dataFolder, Action<string>? logError = null, PreferenceDurability durability = PreferenceDurability.EveryWrite)
+        string dataFolder, Action<string>? logError = null, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), logError ?? Console.Error.WriteLine, durability);

@@ -12,6 +12,9 @@ namespace Orvane.Assets;
 /// </summary>
 public sealed class AssetsEnvironment
 {
+    /// <summary>The largest file the game downloads into the asset cache; creatives are far smaller.</summary>
+    public const long DefaultMaxDownloadBytes = 64L * 1024 * 1024;
+
     public required TargetFiles Files { get; init; }
 
     public required FileDownloaderSettings Downloads { get; init; }
@@ -24,5 +27,9 @@ public sealed class AssetsEnvironment
 
     public AssetBundleStore Bundles { get; init; } = new();
 
-    public static AssetsEnvironment FromApplication() => new() { Files = FileUtility.Files, Downloads = FileDownloaderSettings.Default };
+    public static AssetsEnvironment FromApplication() => new()
+    {
+        Files = FileUtility.Files,
+        Downloads = new FileDownloaderSettings { MaxResponseBytes = DefaultMaxDownloadBytes },
+    };
 }

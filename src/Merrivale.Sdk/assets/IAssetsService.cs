@@ -2,8 +2,10 @@ namespace Orvane.Assets;
 
 /// <summary>
 /// Downloads and loads remote files: configured resources (by resource and variant name, with versions) and
-/// temporary resources (by address and version). Main thread only. Unknown resource or variant names fail
-/// with an argument error at the call.
+/// temporary resources (by address and version). Unknown resource or variant names fail with an argument
+/// error at the call. Loads and configured resources belong to the main thread. The temporary-resource
+/// download and queries touch only files and may be called from any thread: a cached copy answers at once on
+/// the calling thread, a download answers on the main thread.
 /// </summary>
 public interface IAssetsService
 {

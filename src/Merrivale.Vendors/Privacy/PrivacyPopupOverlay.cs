@@ -125,11 +125,11 @@ public sealed class PrivacyPopupOverlay : Behaviour
         BackdropButton = backdrop;
 
         var panel = UiFactory.CreateButton("Panel", canvas.Transform, PanelColor);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 1100f));
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 1000f));
         panel.OnClick.AddListener(PressOutside);
 
-        title = Label("Title", panel.Transform, 64f, Ink, new Vector2(0f, 430f), new Vector2(860f, 120f));
-        description = Label("Description", panel.Transform, 44f, Ink, new Vector2(0f, 200f), new Vector2(860f, 300f));
+        title = Label("Title", panel.Transform, 64f, Ink, new Vector2(0f, 390f), new Vector2(860f, 120f));
+        description = Label("Description", panel.Transform, 44f, Ink, new Vector2(0f, 190f), new Vector2(860f, 280f));
         description.FontStyle = FontStyle.Normal;
 
         var terms = UiFactory.CreateButton("Terms Button", panel.Transform, new Vector4(0.9f, 0.92f, 0.97f, 1f));
@@ -144,12 +144,12 @@ public sealed class PrivacyPopupOverlay : Behaviour
         policyLabel = Label("Policy Label", policy.Transform, 40f, LinkColor, Vector2.Zero, new Vector2(380f, 110f));
 
         var accept = UiFactory.CreateButton("Accept Button", panel.Transform, AcceptColor);
-        accept.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(760f, 150f));
+        accept.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(760f, 150f));
         accept.OnClick.AddListener(Accept);
         AcceptButton = accept;
         acceptLabel = Label("Accept Label", accept.Transform, 54f, Vector4.One, Vector2.Zero, new Vector2(740f, 140f));
 
-        cancelMessage = Label("Cancel Message", panel.Transform, 40f, WarningColor, new Vector2(0f, -410f), new Vector2(860f, 140f));
+        cancelMessage = Label("Cancel Message", panel.Transform, 40f, WarningColor, new Vector2(0f, -370f), new Vector2(860f, 120f));
         root.SetActive(false);
     }
 

@@ -85,6 +85,26 @@ public sealed class InputStateTests
         Assert.True(input.Tapped);
     }
 
+    [Fact]
+    public void A_merged_device_lets_a_script_tap_while_the_person_holds_a_key_and_keeps_the_persons_pointer_otherwise()
+    {
+        var person = new ScriptedInputDevice().KeyDown(0, KeyCode.LeftShift).MoveTo(0, new Vector2(1, 1));
+        var script = new ScriptedInputDevice().Tap(1, new Vector2(300, 400));
+        var merged = new MergedInputDevice(person, script);
+
+        input.Advance(merged);
+        Assert.Equal(new Vector2(1, 1), input.MousePosition);
+        input.Advance(merged);
+        Assert.True(input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(300, 400), input.MousePosition);
+        Assert.True(input.GetKey(KeyCode.LeftShift));
+        input.Advance(merged);
+        Assert.True(input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector2(300, 400), input.MousePosition); // released where it was pressed
+        input.Advance(merged);
+        Assert.Equal(new Vector2(1, 1), input.MousePosition);
+    }
+
     private sealed class ClaimEverything : IPointerRouter
     {
         public bool Enabled { get; set; } = true;

@@ -151,6 +151,19 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void ACoroutineWaitingOnASceneLoadResumesTheFrameItIsDone()
+    {
+        host.Engine.Scenes.Register("Level", scene => new GameObject("Ground", scene));
+        var resumedAt = 0L;
+        runner.StartCoroutine(WaitThen(host.Engine.Scenes.LoadSceneAsync("Level", LoadSceneMode.Additive), () => resumedAt = host.Engine.Time.FrameCount));
+
+        host.RunFrames(3);
+
+        Assert.Equal(2, resumedAt); // Carried out at the end of frame 1; the coroutine resumes after Update in frame 2.
+        Assert.NotNull(host.Engine.Scenes.GetSceneByName("Level"));
+    }
+
+    [Fact]
     public void TheGlobalRunnerSurvivesSceneChanges()
     {
         host.Engine.Scenes.Register("Other", _ => { });

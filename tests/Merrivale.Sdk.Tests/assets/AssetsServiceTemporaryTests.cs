@@ -72,6 +72,7 @@ public sealed class AssetsServiceTemporaryTests
     [InlineData(AdServerFault.BadRequest, AssetsRequestStatusCode.BadWebRequest)]
     [InlineData(AdServerFault.ForeignSchemeRedirect, AssetsRequestStatusCode.BadWebRequest)]
     [InlineData(AdServerFault.DropConnection, AssetsRequestStatusCode.UnknownError)]
+    [InlineData(AdServerFault.OversizedBody, AssetsRequestStatusCode.BadWebRequest)]
     public async Task A_failed_download_reports_its_status_and_leaves_nothing_behind(AdServerFault fault, int status)
     {
         await using var rig = await AssetsTestRig.StartAsync();
@@ -101,6 +102,25 @@ public sealed class AssetsServiceTemporaryTests
         Assert.False(failed.IsSuccessful);
         Assert.Equal(before, rig.PersistentFiles());
         Assert.True(rig.Service.IsTemporaryResourceUpToDate(url, 1));
+    }
+
+    [Fact]
+    public async Task A_file_request_starts_once()
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var request = new AssetFileDownloadRequest(rig.Creative("harbor-hop-banner.png"), "Temp/once", 1, 60000, rig.Service.Cache, rig.Downloads);
+        using var log = Foundation.Logging.LogCapture.OnProcessLogger();
+        var outcomes = 0;
+
+        request.StartDownload(null, _ => outcomes++, _ => outcomes++);
+        request.StartDownload(null, _ => outcomes++, _ => outcomes++);
+        await rig.RunFramesUntilAsync(() => request.IsDone);
+        request.StartDownload();
+
+        Assert.Equal(1, outcomes);
+        Assert.Equal(1, rig.RequestsTo("harbor-hop-banner.png"));
+        Assert.Contains("The download process has already been started", log.Lines.Select(l => l.Text));
+        Assert.Contains("The download process has already been finalized.", log.Lines.Select(l => l.Text));
     }
 
     [Fact]

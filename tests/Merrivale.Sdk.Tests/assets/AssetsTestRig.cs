@@ -16,6 +16,9 @@ namespace Merrivale.Sdk.Tests.Assets;
 /// </summary>
 internal sealed class AssetsTestRig : IAsyncDisposable
 {
+    /// <summary>Downloads are capped at 1 MiB here, so an oversized answer of the server overruns the cap.</summary>
+    public const long MaxDownloadBytes = 1024 * 1024;
+
     private const float FrameSeconds = 1f / 60f;
 
     private readonly DirectoryInfo root;
@@ -30,7 +33,7 @@ internal sealed class AssetsTestRig : IAsyncDisposable
         Files = new TargetFiles(Roots);
         Dispatcher = new MainThreadDispatcher();
         Host = new BehaviourHostService(Dispatcher);
-        Downloads = new FileDownloaderSettings { Files = Files, Dispatcher = Dispatcher };
+        Downloads = new FileDownloaderSettings { Files = Files, Dispatcher = Dispatcher, MaxResponseBytes = MaxDownloadBytes };
         Service = CreateService();
     }
 
@@ -56,7 +59,7 @@ internal sealed class AssetsTestRig : IAsyncDisposable
 
     public static async Task<AssetsTestRig> StartAsync(AssetsConfigNode? config = null, params CreativeFile[] extraCreatives)
     {
-        var server = await AdServerHost.StartAsync(new AdServerOptions { ExtraCreatives = extraCreatives });
+        var server = await AdServerHost.StartAsync(new AdServerOptions { ExtraCreatives = extraCreatives, OversizedBodyBytes = 4 * MaxDownloadBytes });
         var node = config ?? new AssetsConfigNode();
         if (string.IsNullOrEmpty(node.serverConfig.url))
         {

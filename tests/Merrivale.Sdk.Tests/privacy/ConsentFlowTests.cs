@@ -215,4 +215,20 @@ public sealed class ConsentFlowTests
         Assert.Equal(ConsentStatus.Unknown, consent.GetConsentStatus(ConsentType.PrivacyPolicy));
         Assert.True(PrivacyHarness.ResultOf(consent.AskForConsentAsync(ConsentType.PrivacyPolicy)).HasError);
     }
+
+    [Fact]
+    public void APlatformWithoutTheIdentifierClassAnswersAtOnceWithoutAChange()
+    {
+        using var harness = new PrivacyHarness();
+        var context = new SdkContext(harness.Preferences, new Orvane.ServiceRegistry(), harness.Dispatcher, new Merrivale.Engine.Platform.NativeBridge.NativeClassBridge(), timeProvider: harness.Clock);
+        var service = new AndroidAdvertisingIdService(context);
+        var changes = 0;
+        service.ConsentStatusChanged += _ => changes++;
+
+        var answer = PrivacyHarness.ResultOf(service.GetAdvertisingIdInfoAsync());
+
+        Assert.Contains("not available", answer.ErrorMessage, StringComparison.Ordinal);
+        Assert.Equal(ConsentStatus.Unknown, service.GetCachedConsentStatus());
+        Assert.Equal(0, changes);
+    }
 }

@@ -22,6 +22,12 @@ public sealed class EventManager
     private readonly Action<EventArgs?>[]?[] events = new Action<EventArgs?>[]?[EventCount];
     private Action<EventArgs?>[] onStationary = [];
 
+    /// <summary>
+    /// When set, told of every raise through the table (the event and how many handlers it reaches) before the
+    /// handlers run; the hub sets it for an event trace in the log.
+    /// </summary>
+    public Action<EventTypes, int>? Trace { get; set; }
+
     /// <summary>Whether <see cref="Initialize"/> has filled the table.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -72,6 +78,7 @@ public sealed class EventManager
     public void InvokeEvent(EventTypes eventType, EventArgs? eventArgs)
     {
         var chain = ChainAt(IndexOf(eventType), eventType);
+        Trace?.Invoke(eventType, chain.Length);
         for (var i = 0; i < chain.Length; i++)
         {
             chain[i](eventArgs);

@@ -17,6 +17,7 @@ public sealed class GameContext
     private static readonly ConditionalWeakTable<Engine.Engine, GameContext> Contexts = [];
 
     private readonly Dictionary<Type, object> singletons = [];
+    private PreferenceStore? preferences;
 
     private GameContext(Engine.Engine engine)
     {
@@ -81,6 +82,4 @@ public sealed class GameContext
 
         return (SingletonState<T>)state;
     }
-
-    private PreferenceStore? preferences;
 }

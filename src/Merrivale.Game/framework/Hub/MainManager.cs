@@ -20,6 +20,9 @@ public sealed class MainManager : SceneSingleton<MainManager>
     public const string ManagersResourceFolder = "Managers";
     public const int TargetFrameRate = 60;
 
+    /// <summary>Set to 1 in the environment to log every event raised on the bus.</summary>
+    public const string EventTraceVariable = "MERRIVALE_EVENT_TRACE";
+
     public EditorGameSettings editorGameSettings = new();
     public GameManager gameManager = new();
     public InputManager inputManager = new();
@@ -123,6 +126,11 @@ public sealed class MainManager : SceneSingleton<MainManager>
         initialized = true;
         assetManager.Initialize();
         eventManager = new EventManager();
+        if (Environment.GetEnvironmentVariable(EventTraceVariable) == "1")
+        {
+            eventManager.Trace = TraceEvent;
+        }
+
         eventManager.Initialize();
         menuManager = Engine.Scenes.FindObjectOfType<MenuManager>(includeInactive: true);
         currencyManager.Initialize();
@@ -135,6 +143,9 @@ public sealed class MainManager : SceneSingleton<MainManager>
         inputManager.Initialize();
         Engine.Scenes.LoadSceneAsync(LevelManager.LevelLoaderSceneName, LoadSceneMode.Additive);
     }
+
+    private void TraceEvent(EventTypes eventType, int handlers) =>
+        Engine.Log.Info("event=" + eventType + " handlers=" + handlers.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Unloads the named scene one second (game time) from now.</summary>
     public void UnloadScene(string sceneName) => StartCoroutine(UnloadLater(sceneName));

@@ -46,14 +46,14 @@ public sealed class ConfigStore
         where T : ConfigNode, new()
     {
         var key = new T().Key;
-        var entry = loaded.GetOrAdd(key, _ => new Loaded(Read<T>(key, out var checksum), checksum));
+        var entry = loaded.GetOrAdd(key, _ => Load(typeof(T), key));
         if (entry.Node is T node)
         {
             return node;
         }
 
         // The same key read as another type is a programming error; answer it without caching.
-        return Read<T>(key, out _);
+        return (T)Load(typeof(T), key).Node;
     }
 
     /// <summary>Reads the node anew when its stored text changed and raises <see cref="ConfigNode.Updated"/> on the loaded node.</summary>
@@ -61,20 +61,73 @@ public sealed class ConfigStore
         where T : ConfigNode, new()
     {
         var key = new T().Key;
-        if (!loaded.TryGetValue(key, out var previous) || previous.Node is not T)
+        if (!loaded.ContainsKey(key))
         {
             Get<T>();
             return false;
         }
 
-        var fresh = Read<T>(key, out var checksum);
-        if (checksum == previous.Checksum)
+        return Reload(key);
+    }
+
+    /// <summary>Reloads every loaded node whose stored text changed; the number reloaded.</summary>
+    public int ReloadChanged()
+    {
+        var count = 0;
+        foreach (var key in loaded.Keys)
+        {
+            if (Reload(key))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Watches both folders and, on the main thread, reloads the nodes whose files changed (a person editing the
+    /// override file while the game runs). Dispose the result to stop watching.
+    /// </summary>
+    public IDisposable WatchForChanges(MainThreadDispatcher dispatcher)
+    {
+        var watchers = new List<FileSystemWatcher>();
+        Action reload = () => ReloadChanged();
+        foreach (var folder in new[] { ShippedFolder, OverrideFolder })
+        {
+            if (folder is null || !Directory.Exists(folder))
+            {
+                continue;
+            }
+
+            var watcher = new FileSystemWatcher(folder, "*.json") { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
+            FileSystemEventHandler changed = (_, _) => dispatcher.ExecuteOnMainThread(reload);
+            watcher.Changed += changed;
+            watcher.Created += changed;
+            watcher.Deleted += changed;
+            watcher.Renamed += (_, _) => dispatcher.ExecuteOnMainThread(reload);
+            watcher.EnableRaisingEvents = true;
+            watchers.Add(watcher);
+        }
+
+        return new Watch(watchers);
+    }
+
+    private bool Reload(string key)
+    {
+        if (!loaded.TryGetValue(key, out var previous))
         {
             return false;
         }
 
-        loaded[key] = new Loaded(fresh, checksum);
-        previous.Node.RaiseUpdated(fresh);
+        var fresh = Load(previous.Node.GetType(), key);
+        if (fresh.Checksum == previous.Checksum)
+        {
+            return false;
+        }
+
+        loaded[key] = fresh;
+        previous.Node.RaiseUpdated(fresh.Node);
         return true;
     }
 
@@ -91,39 +144,39 @@ public sealed class ConfigStore
         File.WriteAllText(Path.Combine(OverrideFolder, node.Key + ".json"), SdkJson.Serialize(node, node.GetType()));
     }
 
-    private T Read<T>(string key, out string? checksum)
-        where T : ConfigNode, new()
+    private Loaded Load(Type type, string key)
     {
-        checksum = null;
+        ConfigNode Defaults() => (ConfigNode)Activator.CreateInstance(type)!;
         var path = FindFile(key);
         if (path is null)
         {
-            return new T();
+            return new Loaded(Defaults(), null);
         }
 
+        string? checksum = null;
         try
         {
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes)
             {
                 Report(Severity.Error, "Config node '" + key + "' at " + path + " is larger than " + MaxFileBytes + " bytes; its defaults are used.");
-                return new T();
+                return new Loaded(Defaults(), "too large " + info.Length);
             }
 
             var text = File.ReadAllText(path);
             checksum = CryptographyUtility.MD5(text);
-            var node = SdkJson.Deserialize<T>(text) ?? new T();
+            var node = SdkJson.Deserialize(text, type) as ConfigNode ?? Defaults();
             if (node is IVersionedConfigNode versioned && versioned.Upgrade())
             {
                 Report(Severity.Info, "Config node '" + key + "' was upgraded from an older stored version.");
             }
 
-            return node;
+            return new Loaded(node, checksum);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or SdkJsonException)
         {
             Report(Severity.Error, "Config node '" + key + "' at " + path + " could not be read; its defaults are used. " + exception.Message);
-            return new T();
+            return new Loaded(Defaults(), checksum);
         }
     }
 
@@ -168,4 +221,9 @@ public sealed class ConfigStore
     }
 
     private sealed record Loaded(ConfigNode Node, string? Checksum);
+
+    private sealed class Watch(List<FileSystemWatcher> watchers) : IDisposable
+    {
+        public void Dispose() => watchers.ForEach(w => w.Dispose());
+    }
 }

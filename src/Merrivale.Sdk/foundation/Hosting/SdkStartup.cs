@@ -22,6 +22,7 @@ public static class SdkStartup
 
     private static GameEngine? started;
     private static StreamWriter? bridgeLog;
+    private static IDisposable? configurationWatch;
 
     /// <summary>Caches the game's folders, opens the log file ("merrivale.log") and the native bridge log in the data folder.</summary>
     public static void Prepare(string dataFolder, bool isBatchMode)
@@ -75,6 +76,7 @@ public static class SdkStartup
         engine.Scenes.DontDestroyOnLoad(holder);
         var driver = holder.AddComponent<BehaviourHostDriver>();
         engine.Quitting += Stop;
+        configurationWatch = ConfigStore.Default.WatchForChanges(ThreadUtility.Dispatcher);
         Core.Initialize();
         driver.Host = Core.GetService<BehaviourHostService>();
     }
@@ -89,6 +91,8 @@ public static class SdkStartup
 
         engine.Quitting -= Stop;
         Core.Deinitialize();
+        configurationWatch?.Dispose();
+        configurationWatch = null;
         started = null;
         EngineLogConsole.Attach(null);
         NativeClassBridge.Default.Journal.Attach(null);

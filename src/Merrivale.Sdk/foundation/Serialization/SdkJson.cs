@@ -27,7 +27,10 @@ public static class SdkJson
     public static string Serialize(object? value, Type type) => JsonSerializer.Serialize(value, type, Options);
 
     /// <summary>Reads <paramref name="json"/> as a <typeparamref name="T"/>; malformed or oversized text fails with one <see cref="SdkJsonException"/>.</summary>
-    public static T? Deserialize<T>(string json)
+    public static T? Deserialize<T>(string json) => (T?)Deserialize(json, typeof(T));
+
+    /// <summary>Reads <paramref name="json"/> as a <paramref name="type"/> (a type of our own code), with the same limits.</summary>
+    public static object? Deserialize(string json, Type type)
     {
         if (json.Length > MaxInputLength)
         {
@@ -36,11 +39,11 @@ public static class SdkJson
 
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options);
+            return JsonSerializer.Deserialize(json, type, Options);
         }
         catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            throw new SdkJsonException("Invalid JSON for " + typeof(T).Name + ": " + exception.Message, exception);
+            throw new SdkJsonException("Invalid JSON for " + type.Name + ": " + exception.Message, exception);
         }
     }
 

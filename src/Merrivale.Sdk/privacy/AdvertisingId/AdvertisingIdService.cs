@@ -67,8 +67,9 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
         }
         catch (Exception exception)
         {
+            // No answer will come: end this request with the error, leaving the status as it was.
             Log.ErrorFormat("{0}::FetchAdvertisingIdInfo failed: {1}", GetType().Name, exception.Message);
-            OnAdvertisingIdInfoReceived(new AdvertisingIdInfo { IsSupported = false, ConsentStatus = GetCachedConsentStatus(), ErrorMessage = exception.Message });
+            EndWithoutAnswer(pending, exception.Message);
         }
 
         return pending.Task;
@@ -150,21 +151,31 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
 
     private void ApplyTimeout(TaskCompletionSource<AdvertisingIdInfo> timedOut)
     {
+        if (ReferenceEquals(Volatile.Read(ref taskCompletionSource), timedOut))
+        {
+            Log.WarningFormat("{0}::GetAdvertisingIdInfo no answer within {1} s.", GetType().Name, AnswerTimeout.TotalSeconds);
+        }
+
+        EndWithoutAnswer(timedOut, TimeoutErrorMessage);
+    }
+
+    /// <summary>Completes a pending request that the platform will not answer: the cached status stays, no change is raised.</summary>
+    private void EndWithoutAnswer(TaskCompletionSource<AdvertisingIdInfo> request, string errorMessage)
+    {
         AdvertisingIdInfo answer;
         lock (gate)
         {
-            if (!ReferenceEquals(taskCompletionSource, timedOut))
+            if (!ReferenceEquals(taskCompletionSource, request))
             {
                 return;
             }
 
-            Log.WarningFormat("{0}::GetAdvertisingIdInfo no answer within {1} s.", GetType().Name, AnswerTimeout.TotalSeconds);
             answer = new AdvertisingIdInfo
             {
                 IsSupported = cachedAdvertisingIdInfo?.IsSupported ?? false,
                 Id = cachedAdvertisingIdInfo?.Id ?? string.Empty,
                 ConsentStatus = cachedAdvertisingIdInfo?.ConsentStatus ?? ConsentStatus.Unknown,
-                ErrorMessage = TimeoutErrorMessage,
+                ErrorMessage = errorMessage,
             };
             taskCompletionSource = null;
             awaitingNativeResponse = false;
@@ -172,7 +183,7 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             timeoutTimer = null;
         }
 
-        timedOut.TrySetResult(answer);
+        request.TrySetResult(answer);
     }
 
     private void RaiseConsentStatusChanged(ConsentStatus status)

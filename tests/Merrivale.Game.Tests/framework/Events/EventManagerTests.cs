@@ -150,6 +150,19 @@ public sealed class EventManagerTests
     }
 
     [Fact]
+    public void TheTraceHearsEachRaiseWithItsHandlerCountBeforeTheHandlersRun()
+    {
+        var recorder = new Recorder("handler", calls);
+        bus.Register(EventTypes.UpgradeBooth, recorder.Handle, false);
+        bus.Trace = (type, handlers) => calls.Add(type + "/" + handlers);
+
+        bus.InvokeEvent(EventTypes.UpgradeBooth, null);
+        bus.InvokeEvent(EventTypes.NormalMode, null);
+
+        Assert.Equal(["UpgradeBooth/1", "handler", "NormalMode/0"], calls);
+    }
+
+    [Fact]
     public void UseBeforeInitializeAndUnknownEventsAreErrors()
     {
         var fresh = new EventManager();

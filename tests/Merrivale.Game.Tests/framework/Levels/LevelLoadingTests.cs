@@ -120,6 +120,30 @@ public sealed class LevelLoadingTests
         Assert.Equal(4, game.Log.Lines.Count(l => l.Message == "Initalized Level: T0(Clone)"));
     }
 
+    [Fact]
+    public void AnEmptyLevelSetStopsTheLoadWithAnErrorAndNoLevelLoaded()
+    {
+        using var game = new GameHarness(c => c.ResourcesRoot = TestResources.With(("LevelManager.json", "{\"levelType\":\"Scene\",\"scenes\":[]}")));
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelLoaded);
+
+        game.Boot();
+
+        Assert.Empty(recorder.Seen);
+        Assert.True(game.Log.Contains(LogLevel.Error, "no level to load"));
+    }
+
+    [Fact]
+    public void WithTheManagerScenesLightingTheManagerSceneStaysActive()
+    {
+        using var game = new GameHarness(c => c.ResourcesRoot = TestResources.With(("LevelManager.json",
+            "{\"levelType\":\"Scene\",\"useManagerSceneLightingSettings\":true,\"scenes\":[{\"scenePath\":\"" + GameScenes.ParkLevel + "\"}]}")));
+
+        game.Boot();
+
+        Assert.Equal(GameScenes.Manager, game.Host.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(GameScenes.ParkLevel, game.Hub.LastLoadedScene);
+    }
+
     [Theory]
     [InlineData("Scenes/Levels/Park.scene", "Park")]
     [InlineData("Park.scene", "Park")]

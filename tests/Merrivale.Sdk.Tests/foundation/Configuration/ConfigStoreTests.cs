@@ -51,7 +51,8 @@ public sealed class ConfigStoreTests : IDisposable
 
         Assert.False(store.Reload<SampleNode>());
         folder.Write("user/sample.json", """{ "count": 2 }""");
-        Assert.True(store.Reload<SampleNode>());
+        Assert.Equal(1, store.ReloadChanged());
+        Assert.Equal(0, store.ReloadChanged());
 
         Assert.Equal(2, fresh!.count);
         Assert.Same(fresh, store.Get<SampleNode>());
