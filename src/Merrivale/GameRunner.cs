@@ -4,7 +4,7 @@ using Merrivale.CommandLine;
 using Merrivale.Engine;
 using Merrivale.Engine.Preferences;
 using Merrivale.Hosting;
-using Merrivale.Placeholder;
+
 
 namespace Merrivale;
 
@@ -15,8 +15,6 @@ namespace Merrivale;
 /// </summary>
 internal static class GameRunner
 {
-    private const string FirstLaunchKey = "FirstLaunch";
-
     public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
         var log = new EngineLog();
@@ -32,7 +30,7 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
-        var firstLaunch = preferences.GetInt(FirstLaunchKey) == 0;
+        var firstLaunch = preferences.GetInt("FirstLaunch") == 0;
 
         IGameHost host;
         try
@@ -61,11 +59,8 @@ internal static class GameRunner
                 last = now;
             });
 
-            PlaceholderPark.Register(engine);
-            if (firstLaunch)
-            {
-                preferences.SetInt(FirstLaunchKey, 1);
-            }
+            var session = Game.MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
+            session.Start();
 
             while (host.Step())
             {
@@ -76,8 +71,14 @@ internal static class GameRunner
                 var summary = new RunSummary()
                     .Set("frames", JsonValue.Create(engine.Time.FrameCount))
                     .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
-                    .Set("money", JsonValue.Create(0d))
+                    .Set("money", JsonValue.Create(Math.Round((double)session.Money, 2)))
                     .Set("firstLaunch", JsonValue.Create(firstLaunch))
+                    .Set("settings", new JsonObject
+                    {
+                        ["sound"] = preferences.GetInt("SoundFxState", 1),
+                        ["music"] = preferences.GetInt("MusicState", 1),
+                        ["vibration"] = preferences.GetInt("VibrationState", 1),
+                    })
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),

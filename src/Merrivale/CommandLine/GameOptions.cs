@@ -21,5 +21,8 @@ public sealed record GameOptions
     /// <summary>Print one JSON line with the game's state on exit.</summary>
     public bool Summary { get; init; }
 
+    /// <summary>Developer keys and cheats.</summary>
+    public bool Developer { get; init; }
+
     public bool Help { get; init; }
 }

@@ -18,13 +18,31 @@ public class PanelManager : Behaviour
 
     private Coroutine? fade;
 
+    // A panel asked to fade before its object has woken up (start-up runs inside the hub's own wake-up) fades once it wakes.
+    private bool fadeInWhenAwake;
+
     public virtual void Initialize() => canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     public virtual void Appear(EventArgs? args)
     {
         StopFade();
         GameObject.SetActive(true);
+        if (!IsActiveAndEnabled)
+        {
+            fadeInWhenAwake = true;
+            return;
+        }
+
         fade = StartCoroutine(FadeIn());
+    }
+
+    protected override void OnEnable()
+    {
+        if (fadeInWhenAwake)
+        {
+            fadeInWhenAwake = false;
+            fade = StartCoroutine(FadeIn());
+        }
     }
 
     public virtual void Disappear()
@@ -34,6 +52,7 @@ public class PanelManager : Behaviour
             return;
         }
 
+        fadeInWhenAwake = false;
         StopFade();
         fade = StartCoroutine(FadeOut());
     }
