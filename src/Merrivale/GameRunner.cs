@@ -2,9 +2,13 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
 using Merrivale.Engine;
+using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
+using Merrivale.Game;
 using Merrivale.Hosting;
-
+using Merrivale.Vendors.NativeBridge;
+using Merrivale.Vendors.Privacy;
+using Orvane.Hosting;
 
 namespace Merrivale;
 
@@ -15,7 +19,7 @@ namespace Merrivale;
 /// </summary>
 internal static class GameRunner
 {
-    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var log = new EngineLog();
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
@@ -30,7 +34,8 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
-        var firstLaunch = preferences.GetInt("FirstLaunch") == 0;
+        SdkStartup.Prepare(dataDir, options.Headless);
+        NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
         IGameHost host;
         try
@@ -59,8 +64,15 @@ internal static class GameRunner
                 last = now;
             });
 
-            var session = Game.MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
+            PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
+            {
+                OpenAddress = engine.Platform.OpenUrl,
+                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy,
+                InstallUnhandledExceptionHook = true,
+            });
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
             session.Start();
+            SdkStartup.Start(engine, preferences);
 
             while (host.Step())
             {
@@ -71,8 +83,8 @@ internal static class GameRunner
                 var summary = new RunSummary()
                     .Set("frames", JsonValue.Create(engine.Time.FrameCount))
                     .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
-                    .Set("money", JsonValue.Create(Math.Round((double)session.Money, 2)))
-                    .Set("firstLaunch", JsonValue.Create(firstLaunch))
+                    .Set("money", JsonValue.Create(session.Money))
+                    .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
                     .Set("settings", new JsonObject
                     {
                         ["sound"] = preferences.GetInt("SoundFxState", 1),

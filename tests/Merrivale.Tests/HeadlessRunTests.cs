@@ -8,7 +8,7 @@ public sealed class HeadlessRunTests : IDisposable
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "merrivale-headless-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_headless_run_counts_its_frames_and_a_second_start_is_no_first_launch()
+    public void A_headless_run_counts_its_frames_and_keeps_the_first_launch_recorded_across_starts()
     {
         var first = GameProcess.Run("--headless", "--frames", "300", "--data-dir", dataDir, "--summary");
         var second = GameProcess.Run("--headless", "--frames", "300", "--data-dir", dataDir, "--summary");
@@ -18,8 +18,8 @@ public sealed class HeadlessRunTests : IDisposable
         using var firstSummary = JsonDocument.Parse(first.LastLine);
         using var secondSummary = JsonDocument.Parse(second.LastLine);
         Assert.Equal(300, firstSummary.RootElement.GetProperty("frames").GetInt64());
-        Assert.True(firstSummary.RootElement.GetProperty("firstLaunch").GetBoolean());
-        Assert.False(secondSummary.RootElement.GetProperty("firstLaunch").GetBoolean());
+        Assert.Equal(1, firstSummary.RootElement.GetProperty("firstLaunch").GetInt32());
+        Assert.Equal(1, secondSummary.RootElement.GetProperty("firstLaunch").GetInt32());
         Assert.Equal(JsonValueKind.Number, secondSummary.RootElement.GetProperty("money").ValueKind);
         Assert.Contains("\"frames\":300", first.LastLine, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(dataDir, "preferences.db")));

@@ -32,7 +32,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice(Action<string> log)
     {
+        // A missing sound card is expected (servers, CI): our one line below says so, so raylib's own
+        // warning is held back while the device opens. The window host logs raylib at warning level.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = RL.IsAudioDeviceReady();
         if (!IsReady)
         {

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly SpriteTextureCache sprites = new();
     private readonly FontCache fonts;
     private readonly TextLineCache lines = new();
+    private readonly WrappedTextCache wrapped = new();
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
     private readonly float[] xs = new float[4];
     private readonly float[] ys = new float[4];
@@ -60,6 +61,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
         fonts.EndFrame();
         lines.EndFrame();
+        wrapped.EndFrame();
     }
 
     public void Dispose()
@@ -236,7 +238,10 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var size = command.FontPixels * command.TextScale;
         var spacing = builtIn ? size / 10f : 0f;
         var lineHeight = size * 1.15f;
-        var textLines = lines.Lines(command.TextValue);
+        var restPixels = (int)MathF.Round(command.FontPixels);
+        var textLines = command.Wrap
+            ? wrapped.Lines(command.TextValue, font, ((int)command.FontStyle * 1000) + restPixels, command.FontPixels, spacing / command.TextScale, command.ScreenRect.Width / command.TextScale)
+            : lines.Lines(command.TextValue);
         var rect = Flip(command.ScreenRect, screenHeight);
         var blockHeight = (lineHeight * (textLines.Length - 1)) + size;
 

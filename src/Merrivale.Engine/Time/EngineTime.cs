@@ -68,18 +68,20 @@ public sealed class EngineTime
         set => maximumDeltaTime = Positive(value, nameof(MaximumDeltaTime));
     }
 
-    /// <summary>Multiplier from real to game time. 0 pauses game time; negative or non-finite values are refused.</summary>
+    /// <summary>
+    /// Multiplier from real to game time; 0 pauses game time and fixed steps. A negative value (an easing curve
+    /// overshooting below 0 while a tween brings the scale down) counts as 0, and a non-finite value is ignored,
+    /// so a stray value can never run time backwards or stop the loop.
+    /// </summary>
     public float TimeScale
     {
         get => (float)timeScale;
         set
         {
-            if (!float.IsFinite(value) || value < 0)
+            if (float.IsFinite(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
+                timeScale = Math.Max(0f, value);
             }
-
-            timeScale = value;
         }
     }
 

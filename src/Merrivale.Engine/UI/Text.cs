@@ -4,7 +4,7 @@ namespace Merrivale.Engine.UI;
 
 /// <summary>
 /// A text in the element's rectangle, in the system's sans-serif TTF (bold or regular), aligned by
-/// <see cref="Alignment"/>; "\n" starts a new line. <see cref="FontSize"/> is in canvas units, so text scales
+/// <see cref="Alignment"/>; "\n" starts a new line, and with <see cref="Wrap"/> long lines break at spaces. <see cref="FontSize"/> is in canvas units, so text scales
 /// with the canvas and is rasterised at the pixel size it is drawn at. The value is only drawn, never rebuilt:
 /// set <see cref="Value"/> when the content changes, not every frame. Texts are not raycast targets by default,
 /// so a label on a button never takes the button's press.
@@ -30,6 +30,9 @@ public sealed class Text : Graphic
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Break lines at spaces so the text fits its rectangle's width (otherwise only "\n" breaks).</summary>
+    public bool Wrap { get; set; }
+
     /// <summary>Outline colour; transparent means no outline.</summary>
     public Vector4 OutlineColor { get; set; }
 
@@ -48,6 +51,7 @@ public sealed class Text : Graphic
         command.ScreenRect = frame.ScreenRect;
         command.Colour = DrawColour(alpha);
         command.TextValue = value;
+        command.Wrap = Wrap;
         command.Alignment = Alignment;
         command.FontStyle = FontStyle;
         command.FontPixels = FontSize * canvasScale;

@@ -24,6 +24,7 @@ public struct UiDrawCommand
     public float FillAmount;
 
     public string? TextValue;
+    public bool Wrap;
     public TextAnchor Alignment;
     public FontStyle FontStyle;
 

@@ -14,9 +14,13 @@ public sealed class RemoteConfigWrapperStandIn
     private Action<string>? listener;
     private IReadOnlyList<KeyValuePair<string, string>> entries = [];
 
-    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider? timeProvider = null)
+    private readonly Action<string> reportError;
+
+    /// <param name="reportError">Hears why a fetch failed (the SDK side only learns that it did).</param>
+    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider? timeProvider = null, Action<string>? reportError = null)
     {
         this.source = source;
+        this.reportError = reportError ?? (static _ => { });
         this.fetchDelay = fetchDelay;
         this.timeProvider = timeProvider ?? TimeProvider.System;
     }
@@ -24,7 +28,7 @@ public sealed class RemoteConfigWrapperStandIn
     /// <summary>The last initialise or fetch under way, which ends once its listener call was made.</summary>
     public Task LastOperation { get; private set; } = Task.CompletedTask;
 
-    /// <summary>The last failure's reason, for the bridge log.</summary>
+    /// <summary>The last failure's reason.</summary>
     public string LastError { get; private set; } = string.Empty;
 
     /// <summary>Sets the listener; it is called with the callback's name ("InitializeSucceeded", "FetchSucceeded", "FetchFailed").</summary>
@@ -76,11 +80,17 @@ public sealed class RemoteConfigWrapperStandIn
                 LastError = result.Error;
             }
 
+            if (!result.Succeeded)
+            {
+                reportError("remote configuration: the fetch failed: " + result.Error);
+            }
+
             Notify(result.Succeeded ? "FetchSucceeded" : "FetchFailed");
         }
         catch (Exception exception)
         {
             LastError = exception.Message;
+            reportError("remote configuration: the fetch failed: " + exception.Message);
             Notify("FetchFailed");
         }
     }

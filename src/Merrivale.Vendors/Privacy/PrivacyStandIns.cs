@@ -28,7 +28,7 @@ public sealed class PrivacyStandIns : IDisposable
         Analytics = new AnalyticsClassStandIn(new AnalyticsStandIn(new AnalyticsRecorder(Path.Combine(options.DataFolder, AnalyticsFileName)), readString, writeString));
         httpClient = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
         var source = new RemoteConfigSource(Path.Combine(options.DataFolder, RemoteConfigFileName), options.RemoteConfigUrl, httpClient);
-        RemoteConfig = new RemoteConfigClassStandIn(new RemoteConfigWrapperStandIn(source, options.RemoteConfigFetchDelay, options.TimeProvider));
+        RemoteConfig = new RemoteConfigClassStandIn(new RemoteConfigWrapperStandIn(source, options.RemoteConfigFetchDelay, options.TimeProvider, options.ReportError));
         CrashReports = new CrashReportsClassStandIn(new CrashReportRecorder(Path.Combine(options.DataFolder, CrashReportsFileName)));
     }
 

@@ -8,4 +8,4 @@ public sealed record CommandLineFlag(
     string Name,
     string? ValueName,
     string Description,
-    Func<GameOptions, string?, (GameOptions Options, string? Error)> Apply);
+    Func<LaunchOptions, string?, (LaunchOptions Options, string? Error)> Apply);

@@ -30,13 +30,15 @@ public static class CommandLineParser
             (o with { Summary = true }, null)),
         new("--dev", null, "developer keys and cheats (free money and boosts); off for players", (o, _) =>
             (o with { Developer = true }, null)),
+        new("--accept-privacy", null, "accept the privacy popup on its first appearance (scripted runs and checks)", (o, _) =>
+            (o with { AcceptPrivacy = true }, null)),
         new("--help", null, "show this help and exit", (o, _) =>
             (o with { Help = true }, null)),
     ];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        var options = new GameOptions();
+        var options = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {

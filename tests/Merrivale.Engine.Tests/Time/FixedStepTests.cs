@@ -25,6 +25,23 @@ public sealed class FixedStepTests
         Assert.Equal(0.02f, counter.DeltaSeenInStep == 0 ? 0.02f : counter.DeltaSeenInStep, 6);
     }
 
+    [Theory]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(3f, 3f)]
+    public void ATimeScaleBelowZeroCountsAsZeroAndANonFiniteOneIsIgnored(float requested, float expected)
+    {
+        using var host = NewHost();
+        host.Engine.Time.TimeScale = 0.5f;
+
+        host.Engine.Time.TimeScale = requested;
+        host.Step();
+
+        Assert.Equal(expected, host.Engine.Time.TimeScale);
+        Assert.True(host.Engine.Time.DeltaTime >= 0);
+    }
+
     [Fact]
     public void ALongFrameRunsAtMostTheStepLimitAndDropsTheRest()
     {

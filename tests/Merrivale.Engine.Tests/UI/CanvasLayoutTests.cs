@@ -44,6 +44,23 @@ public sealed class CanvasLayoutTests
         Assert.Equal(new Vector2(100, 200), label.ScreenPosition);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1f, 24f, 1f)]
+    [InlineData(1080, 1920, 1f, 48f, 1f)]
+    [InlineData(540, 960, 1.5f, 24f, 1.5f)] // a punch scales the drawing, not the glyph size
+    public void Text_is_made_at_its_resting_pixel_size_and_scaled_only_while_animated(int width, int height, float punch, float pixels, float scale)
+    {
+        using var ui = new UiHost(width, height);
+        var text = UiFactory.CreateText("Money", ui.Root, "100$", 48, Vector4.One);
+        text.Transform.LocalScale = new Vector3(punch, punch, 1);
+        ui.Host.Step();
+
+        var command = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Assert.Equal("100$", command.TextValue);
+        Assert.Equal(pixels, command.FontPixels, 3);
+        Assert.Equal(scale, command.TextScale, 3);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

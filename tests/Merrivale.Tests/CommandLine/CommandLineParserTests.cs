@@ -11,14 +11,14 @@ public class CommandLineParserTests
             ["--data-dir", "/tmp/d", "--frames", "300", "--seconds=2.5", "--screenshot", "shot.png", "--summary"]);
 
         Assert.Equal(
-            new GameOptions { DataDir = "/tmp/d", Frames = 300, Seconds = 2.5, Screenshot = "shot.png", Summary = true },
+            new LaunchOptions { DataDir = "/tmp/d", Frames = 300, Seconds = 2.5, Screenshot = "shot.png", Summary = true },
             result.Options);
     }
 
     [Fact]
     public void No_arguments_mean_the_players_defaults()
     {
-        Assert.Equal(new GameOptions(), CommandLineParser.Parse([]).Options);
+        Assert.Equal(new LaunchOptions(), CommandLineParser.Parse([]).Options);
         Assert.True(CommandLineParser.Parse(["--headless", "--help"]).Options is { Headless: true, Help: true });
     }
 

@@ -99,8 +99,8 @@ public sealed class FileDownloader
             Raise(static d => d.DownloadFailed?.Invoke(d));
         }
 
+        // The cancellation source is kept (it holds no timer), so a late CancelDownload is harmless.
         completion.TrySetResult();
-        cancellation.Dispose();
     }
 
     private async Task<(int Status, string? Error)> DownloadAsync()
@@ -180,6 +180,10 @@ public sealed class FileDownloader
         catch (OperationCanceledException)
         {
             return (FileDownloaderStatusCode.Timeout, "The download timed out after " + TimeoutMilliseconds + " ms.");
+        }
+        catch (HttpRequestException exception) when (exception.InnerException is TimeoutException)
+        {
+            return (FileDownloaderStatusCode.Timeout, exception.Message);
         }
         catch (HttpRequestException exception)
         {

@@ -11,6 +11,7 @@ namespace Orvane.FilteredLogger;
 public sealed partial class Logger
 {
     private readonly OutputConfiguration builtInOutputConfiguration;
+    private readonly Lock changeGate = new();
     private readonly List<(ILoggerOutputConfigLoader Loader, bool GaveConfig)> loaders = [];
     private volatile OutputConfiguration[] outputConfigurations = [];
     private volatile OutputConfiguration? defaultOutputConfiguration;
@@ -80,40 +81,47 @@ public sealed partial class Logger
         return configuration is null || Passes(configuration, severity, priority, ref categories, ref derived);
     }
 
+    /// <summary>Adds an output configuration; changes are serialised among themselves, logging never waits for them.</summary>
     public void AddConfig(ILoggerOutputConfig config)
     {
-        var configuration = ProcessConfig(config);
-        if (configuration is null)
+        lock (changeGate)
         {
-            return;
-        }
+            var configuration = ProcessConfig(config);
+            if (configuration is null)
+            {
+                return;
+            }
 
-        var list = new List<OutputConfiguration>(outputConfigurations);
-        if (config.DisableBuiltInOutput)
-        {
-            list.Remove(builtInOutputConfiguration);
-        }
+            var list = new List<OutputConfiguration>(outputConfigurations);
+            if (config.DisableBuiltInOutput)
+            {
+                list.Remove(builtInOutputConfiguration);
+            }
 
-        list.Add(configuration);
-        Publish(list);
+            list.Add(configuration);
+            Publish(list);
+        }
     }
 
     public void RemoveConfig(ILoggerOutputConfig config)
     {
-        var configuration = Find(config);
-        if (configuration is null)
+        lock (changeGate)
         {
-            return;
-        }
+            var configuration = Find(config);
+            if (configuration is null)
+            {
+                return;
+            }
 
-        var list = new List<OutputConfiguration>(outputConfigurations);
-        list.Remove(configuration);
-        if (config.DisableBuiltInOutput && !list.Exists(c => c.config.DisableBuiltInOutput))
-        {
-            list.Add(builtInOutputConfiguration);
-        }
+            var list = new List<OutputConfiguration>(outputConfigurations);
+            list.Remove(configuration);
+            if (config.DisableBuiltInOutput && !list.Exists(c => c.config.DisableBuiltInOutput))
+            {
+                list.Add(builtInOutputConfiguration);
+            }
 
-        Publish(list);
+            Publish(list);
+        }
     }
 
     private void Dispatch<TMessage>(Severity severity, uint priority, object? context, TMessage message)

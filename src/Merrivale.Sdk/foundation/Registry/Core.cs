@@ -1,5 +1,4 @@
 using Orvane.Configuration;
-using Orvane.FilteredLogger;
 using Orvane.Types;
 
 namespace Orvane;
@@ -40,27 +39,8 @@ public static class Core
     /// Sets the registry up: reads the "servicesFacade" node, registers <paramref name="services"/> (every one
     /// constructed before any starts) and, when the node asks for it, starts them at once. Main thread only.
     /// </summary>
-    public static void Initialize(IEnumerable<ServiceDeclaration> services, ConfigStore? store = null)
-    {
-        var configStore = store ?? ConfigStore.Default;
-        if (!configStore.Exists(ServicesFacadeConfigNode.ConfigNodeKey))
-        {
-            Log.WarningFormat("[Core] The '{0}' config node does not exist; its defaults are used.", ServicesFacadeConfigNode.ConfigNodeKey);
-        }
-
-        var node = configStore.Get<ServicesFacadeConfigNode>();
-        var declarations = services.ToList();
-        DefaultRegistry.Configure(node, declarations, TypeRegistry.Default);
-        DefaultRegistry.Register(declarations);
-        if (node.initializeCoreAutomatically)
-        {
-            DefaultRegistry.Start();
-        }
-        else
-        {
-            Log.Info("[Core] Services are registered; they start when Core.Start is called.");
-        }
-    }
+    public static void Initialize(IEnumerable<ServiceDeclaration> services, ConfigStore? store = null) =>
+        DefaultRegistry.Initialize(services, store ?? ConfigStore.Default, TypeRegistry.Default);
 
     /// <summary>Sets the registry up with the SDK's own services and types (<see cref="SdkCatalog"/>).</summary>
     public static void Initialize()

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Orvane.Configuration;
 using Orvane.FilteredLogger;
 using Orvane.Utility;
 
@@ -50,6 +51,31 @@ public sealed class ServiceRegistry
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Reads the "servicesFacade" node from <paramref name="store"/>, registers <paramref name="declarations"/>
+    /// (every one constructed before any starts) and, when the node asks for it, starts them at once.
+    /// </summary>
+    public void Initialize(IEnumerable<ServiceDeclaration> declarations, ConfigStore store, Types.TypeRegistry types)
+    {
+        if (!store.Exists(ServicesFacadeConfigNode.ConfigNodeKey))
+        {
+            Log.WarningFormat("[Core] The '{0}' config node does not exist; its defaults are used.", ServicesFacadeConfigNode.ConfigNodeKey);
+        }
+
+        var node = store.Get<ServicesFacadeConfigNode>();
+        var list = declarations.ToList();
+        Configure(node, list, types);
+        Register(list);
+        if (node.initializeCoreAutomatically)
+        {
+            Start();
+        }
+        else
+        {
+            Log.Info("[Core] Services are registered; they start when Core.Start is called.");
+        }
     }
 
     /// <summary>

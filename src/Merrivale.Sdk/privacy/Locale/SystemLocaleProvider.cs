@@ -18,6 +18,8 @@ public static class SystemLocaleProvider
 
     public static RegionInfo RegionInfo => Volatile.Read(ref regionInfo) ?? RegionInfo.CurrentRegion;
 
+    public static bool IsInitialized => Volatile.Read(ref cultureInfo) is not null;
+
     /// <summary>Reads the device's default locale and fixes the culture and region from it.</summary>
     public static void Initialize(NativeClassBridge? bridge = null)
     {

@@ -11,6 +11,7 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
 {
     private readonly SdkContext context;
     private readonly Func<CultureInfo> culture;
+    private readonly bool usesDeviceLocale;
     private ApplicationMetadataConfigNode node = new();
 
     public ApplicationMetadataService()
@@ -23,6 +24,7 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
     {
         this.context = context;
         this.culture = culture ?? (() => SystemLocaleProvider.CultureInfo);
+        usesDeviceLocale = culture is null;
     }
 
     public string StoreApplicationIdentifier { get; private set; } = string.Empty;
@@ -56,6 +58,12 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
     protected override void Initialize()
     {
         StoreApplicationIdentifier = context.ApplicationIdentifier;
+        if (usesDeviceLocale && !SystemLocaleProvider.IsInitialized)
+        {
+            // The start-up sequence normally reads the locale first; the addresses need it either way.
+            SystemLocaleProvider.Initialize(context.Bridge);
+        }
+
         if (!context.ConfigStore.Exists(ApplicationMetadataConfigNode.NodeKey))
         {
             Log.WarningFormat("{0} '{1}' is not set up; the policy and terms addresses are empty.", nameof(ApplicationMetadataService), ApplicationMetadataConfigNode.NodeKey);

@@ -31,6 +31,10 @@ public sealed class StartUpTests
         Assert.Equal(PodTypes.Level1, Assert.IsType<PodTypeArgs>(recorder.Seen[0].Args).PodTypes);
         Assert.Equal(60, game.Host.Engine.Time.FrameRate.TargetFrameRate);
         Assert.Equal(0, game.Host.Engine.Time.FrameRate.VSyncCount);
+
+        // The summary's money is taken on the way out, before the scenes go.
+        game.Host.Quit();
+        Assert.Equal(50f, game.Session.Money);
     }
 
     [Fact]

@@ -103,6 +103,7 @@ public sealed class FileDownloaderTests : IAsyncLifetime
         downloader.StartDownload();
         downloader.CancelDownload();
         await downloader.Completion;
+        downloader.CancelDownload();
 
         Assert.Equal(FileDownloaderStatusCode.WebRequestCanceled, downloader.StatusCode);
         AssertNoPartialFiles();

@@ -1,7 +1,7 @@
 namespace Merrivale.CommandLine;
 
 /// <summary>What the command line asked for. Unset values mean the defaults a player gets.</summary>
-public sealed record GameOptions
+public sealed record LaunchOptions
 {
     /// <summary>Where preferences, logs and caches live; null for the user's data folder.</summary>
     public string? DataDir { get; init; }
@@ -20,6 +20,9 @@ public sealed record GameOptions
 
     /// <summary>Print one JSON line with the game's state on exit.</summary>
     public bool Summary { get; init; }
+
+    /// <summary>Accept the privacy popup on its first appearance.</summary>
+    public bool AcceptPrivacy { get; init; }
 
     /// <summary>Developer keys and cheats.</summary>
     public bool Developer { get; init; }
