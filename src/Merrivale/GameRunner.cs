@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
 using Merrivale.Engine;
@@ -8,7 +9,9 @@ using Merrivale.Game;
 using Merrivale.Hosting;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
+using Orvane;
 using Orvane.Hosting;
+using Orvane.Privacy;
 
 namespace Merrivale;
 
@@ -64,15 +67,18 @@ internal static class GameRunner
                 last = now;
             });
 
-            PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
+            using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
             {
                 OpenAddress = engine.Platform.OpenUrl,
                 AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy,
                 InstallUnhandledExceptionHook = true,
+                TimeProvider = engine.Timers.RealTime,
             });
+            SystemLocaleProvider.Initialize();
             var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
             session.Start();
             SdkStartup.Start(engine, preferences);
+            PrivacyPopupOverlay.Create(privacy.Popup);
 
             while (host.Step())
             {
@@ -85,6 +91,7 @@ internal static class GameRunner
                     .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
                     .Set("money", JsonValue.Create(session.Money))
                     .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
+                    .Set("consent", JsonSerializer.SerializeToNode(Core.GetService<ConsentService>()?.GetConsentSummary()))
                     .Set("settings", new JsonObject
                     {
                         ["sound"] = preferences.GetInt("SoundFxState", 1),
