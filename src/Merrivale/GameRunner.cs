@@ -78,7 +78,7 @@ internal static class GameRunner
             var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
             session.Start();
             SdkStartup.Start(engine, preferences);
-            PrivacyPopupOverlay.Create(privacy.Popup);
+            PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
 
             while (host.Step())
             {
