@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
 using Merrivale.Engine;
+using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
@@ -25,7 +26,7 @@ internal static class GameRunner
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var log = new EngineLog();
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        var dataDir = Path.GetFullPath(options.DataDir ?? PlatformFolders.DefaultDataFolder());
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -43,7 +44,7 @@ internal static class GameRunner
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log) : new WindowGameHost(log, options.Screenshot);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir);
         }
         catch (InvalidOperationException exception)
         {
@@ -76,12 +77,22 @@ internal static class GameRunner
             });
             SystemLocaleProvider.Initialize();
             var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
-            session.Start();
-            SdkStartup.Start(engine, preferences);
-            PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
-
-            while (host.Step())
+            string? crash = null;
+            try
             {
+                session.Start();
+                SdkStartup.Start(engine, preferences);
+                PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
+                while (host.Step())
+                {
+                }
+            }
+            catch (Exception exception)
+            {
+                // The loop guards every callback, so this is a fault of the loop itself. Disposing the host below
+                // still runs the quit path, which stores the player's progress.
+                log.Exception(exception, "the game loop");
+                crash = "the game stopped on an unexpected error (see the log above)";
             }
 
             if (options.Summary)
@@ -90,7 +101,6 @@ internal static class GameRunner
                     .Set("frames", JsonValue.Create(engine.Time.FrameCount))
                     .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
                     .Set("money", JsonValue.Create(session.Money))
-                    .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
                     .Set("consent", JsonSerializer.SerializeToNode(Core.GetService<ConsentService>()?.GetConsentSummary()))
                     .Set("settings", new JsonObject
                     {
@@ -98,6 +108,7 @@ internal static class GameRunner
                         ["music"] = preferences.GetInt("MusicState", 1),
                         ["vibration"] = preferences.GetInt("VibrationState", 1),
                     })
+                    .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
@@ -108,7 +119,7 @@ internal static class GameRunner
                 summaryLine = summary.ToJsonLine();
             }
 
-            failure = host.Failure;
+            failure = crash ?? host.Failure;
         }
 
         // Printed after the host has shut down, so nothing the shutdown prints can follow the summary line.

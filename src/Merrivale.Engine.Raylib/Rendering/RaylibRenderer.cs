@@ -44,6 +44,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(Engine engine)
     {
+        if (window.IsMinimized && ScreenshotPath is null)
+        {
+            // Nothing is seen while minimised; the empty frame still paces the loop and takes the window's events.
+            RL.BeginDrawing();
+            RL.EndDrawing();
+            return;
+        }
+
         engine.Rendering.BuildDrawList(list);
         RL.BeginDrawing();
         scene.DrawScene(list);

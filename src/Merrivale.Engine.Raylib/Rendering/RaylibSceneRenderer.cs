@@ -16,6 +16,9 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class RaylibSceneRenderer : IDisposable
 {
+    /// <summary>Uploads not drawn for this many frames (10 s at 60 fps) are released.</summary>
+    private const long IdleFrames = 600;
+
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -69,6 +72,9 @@ public sealed class RaylibSceneRenderer : IDisposable
         {
             DrawView(list, width, height);
         }
+
+        meshes.EndFrame(IdleFrames);
+        textures.EndFrame(IdleFrames);
     }
 
     public void Dispose()
@@ -108,20 +114,34 @@ public sealed class RaylibSceneRenderer : IDisposable
             float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)), aspect, camera.NearClip, camera.FarClip));
         shader.SetFrame(list.Light);
 
-        var transparentStarted = false;
+        // Batches come opaque, then transparent, then additive; the blended passes test depth but do not write it.
+        var depthWritesOff = false;
+        var additive = false;
         foreach (var batch in list.Batches)
         {
-            if (batch.Material.Transparent && !transparentStarted)
+            var material = batch.Material;
+            if ((material.Transparent || material.Additive) && !depthWritesOff)
             {
-                transparentStarted = true;
+                depthWritesOff = true;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
+            }
+
+            if (material.Additive && !additive)
+            {
+                additive = true;
+                RL.BeginBlendMode(BlendMode.Additive);
             }
 
             DrawBatch(batch, list.Items.Slice(batch.Start, batch.Count));
         }
 
-        if (transparentStarted)
+        if (additive)
+        {
+            RL.EndBlendMode();
+        }
+
+        if (depthWritesOff)
         {
             Rlgl.EnableDepthMask();
         }

@@ -4,8 +4,9 @@ namespace Merrivale.Engine.Rendering;
 
 /// <summary>
 /// Fills a <see cref="DrawList"/> once per frame: <see cref="Begin"/>, one <see cref="Add"/> per visible renderer,
-/// then <see cref="End"/>, which orders the items so that equal mesh-and-material pairs sit together and can be
-/// drawn as instances. Allocation-free once the list has grown to the scene's size. Main thread only.
+/// then <see cref="End"/>, which orders the items (opaque, then transparent, then additive) so that equal
+/// mesh-and-material pairs sit together and can be drawn as instances. Allocation-free once the list has grown to
+/// the scene's size. Main thread only.
 /// </summary>
 public sealed class DrawListBuilder
 {
@@ -33,6 +34,10 @@ public sealed class DrawListBuilder
         list = null;
     }
 
-    private static long SortKey(Mesh mesh, Material material) =>
-        ((material.Transparent ? 1L : 0L) << 62) | ((long)(material.Id & 0x7FFFFFFF) << 31) | (uint)(mesh.Id & 0x7FFFFFFF);
+    /// <summary>Opaque first, then transparent, then additive (which needs everything else behind it drawn).</summary>
+    private static long SortKey(Mesh mesh, Material material)
+    {
+        var pass = material.Additive ? 2L : material.Transparent ? 1L : 0L;
+        return (pass << 61) | ((long)(material.Id & 0x3FFFFFFF) << 31) | (uint)(mesh.Id & 0x7FFFFFFF);
+    }
 }

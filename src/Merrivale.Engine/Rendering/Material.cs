@@ -42,6 +42,7 @@ public sealed class Material
         EmissionColor = source.EmissionColor;
         EmissionStrength = source.EmissionStrength;
         Transparent = source.Transparent;
+        Additive = source.Additive;
         foreach (var (key, value) in source.colors)
         {
             colors[key] = value;
@@ -81,6 +82,9 @@ public sealed class Material
 
     /// <summary>Alpha-blended after the opaque surfaces instead of written into depth with them.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>Adds its light to what is behind it (flames, sparkles, glows); drawn last, like transparent surfaces.</summary>
+    public bool Additive { get; set; }
 
     /// <summary>Whether the "_EMISSION" keyword is on; read by the renderer every draw without a lookup.</summary>
     public bool EmissionEnabled { get; private set; }

@@ -22,6 +22,14 @@ public static class PrimitiveMesh
         return builder.Build("Box");
     }
 
+    /// <summary>An upright rectangle in the x–y plane facing +z, as billboards and signs use it.</summary>
+    public static Mesh Quad(float width = 1f, float height = 1f)
+    {
+        var builder = new MeshBuilder();
+        builder.AddFace(System.Numerics.Vector3.Zero, new(width / 2f, 0f, 0f), new(0f, height / 2f, 0f));
+        return builder.Build("Quad");
+    }
+
     /// <summary>A flat grid in the x–z plane facing up.</summary>
     public static Mesh Plane(float width = 1f, float depth = 1f, int subdivisions = 1)
     {

@@ -1,7 +1,7 @@
 namespace Merrivale.Engine.Rendering;
 
 /// <summary>
-/// The enabled cameras, lights and mesh renderers of one engine, kept up to date by their enable and disable
+/// The enabled cameras, lights, mesh renderers and billboards of one engine, kept up to date by their enable and disable
 /// callbacks, so a frame's draw list visits only what is live. <see cref="BuildDrawList"/> runs once per frame on
 /// the main thread and allocates nothing while the set of static renderers stays the same.
 /// </summary>
@@ -11,6 +11,8 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> staticRenderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<BillboardRenderer> billboards = [];
+    private readonly Mesh quad = PrimitiveMesh.Quad();
     private readonly DrawListBuilder builder = new();
     private readonly StaticBatcher batcher = new();
     private bool staticDirty;
@@ -63,6 +65,15 @@ public sealed class RenderWorld
             }
         }
 
+        for (var i = 0; i < billboards.Count; i++)
+        {
+            var billboard = billboards[i];
+            if (billboard.Material is { } material)
+            {
+                builder.Add(quad, material, billboard.FacingMatrix(view));
+            }
+        }
+
         builder.End();
     }
 
@@ -96,6 +107,10 @@ public sealed class RenderWorld
     internal void Remove(Camera camera) => cameras.Remove(camera);
 
     internal void Add(Light light) => lights.Add(light);
+
+    internal void Add(BillboardRenderer billboard) => billboards.Add(billboard);
+
+    internal void Remove(BillboardRenderer billboard) => billboards.Remove(billboard);
 
     internal void Remove(Light light) => lights.Remove(light);
 

@@ -25,6 +25,11 @@ public abstract partial class Behaviour
     /// <summary>Cancels every pending <see cref="Invoke"/> and <see cref="InvokeRepeating"/> of this behaviour.</summary>
     public void CancelInvoke()
     {
+        if (invocations is null)
+        {
+            return;
+        }
+
         foreach (var invocation in invocations)
         {
             Engine.Coroutines.Stop(invocation);
@@ -35,6 +40,8 @@ public abstract partial class Behaviour
 
     private Coroutine StartInvoke(IEnumerator routine)
     {
+        // Made on first use: most behaviours never invoke, and there can be thousands of them.
+        invocations ??= [];
         invocations.RemoveAll(static c => !c.IsRunning);
         var handle = StartCoroutine(routine);
         if (handle.IsRunning)

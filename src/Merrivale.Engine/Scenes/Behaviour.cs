@@ -30,7 +30,7 @@ namespace Merrivale.Engine.Scenes;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
-    private readonly List<Coroutine> invocations = [];
+    private List<Coroutine>? invocations;
     private bool enabledSelf = true;
     private bool awoken;
     private bool live;

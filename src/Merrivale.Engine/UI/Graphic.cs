@@ -17,6 +17,13 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Whether a press that this graphic takes is hidden from the play area (the default). An invisible input area
+    /// over the whole play area (a swipe control) turns this off: it gets its pointer events and the park still
+    /// sees the tap.
+    /// </summary>
+    public bool BlocksPlayArea { get; set; } = true;
+
     public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The tint a control puts on its graphic for its state (pressed, disabled); multiplies <see cref="Color"/>.</summary>

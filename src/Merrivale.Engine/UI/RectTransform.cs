@@ -81,9 +81,9 @@ public sealed class RectTransform : Component
     public void SetParent(Transform? parent, bool keepScreenPosition)
     {
         var screen = keepScreenPosition ? ScreenPosition : Vector2.Zero;
-        var z = Transform.LocalPosition.Z;
+
+        // The local position is the anchored position, so it must not be recomputed from world space.
         Transform.SetParent(parent, false);
-        Transform.LocalPosition = new Vector3(AnchoredPosition, z);
         if (keepScreenPosition)
         {
             ScreenPosition = screen;

@@ -8,7 +8,8 @@ namespace Merrivale.Engine.UI;
 /// Pointer events. The rule for who gets a press: when the left button goes down, the topmost raycast-target
 /// graphic under the pointer (in the order things were drawn last frame, under groups that block raycasts)
 /// takes it. Such a press is claimed for the UI until release, so the play area never sees it, even if the
-/// graphic has no handler (a panel's background) or its control is not interactable. The press goes to the
+/// graphic has no handler (a panel's background) or its control is not interactable — unless the graphic
+/// does not block the play area (<see cref="Graphic.BlocksPlayArea"/>: an invisible swipe area). The press goes to the
 /// nearest <see cref="IPointerDownHandler"/>, <see cref="IPointerClickHandler"/> and <see cref="IDragHandler"/> on
 /// the hit object or above it. A press that hits nothing is the play area's.
 /// </summary>
@@ -59,7 +60,11 @@ public sealed partial class UiSystem
             return;
         }
 
-        input.ClaimPress();
+        if (hit.BlocksPlayArea)
+        {
+            input.ClaimPress();
+        }
+
         pressed = hit.GameObject;
         pointer.PressPosition = input.MousePosition;
         pointer.PressedObject = pressed;

@@ -31,12 +31,13 @@ public class DrawListBuilderTests
     }
 
     [Fact]
-    public void Transparent_batches_come_after_every_opaque_one()
+    public void Blended_batches_come_after_every_opaque_one_and_additive_ones_last()
     {
-        var list = Build((box, glass), (sphere, bulb), (box, paint), (sphere, glass));
+        var glow = new Material("glow", Color.White) { Additive = true };
+        var list = Build((box, glow), (box, glass), (sphere, bulb), (box, paint), (sphere, glass), (sphere, glow));
 
-        var batches = list.Batches.ToArray();
-        Assert.Equal([false, false, true, true], batches.Select(b => b.Material.Transparent));
+        var passes = list.Batches.ToArray().Select(b => b.Material.Additive ? "additive" : b.Material.Transparent ? "transparent" : "opaque");
+        Assert.Equal(["opaque", "opaque", "transparent", "transparent", "additive", "additive"], passes);
     }
 
     [Fact]

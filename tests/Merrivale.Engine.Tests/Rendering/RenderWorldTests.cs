@@ -106,6 +106,32 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(near.Transform.Position, list.Camera.Position);
     }
 
+    [Fact]
+    public void A_billboard_turns_its_face_to_the_camera_at_its_size()
+    {
+        var camera = AddCamera("camera", depth: 0f);
+        camera.Transform.Position = new Vector3(3f, 4f, 10f);
+        camera.Transform.LookAt(new Vector3(0f, 2f, 0f));
+        var emote = new GameObject("emote", scene);
+        emote.Transform.Position = new Vector3(0f, 2f, 0f);
+        emote.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var billboard = emote.AddComponent<BillboardRenderer>();
+        billboard.Material = bulb;
+        billboard.Size = new Vector2(0.8f, 0.5f);
+
+        host.Engine.Rendering.BuildDrawList(list);
+
+        var item = Assert.Single(list.Items.ToArray());
+        var toCamera = Vector3.Normalize(camera.Transform.Position - emote.Transform.Position);
+        var face = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, item.World));
+        var screenUp = Vector3.TransformNormal(Vector3.UnitY, item.World);
+        Assert.True(Vector3.Dot(face, toCamera) > 0.9999f);
+        Assert.Equal(1.6f, Vector3.TransformNormal(Vector3.UnitX, item.World).Length(), 4);
+        Assert.Equal(1f, screenUp.Length(), 4);
+        Assert.True(screenUp.Y > 0.9f);
+        Assert.Equal(new Vector3(0f, 2f, 0f), item.World.Translation);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0f, 0.1f)]

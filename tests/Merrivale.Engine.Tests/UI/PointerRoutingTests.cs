@@ -57,6 +57,51 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void An_invisible_swipe_area_gets_its_drag_while_the_play_area_still_sees_the_tap()
+    {
+        using var ui = new UiHost();
+        var area = UiFactory.CreateImage("Swipe", ui.Root, null, Vector4.Zero);
+        area.RectTransform.Stretch();
+        area.BlocksPlayArea = false;
+        var swipe = area.GameObject.AddComponent<DragRecorder>();
+
+        ui.Host.Input.Drag(2, Centre, Centre + new Vector2(60, 0), frames: 3);
+        var taps = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            ui.Host.Step();
+            taps += ui.Host.Engine.Input.Tapped ? 1 : 0;
+        }
+
+        Assert.Equal(1, taps);
+        Assert.Equal(["begin", "drag 20", "drag 20", "drag 20", "end"], swipe.Log);
+    }
+
+    [Fact]
+    public void A_click_handler_that_throws_is_logged_and_the_next_click_still_arrives()
+    {
+        var sink = new MemoryLogSink();
+        using var ui = new UiHost();
+        ui.Host.Engine.Log.AddSink(sink);
+        var clicks = 0;
+        var button = UiFactory.CreateButton("Faulty", ui.Root, Vector4.One);
+        button.OnClick.AddListener(() =>
+        {
+            if (++clicks == 1)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        });
+
+        ui.Host.Input.Tap(2, Centre).Tap(5, Centre);
+        ui.Host.RunFrames(8);
+
+        Assert.Equal(2, clicks);
+        Assert.True(sink.Contains(LogLevel.Error, "boom"));
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void A_press_dragged_off_a_button_does_not_click_but_a_later_canvas_with_higher_order_draws_and_hits_on_top()
     {
         using var ui = new UiHost();
@@ -115,5 +160,17 @@ public sealed class PointerRoutingTests
         {
             Assert.Equal(expected, reported[^1], 2);
         }
+    }
+
+    private sealed class DragRecorder : Merrivale.Engine.Scenes.Behaviour, Merrivale.Engine.UI.Events.IDragHandler
+    {
+        public List<string> Log { get; } = [];
+
+        public void OnBeginDrag(Merrivale.Engine.UI.Events.PointerEventData eventData) => Log.Add("begin");
+
+        public void OnDrag(Merrivale.Engine.UI.Events.PointerEventData eventData) =>
+            Log.Add("drag " + eventData.Delta.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public void OnEndDrag(Merrivale.Engine.UI.Events.PointerEventData eventData) => Log.Add("end");
     }
 }

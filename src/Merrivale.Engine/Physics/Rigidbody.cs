@@ -1,0 +1,61 @@
+using System.Numerics;
+using Merrivale.Engine.Scenes;
+
+namespace Merrivale.Engine.Physics;
+
+/// <summary>
+/// A body the fixed step moves: free (velocity and gravity move its object) or held by a <see cref="HingeConstraint"/>
+/// (it swings about the hinge, see there). Accelerations added with <see cref="AddAcceleration"/> act for the next
+/// step only and do not depend on mass. A kinematic body is left to its owner. Main thread only.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    private Vector3 pendingAcceleration;
+
+    public Vector3 Velocity { get; set; }
+
+    public bool UseGravity { get; set; } = true;
+
+    public bool IsKinematic { get; set; }
+
+    /// <summary>Per second: the share of the velocity that air takes away.</summary>
+    public float Drag { get; set; }
+
+    public HingeConstraint? Hinge { get; set; }
+
+    /// <summary>Adds an acceleration, in metres per second squared, for the coming fixed step.</summary>
+    public void AddAcceleration(Vector3 acceleration) => pendingAcceleration += acceleration;
+
+    /// <summary>Where the swinging mass is now in the world (the object's position for a free body).</summary>
+    public Vector3 MassPosition => Hinge is { } hinge
+        ? Transform.Position + Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Quaternion.CreateFromAxisAngle(hinge.Axis, hinge.Angle))
+        : Transform.Position;
+
+    internal void Integrate(float dt, Vector3 gravity)
+    {
+        var acceleration = pendingAcceleration + (UseGravity ? gravity : Vector3.Zero);
+        pendingAcceleration = Vector3.Zero;
+        if (IsKinematic)
+        {
+            return;
+        }
+
+        if (Hinge is { } hinge)
+        {
+            var arm = Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Quaternion.CreateFromAxisAngle(hinge.Axis, hinge.Angle));
+            var tangent = Vector3.Cross(hinge.Axis, arm) / MathF.Max(hinge.Length, 1e-4f);
+            var angular = (Vector3.Dot(acceleration, tangent) / MathF.Max(hinge.Length, 1e-4f)) - (hinge.Damping * hinge.AngularVelocity);
+            hinge.AngularVelocity += angular * dt;
+            hinge.Angle += hinge.AngularVelocity * dt;
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(hinge.Axis, hinge.Angle);
+            return;
+        }
+
+        Velocity = (Velocity + (acceleration * dt)) / (1f + (Drag * dt));
+        Transform.Position += Velocity * dt;
+    }
+
+    protected override void OnEnable() => Engine.Physics.Add(this);
+
+    protected override void OnDisable() => Engine.Physics.Remove(this);
+}

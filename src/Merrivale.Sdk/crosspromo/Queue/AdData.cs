@@ -1,0 +1,49 @@
+namespace Orvane.CrossPromo;
+
+/// <summary>
+/// One queued ad, shared between its <see cref="AdQueue"/> and the creative downloads. The download manager
+/// writes the local addresses under its own lock; readers see them at their next lookup.
+/// </summary>
+public sealed class AdData
+{
+    private string localContent = string.Empty;
+    private string localHost = string.Empty;
+
+    public string internalIdentifier { get; init; } = string.Empty;
+
+    public string name { get; init; } = string.Empty;
+
+    public string remoteHostAssetUrl { get; init; } = string.Empty;
+
+    public string remoteContentAssetUrl { get; init; } = string.Empty;
+
+    public string impressionUrl { get; init; } = string.Empty;
+
+    public string clickUrl { get; init; } = string.Empty;
+
+    public string localContentAssetUrl
+    {
+        get => Volatile.Read(ref localContent);
+        set => Volatile.Write(ref localContent, value ?? string.Empty);
+    }
+
+    public string localHostAssetUrl
+    {
+        get => Volatile.Read(ref localHost);
+        set => Volatile.Write(ref localHost, value ?? string.Empty);
+    }
+
+    public string creationId { get; init; } = string.Empty;
+
+    public string mediaType { get; init; } = string.Empty;
+
+    public string appStoreProductPageId { get; init; } = string.Empty;
+
+    public string alternativeClickUrl { get; init; } = string.Empty;
+
+    public bool HostAssetReady => remoteHostAssetUrl.Length == 0 || localHostAssetUrl.Length != 0;
+
+    public bool ContentAssetReady => remoteContentAssetUrl.Length == 0 || localContentAssetUrl.Length != 0;
+
+    public override string ToString() => internalIdentifier;
+}

@@ -1,0 +1,199 @@
+using Orvane.FilteredLogger;
+
+namespace Orvane.CrossPromo;
+
+/// <summary>
+/// The ads of one placement in the order the source delivered them: which ad is next, ahead-of-time creative
+/// downloads, and skipping ads that are not downloaded yet or that the filter rejects. Any thread: scans and
+/// cursor moves hold <see cref="queueLock"/>, which is taken before the download manager's lock.
+/// </summary>
+public sealed class AdQueue
+{
+    private const int DownloadPriority = 2;
+
+    private readonly Lock queueLock = new();
+    private readonly AssetsDownloadManager downloads;
+    private readonly Func<AdFilterArgs, bool> canShowAd;
+    private readonly List<AdData> queue = [];
+    private readonly List<int> notReadyElements = [];
+    private int currentAdIndex;
+    private bool isAnyAdReady;
+
+    public AdQueue(string placementId, AssetsDownloadManager downloads, Func<AdFilterArgs, bool> canShowAd)
+    {
+        this.placementId = placementId;
+        this.downloads = downloads;
+        this.canShowAd = canShowAd;
+    }
+
+    public string placementId { get; }
+
+    public int Count
+    {
+        get
+        {
+            lock (queueLock)
+            {
+                return queue.Count;
+            }
+        }
+    }
+
+    internal void Add(AdData data)
+    {
+        lock (queueLock)
+        {
+            queue.Add(data);
+        }
+    }
+
+    /// <summary>Starts the downloads of the first <paramref name="adsDownloadedInAdvance"/> ads that lack creatives.</summary>
+    public void StartDownloadingAssets(int adsDownloadedInAdvance)
+    {
+        Log.InfoFormat("[CP] Starting assets prewarm for placement {0}", placementId);
+        int length;
+        lock (queueLock)
+        {
+            length = queue.Count;
+        }
+
+        var times = Math.Min(adsDownloadedInAdvance, length);
+        for (var i = 0; i < times; i++)
+        {
+            QueueNextAdForDownload();
+        }
+    }
+
+    /// <summary>Queues the creatives of the first ad in list order that lacks one and is not waiting for it already.</summary>
+    public void QueueNextAdForDownload()
+    {
+        lock (queueLock)
+        {
+            foreach (var element in queue)
+            {
+                if (element.ContentAssetReady && element.HostAssetReady)
+                {
+                    continue;
+                }
+
+                if (!Passes(element))
+                {
+                    continue;
+                }
+
+                var queued = false;
+                if (!element.ContentAssetReady && !downloads.IsQueued(element.remoteContentAssetUrl))
+                {
+                    downloads.QueueAssetDownload(element.remoteContentAssetUrl, true, element, DownloadPriority);
+                    queued = true;
+                }
+
+                if (!element.HostAssetReady && !downloads.IsQueued(element.remoteHostAssetUrl))
+                {
+                    downloads.QueueAssetDownload(element.remoteHostAssetUrl, false, element, DownloadPriority);
+                    return;
+                }
+
+                if (queued)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The ad to show next, or null: earlier-skipped ads whose download has finished come first, then the ad at
+    /// the cursor or the next ready one after it. The ad is not consumed; <see cref="Advance"/> moves on.
+    /// </summary>
+    public AdData? GetNextReadyQueueElement(bool requireHostContent, bool requireAssetContent)
+    {
+        lock (queueLock)
+        {
+            if (!isAnyAdReady)
+            {
+                for (var i = 0; i < queue.Count && !isAnyAdReady; i++)
+                {
+                    isAnyAdReady = IsAdReadyAtIndex(i, false, requireHostContent, requireAssetContent);
+                }
+
+                if (!isAnyAdReady)
+                {
+                    return null;
+                }
+            }
+
+            if (currentAdIndex >= queue.Count)
+            {
+                currentAdIndex = 0;
+            }
+
+            for (var n = 0; n < notReadyElements.Count; n++)
+            {
+                var index = notReadyElements[n];
+                if (IsAdReadyAtIndex(index, false, requireHostContent, requireAssetContent))
+                {
+                    notReadyElements.RemoveAt(n);
+                    return queue[index];
+                }
+            }
+
+            if (queue.Count == 0)
+            {
+                return null;
+            }
+
+            for (var tries = 0; tries < queue.Count; tries++)
+            {
+                if (notReadyElements.Contains(currentAdIndex) || !IsAdReadyAtIndex(currentAdIndex, true, requireHostContent, requireAssetContent))
+                {
+                    currentAdIndex = (currentAdIndex + 1) % queue.Count;
+                    continue;
+                }
+
+                return queue[currentAdIndex];
+            }
+
+            return null;
+        }
+    }
+
+    public bool IsNextAdAvailable(bool requireHostContent, bool requireAssetContent) =>
+        GetNextReadyQueueElement(requireHostContent, requireAssetContent) is not null;
+
+    /// <summary>Moves the cursor past the current ad (wrapping at the next lookup) and downloads ahead.</summary>
+    public void Advance()
+    {
+        lock (queueLock)
+        {
+            currentAdIndex++;
+        }
+
+        QueueNextAdForDownload();
+    }
+
+    private bool Passes(AdData element) =>
+        canShowAd(new AdFilterArgs(element.internalIdentifier, element.internalIdentifier, string.Empty, string.Empty, element.name));
+
+    private bool IsAdReadyAtIndex(int index, bool addToNotReady, bool requireHostContent, bool requireAssetContent)
+    {
+        var element = queue[index];
+        if ((requireHostContent && element.remoteHostAssetUrl.Length == 0) || (requireAssetContent && element.remoteContentAssetUrl.Length == 0))
+        {
+            return false;
+        }
+
+        if (!Passes(element))
+        {
+            return false;
+        }
+
+        var ready = element.ContentAssetReady && element.HostAssetReady;
+        if (!ready && addToNotReady)
+        {
+            notReadyElements.Add(index);
+        }
+
+        return ready;
+    }
+}

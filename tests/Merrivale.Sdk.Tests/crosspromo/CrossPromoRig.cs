@@ -1,0 +1,149 @@
+using Merrivale.AdServer;
+using Merrivale.Engine.Platform;
+using Merrivale.Engine.Platform.NativeBridge;
+using Merrivale.Engine.Preferences;
+using Merrivale.Vendors.NativeBridge;
+using Microsoft.Extensions.Time.Testing;
+using Orvane;
+using Orvane.Assets;
+using Orvane.Assets.Config;
+using Orvane.Behaviours;
+using Orvane.Configuration;
+using Orvane.CrossPromo;
+using Orvane.CrossPromo.Quib;
+using Orvane.IO;
+using Orvane.Privacy;
+using Orvane.Types;
+using Orvane.Utility;
+
+namespace Merrivale.Sdk.Tests.CrossPromo;
+
+/// <summary>
+/// The cross-promotion service of one game start against the in-process ad server: real asset cache folders,
+/// its own registry with the application metadata (and optionally consent) services, its own native bridge,
+/// main-thread queue and a clock shared with the server, and a recording address opener.
+/// </summary>
+internal sealed class CrossPromoRig : IAsyncDisposable
+{
+    public const string GameId = "com.merrivale.clickeridle";
+
+    private const double FrameSeconds = 1.0 / 60;
+
+    private readonly DirectoryInfo root;
+
+    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed)
+    {
+        this.root = root;
+        Server = server;
+        Clock = clock;
+        var roots = new TargetRoots(Folder("data"), Folder("persistent"), Folder("cache"), Folder("streaming"));
+        Persistent = roots.PersistentDataPath;
+        var files = new TargetFiles(roots);
+        Host = new BehaviourHostService(Dispatcher);
+        AssetsConfig.serverConfig.url = server.AddressOf("creatives").AbsoluteUri;
+        Assets = new AssetsService(new AssetsEnvironment
+        {
+            Files = files,
+            Downloads = new FileDownloaderSettings { Files = files, Dispatcher = Dispatcher, MaxResponseBytes = 1024 * 1024 },
+            Clock = clock,
+            LoadConfiguration = () => AssetsConfig,
+            BehaviourHost = () => Host,
+        });
+        NativeClassCatalog.RegisterAll(Bridge, installed);
+        Context = new SdkContext(PreferenceStore.InMemory(), Registry, Dispatcher, Bridge, new ConfigStore(Folder("config")), new TypeRegistry(), clock, GameId);
+        Quib.serviceUrl = server.BaseAddress.AbsoluteUri;
+        Quib.bannerHtmlContainer = server.AddressOf("creatives/banner-container.html").AbsoluteUri;
+        Config.waterfallsSource = nameof(QuibWaterfallSource);
+        Environment = new CrossPromoEnvironment
+        {
+            Context = Context,
+            LoadConfiguration = () => Config,
+            LoadQuibConfiguration = () => Quib,
+            AssetsService = () => Assets,
+            OpenUrl = Opener.Open,
+        };
+        Service = new CrossPromoService(Environment);
+    }
+
+    public AdServerHost Server { get; }
+
+    public FakeTimeProvider Clock { get; }
+
+    public string Persistent { get; }
+
+    public MainThreadDispatcher Dispatcher { get; } = new();
+
+    public BehaviourHostService Host { get; }
+
+    public NativeClassBridge Bridge { get; } = new();
+
+    public ServiceRegistry Registry { get; } = new();
+
+    public SdkContext Context { get; }
+
+    public AssetsConfigNode AssetsConfig { get; } = new();
+
+    public CrossPromoConfigNode Config { get; } = new();
+
+    public QuibConfigNode Quib { get; } = new();
+
+    public RecordingUrlOpener Opener { get; } = new();
+
+    public AssetsService Assets { get; }
+
+    public CrossPromoEnvironment Environment { get; }
+
+    public CrossPromoService Service { get; }
+
+    public Task QueueFinished => ((QuibWaterfallSource)Service.WaterfallsSource!).Finished;
+
+    public static async Task<CrossPromoRig> StartAsync(AdServerOptions? options = null, IEnumerable<string>? installed = null)
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
+        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock });
+        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? []);
+    }
+
+    /// <summary>Registers the metadata service (and the given others), starts them and then the cross promotion.</summary>
+    public CrossPromoRig Start(params ServiceDeclaration[] more)
+    {
+        Registry.Register([ServiceDeclaration.Create(CoreStartStage.ApplicationMetadata, () => new ApplicationMetadataService(Context)), .. more]);
+        Registry.Start();
+        ((ICoreServiceBase)Assets).Initialize();
+        Service.Initialize();
+        return this;
+    }
+
+    public IReadOnlyList<AdServer.RequestLogging.RequestLogEntry> Requests(string path) => Server.RequestLog.ForPath(path);
+
+    /// <summary>Runs frames (clock, main-thread queue, routines) until <paramref name="done"/> holds.</summary>
+    public async Task RunUntilAsync(Func<bool> done, int frameBudget = 3000)
+    {
+        for (var frame = 0; frame < frameBudget; frame++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            Host.Update((float)FrameSeconds, (float)FrameSeconds);
+            if (done())
+            {
+                return;
+            }
+
+            // Lets the loopback request and file work move on before the next frame.
+            await Task.Delay(1);
+        }
+
+        Assert.Fail($"Not done after {frameBudget} frames.");
+    }
+
+    /// <summary>Runs frames until the queue request has ended and every creative queued so far has arrived.</summary>
+    public Task RunUntilSettledAsync() => RunUntilAsync(() => QueueFinished.IsCompleted && Service.AssetsDownloadManager.ActiveDownloads == 0);
+
+    public async ValueTask DisposeAsync()
+    {
+        Service.Deinitialize();
+        await Server.DisposeAsync();
+        root.Delete(recursive: true);
+    }
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(root.FullName, name)).FullName;
+}
