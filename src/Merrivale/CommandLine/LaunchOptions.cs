@@ -27,5 +27,11 @@ public sealed record LaunchOptions
     /// <summary>Developer keys and cheats.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The ad server to use; null starts the embedded one on a loopback port.</summary>
+    public string? AdServer { get; init; }
+
+    /// <summary>Show a cross-promotion interstitial as soon as one is ready.</summary>
+    public bool ShowCrossPromo { get; init; }
+
     public bool Help { get; init; }
 }
