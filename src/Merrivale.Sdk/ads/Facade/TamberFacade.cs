@@ -1,6 +1,6 @@
 using Orvane;
-using Orvane.Firebase;
 using Orvane.FilteredLogger;
+using Orvane.Firebase;
 using Orvane.Privacy;
 
 namespace Kestrune.HyperCasual;
