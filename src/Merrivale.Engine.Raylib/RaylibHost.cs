@@ -1,6 +1,7 @@
 using Merrivale.Engine.Audio;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Input;
+using Merrivale.Engine.Platform;
 using Merrivale.Engine.Raylib.Audio;
 using Merrivale.Engine.Raylib.Input;
 using Merrivale.Engine.Raylib.Rendering;
@@ -22,14 +23,14 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibUiPass ui;
     private bool disposed;
 
-    public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
+    public RaylibHost(WindowOptions? options = null, EngineLog? log = null, PlatformOptions? platform = null)
     {
         window = new RaylibWindow(options ?? new WindowOptions());
         try
         {
             var engineLog = log ?? new EngineLog();
             IAudioDevice audio = new RaylibAudioDevice(engineLog.Warning);
-            Engine = new Engine(new StopwatchClock(), audio, engineLog);
+            Engine = new Engine(new StopwatchClock(), audio, engineLog, platform);
             renderer = new RaylibRenderer(window);
             ui = new RaylibUiPass(engineLog.Warning);
             renderer.Overlay += ui.Draw;

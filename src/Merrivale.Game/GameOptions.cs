@@ -13,4 +13,7 @@ public sealed class GameOptions
 
     /// <summary>Seed of the game's random source, for reproducible runs; random when absent.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Developer keys and cheats (free money, boosts); off for players.</summary>
+    public bool Developer { get; init; }
 }

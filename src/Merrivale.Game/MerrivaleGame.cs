@@ -22,6 +22,7 @@ public static class MerrivaleGame
             context.Random = new Random(seed);
         }
 
+        context.Developer = options.Developer;
         var scenes = engine.Scenes;
         scenes.Register(GameScenes.Empty, EmptySceneBuilder.Build);
         scenes.Register(GameScenes.Manager, ManagerSceneBuilder.Build);

@@ -1,10 +1,18 @@
 using System.Diagnostics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
 using Merrivale.Engine;
+using Merrivale.Engine.Platform;
+using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Hosting;
+using Merrivale.Vendors.NativeBridge;
+using Merrivale.Vendors.Privacy;
+using Orvane;
+using Orvane.Hosting;
+using Orvane.Privacy;
 
 namespace Merrivale;
 
@@ -18,7 +26,7 @@ internal static class GameRunner
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var log = new EngineLog();
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        var dataDir = Path.GetFullPath(options.DataDir ?? PlatformFolders.DefaultDataFolder());
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -30,11 +38,13 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        SdkStartup.Prepare(dataDir, options.Headless);
+        NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log) : new WindowGameHost(log, options.Screenshot);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir);
         }
         catch (InvalidOperationException exception)
         {
@@ -58,11 +68,21 @@ internal static class GameRunner
                 last = now;
             });
 
-            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences });
+            using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
+            {
+                OpenAddress = engine.Platform.OpenUrl,
+                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy,
+                InstallUnhandledExceptionHook = true,
+                TimeProvider = engine.Timers.RealTime,
+            });
+            SystemLocaleProvider.Initialize();
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
             string? crash = null;
             try
             {
                 session.Start();
+                SdkStartup.Start(engine, preferences);
+                PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
                 while (host.Step())
                 {
                 }
@@ -81,6 +101,13 @@ internal static class GameRunner
                     .Set("frames", JsonValue.Create(engine.Time.FrameCount))
                     .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
                     .Set("money", JsonValue.Create(session.Money))
+                    .Set("consent", JsonSerializer.SerializeToNode(Core.GetService<ConsentService>()?.GetConsentSummary()))
+                    .Set("settings", new JsonObject
+                    {
+                        ["sound"] = preferences.GetInt("SoundFxState", 1),
+                        ["music"] = preferences.GetInt("MusicState", 1),
+                        ["vibration"] = preferences.GetInt("VibrationState", 1),
+                    })
                     .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
                     .Set("frameTimeMs", new JsonObject
                     {

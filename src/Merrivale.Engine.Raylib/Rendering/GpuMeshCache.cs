@@ -7,11 +7,13 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The device copies of engine meshes: each mesh is uploaded the first time it is drawn, again only when its data
-/// changed, and unloaded when it is retired or the cache is disposed. Window thread only.
+/// changed, and unloaded when it is retired, when it has not been drawn for a while (a reloaded level brings new
+/// meshes and leaves its old ones behind), or when the cache is disposed. Window thread only.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<int, (Mesh Uploaded, int Version)> uploads = [];
+    private readonly Dictionary<int, Entry> uploads = [];
+    private long frame;
 
     public int Count => uploads.Count;
 
@@ -21,6 +23,7 @@ internal sealed class GpuMeshCache : IDisposable
         {
             if (entry.Version == mesh.Version)
             {
+                entry.LastUsed = frame;
                 return entry.Uploaded;
             }
 
@@ -28,8 +31,27 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         var uploaded = Upload(mesh);
-        uploads[mesh.Id] = (uploaded, mesh.Version);
+        uploads[mesh.Id] = new Entry(uploaded, mesh.Version) { LastUsed = frame };
         return uploaded;
+    }
+
+    /// <summary>Counts a frame and, now and then, unloads what has not been drawn for <paramref name="idleFrames"/> frames.</summary>
+    public void EndFrame(long idleFrames)
+    {
+        frame++;
+        if (frame % idleFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (id, entry) in uploads)
+        {
+            if (frame - entry.LastUsed >= idleFrames)
+            {
+                RL.UnloadMesh(entry.Uploaded);
+                uploads.Remove(id);
+            }
+        }
     }
 
     public void Release(EngineMesh mesh)
@@ -42,9 +64,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (uploaded, _) in uploads.Values)
+        foreach (var entry in uploads.Values)
         {
-            RL.UnloadMesh(uploaded);
+            RL.UnloadMesh(entry.Uploaded);
         }
 
         uploads.Clear();
@@ -74,5 +96,14 @@ internal sealed class GpuMeshCache : IDisposable
 
         RL.UploadMesh(&mesh, false);
         return mesh;
+    }
+
+    private sealed class Entry(Mesh uploaded, int version)
+    {
+        public Mesh Uploaded { get; } = uploaded;
+
+        public int Version { get; } = version;
+
+        public long LastUsed { get; set; }
     }
 }

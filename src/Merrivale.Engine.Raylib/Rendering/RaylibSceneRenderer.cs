@@ -16,6 +16,9 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class RaylibSceneRenderer : IDisposable
 {
+    /// <summary>Uploads not drawn for this many frames (10 s at 60 fps) are released.</summary>
+    private const long IdleFrames = 600;
+
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -69,6 +72,9 @@ public sealed class RaylibSceneRenderer : IDisposable
         {
             DrawView(list, width, height);
         }
+
+        meshes.EndFrame(IdleFrames);
+        textures.EndFrame(IdleFrames);
     }
 
     public void Dispose()

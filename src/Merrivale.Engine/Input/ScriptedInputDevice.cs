@@ -62,10 +62,10 @@ public sealed class ScriptedInputDevice : IInputDevice
             nextEvent++;
         }
 
-        if (nextEvent > 256 && nextEvent == events.Count)
+        if (nextEvent > 256)
         {
-            // A long autoplay keeps adding events; drop the ones already applied.
-            events.Clear();
+            // A long autoplay keeps adding events; drop the ones already applied, now and then.
+            events.RemoveRange(0, nextEvent);
             nextEvent = 0;
         }
 

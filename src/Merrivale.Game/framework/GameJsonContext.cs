@@ -11,6 +11,7 @@ namespace Merrivale.Game.Framework;
 [JsonSerializable(typeof(ShopManager))]
 [JsonSerializable(typeof(LevelManager))]
 [JsonSerializable(typeof(PreferencesManager))]
+[JsonSerializable(typeof(ScriptableAudio))]
 internal sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

@@ -32,6 +32,12 @@ public sealed class PrivacyPopupOverlay : Behaviour
     private Text? cancelMessage;
     private bool shown;
     private bool cancelShown;
+    /// <summary>
+    /// Whether the popup may pause the game behind it. A headless run has nobody to answer it, so there the question
+    /// stays open (for the next start) while the run goes on.
+    /// </summary>
+    public bool PauseAllowed { get; set; } = true;
+
     private float pausedTimeScale = 1f;
     private bool paused;
 
@@ -172,7 +178,7 @@ public sealed class PrivacyPopupOverlay : Behaviour
         cancelShown = false;
         shown = true;
         root!.SetActive(true);
-        if (state.PausesGame && !paused)
+        if (state.PausesGame && PauseAllowed && !paused)
         {
             pausedTimeScale = Engine.Time.TimeScale;
             Engine.Time.TimeScale = 0f;

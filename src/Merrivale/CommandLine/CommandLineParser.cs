@@ -28,6 +28,10 @@ public static class CommandLineParser
             string.IsNullOrWhiteSpace(v) ? (o, "--screenshot needs a file name") : (o with { Screenshot = v }, null)),
         new("--summary", null, "print one JSON line with the game's state on exit", (o, _) =>
             (o with { Summary = true }, null)),
+        new("--dev", null, "developer keys and cheats (free money and boosts); off for players", (o, _) =>
+            (o with { Developer = true }, null)),
+        new("--accept-privacy", null, "accept the privacy popup on its first appearance (scripted runs and checks)", (o, _) =>
+            (o with { AcceptPrivacy = true }, null)),
         new("--help", null, "show this help and exit", (o, _) =>
             (o with { Help = true }, null)),
     ];

@@ -21,5 +21,11 @@ public sealed record LaunchOptions
     /// <summary>Print one JSON line with the game's state on exit.</summary>
     public bool Summary { get; init; }
 
+    /// <summary>Accept the privacy popup on its first appearance.</summary>
+    public bool AcceptPrivacy { get; init; }
+
+    /// <summary>Developer keys and cheats.</summary>
+    public bool Developer { get; init; }
+
     public bool Help { get; init; }
 }

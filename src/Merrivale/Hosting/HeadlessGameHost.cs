@@ -8,9 +8,10 @@ internal sealed class HeadlessGameHost : IGameHost
 {
     private readonly HeadlessHost host;
 
-    public HeadlessGameHost(Merrivale.Engine.EngineLog log)
+    public HeadlessGameHost(Merrivale.Engine.EngineLog log, string dataFolder)
     {
-        host = new HeadlessHost(new HeadlessHostOptions { Log = log });
+        var defaults = new HeadlessHostOptions();
+        host = new HeadlessHost(defaults with { Log = log, Platform = defaults.Platform with { DataFolder = dataFolder } });
     }
 
     public GameEngine Engine => host.Engine;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Merrivale.Engine.Platform;
 using Merrivale.Engine.Raylib;
 using Merrivale.Engine.Raylib.Window;
 using GameEngine = Merrivale.Engine.Engine;
@@ -11,9 +12,9 @@ internal sealed class WindowGameHost : IGameHost
     private readonly RaylibHost host;
     private readonly string? screenshot;
 
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot)
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder)
     {
-        host = new RaylibHost(new WindowOptions(), log);
+        host = new RaylibHost(new WindowOptions(), log, new PlatformOptions { DataFolder = dataFolder });
         host.Renderer.ScreenshotPath = screenshot;
         this.screenshot = screenshot;
     }

@@ -3,6 +3,7 @@ using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Vendors.NativeBridge;
+using Merrivale.Vendors.WebViews;
 using Microsoft.Extensions.Time.Testing;
 using Orvane;
 using Orvane.Assets;
@@ -50,6 +51,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             BehaviourHost = () => Host,
         });
         NativeClassCatalog.RegisterAll(Bridge, installed);
+        Views = WebViewStandIns.Register(Bridge);
         Context = new SdkContext(PreferenceStore.InMemory(), Registry, Dispatcher, Bridge, new ConfigStore(Folder("config")), new TypeRegistry(), clock, GameId);
         Quib.serviceUrl = server.BaseAddress.AbsoluteUri;
         Quib.bannerHtmlContainer = server.AddressOf("creatives/banner-container.html").AbsoluteUri;
@@ -76,6 +78,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     public BehaviourHostService Host { get; }
 
     public NativeClassBridge Bridge { get; } = new();
+
+    /// <summary>The native web views; each frame of <see cref="RunUntilAsync"/> runs theirs too.</summary>
+    public WebViewStandIns Views { get; }
 
     public ServiceRegistry Registry { get; } = new();
 
@@ -122,6 +127,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         for (var frame = 0; frame < frameBudget; frame++)
         {
             Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            Views.Update((float)FrameSeconds);
             Host.Update((float)FrameSeconds, (float)FrameSeconds);
             if (done())
             {
@@ -140,8 +146,17 @@ internal sealed class CrossPromoRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // Downloads still writing into the folders would make deleting them fail; let them end first.
+        for (var frame = 0; frame < 600 && Service.WaterfallsSource is not null && !(QueueFinished.IsCompleted && Service.AssetsDownloadManager.ActiveDownloads == 0); frame++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            Host.Update((float)FrameSeconds, (float)FrameSeconds);
+            await Task.Delay(1);
+        }
+
         Service.Deinitialize();
         await Server.DisposeAsync();
+        Host.Update((float)FrameSeconds, (float)FrameSeconds);
         root.Delete(recursive: true);
     }
 

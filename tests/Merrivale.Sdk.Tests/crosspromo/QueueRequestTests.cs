@@ -126,7 +126,7 @@ public sealed class QueueRequestTests
 
         // The server's own clock never moves here, so only the client's time-out can end the request.
         Assert.True(await Task.WhenAny(source.Finished, Task.Delay(TimeSpan.FromSeconds(30))) == source.Finished);
-        Assert.Single(rig.Requests("/api/queue"));
+        Assert.Single(log.TextsContaining("Querying " + rig.Server.BaseAddress.AbsoluteUri + "api/queue"));
         Assert.Contains(log.Lines, l => l.Text.StartsWith("[quib] Exception during communication with server.", StringComparison.Ordinal));
         service.Deinitialize();
     }

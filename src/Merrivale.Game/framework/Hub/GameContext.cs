@@ -59,6 +59,12 @@ public sealed class GameContext
 
     internal Merrivale.Engine.Tweening.TweenHandle? TimeTween { get; set; }
 
+    /// <summary>Whether developer keys and cheats work (a command-line flag; off for players).</summary>
+    public bool Developer { get; set; }
+
+    /// <summary>Delay identifiers cancelled and not run out yet.</summary>
+    internal List<int> CancelledDelays { get; } = [];
+
     internal ECBehaviour[] SceneComponents { get; set; } = [];
 
     internal bool LoggingOn { get; set; }

@@ -6,7 +6,7 @@ namespace Merrivale.Game.Framework;
 /// <summary>
 /// Loads the game's settings records from the "Managers" resource folder into the hub: one JSON file per record,
 /// named after it (EditorGameSettings.json, SettingsManager.json, CurrencyManager.json, ShopManager.json,
-/// LevelManager.json). The folder must hold at least one of them; an absent folder, an empty
+/// LevelManager.json, ScriptableAudio.json). The folder must hold at least one of them; an absent folder, an empty
 /// one or a record that does not parse stops start-up with an error naming the file. Records the folder does not
 /// hold keep their built-in values.
 /// </summary>
@@ -46,6 +46,12 @@ public static class ManagerSettings
         if (Read(folder, GameJsonContext.Default.LevelManager) is { } levels)
         {
             context.LevelSettings = levels;
+            found++;
+        }
+
+        if (Read(folder, GameJsonContext.Default.ScriptableAudio) is { } sounds && hub.audioManager is { } audio)
+        {
+            audio.scriptableAudio = sounds;
             found++;
         }
 

@@ -135,7 +135,14 @@ public sealed class GameManager
 
     public void OnclickBonusIncome() => EventRunner.IncomeBoost();
 
-    public void AddCurrencyCheat() => EventRunner.EarnCurrency(0, 5000f, false);
+    /// <summary>Free money for developers; a player's build (no developer flag) ignores it.</summary>
+    public void AddCurrencyCheat()
+    {
+        if (GameContext.Current.Developer)
+        {
+            EventRunner.EarnCurrency(0, 5000f, false);
+        }
+    }
 
     private static float StoredMoney(GameContext context)
     {

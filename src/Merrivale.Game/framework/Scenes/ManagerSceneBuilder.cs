@@ -1,3 +1,4 @@
+using Merrivale.Engine.Rendering;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Game.Framework;
@@ -18,12 +19,21 @@ public static class ManagerSceneBuilder
         var idle = new GameObject("Pool", scene);
         idle.Transform.SetParent(pooling.Transform, worldPositionStays: false);
         pooling.poolParent = idle.Transform;
-        pooling.poolingData = GameContext.For(scene.Engine).Pooling;
+        var context = GameContext.For(scene.Engine);
+        if (context.Pooling.poolObjects.Length == 0)
+        {
+            context.Pooling.poolObjects = CurrencyPools();
+        }
+
+        pooling.poolingData = context.Pooling;
         hub.poolingManager = pooling;
         hub.audioManager = Child<AudioManager>(hubObject, nameof(AudioManager));
         hub.currencyDropManager = Child<CurrencyDropManager>(hubObject, nameof(CurrencyDropManager));
         hub.kestruneAdsManager = Child<KestruneAdsManager>(hubObject, nameof(KestruneAdsManager));
-        Child<MenuManager>(hubObject, nameof(MenuManager));
+        var menus = Child<MenuManager>(hubObject, nameof(MenuManager));
+        GameUiBuilder.Build(scene, menus);
+        hub.assetManager.templateData = [new DictionaryData<Prefab> { key = "CurrencyUI", value = GameUiBuilder.CounterTemplate() }];
+        Child<HapticController>(hubObject, nameof(HapticController));
         Child<TapToStart>(hubObject, nameof(TapToStart));
     }
 
@@ -34,4 +44,30 @@ public static class ManagerSceneBuilder
         child.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return child.AddComponent<T>();
     }
+
+    /// <summary>The framework's own pools: flying icons, dropped collectables and pop-up amount labels.</summary>
+    private static PoolObject[] CurrencyPools() =>
+    [
+        new() { poolName = nameof(PoolID.Currency), objectTemplate = GameUiBuilder.FlyingIconTemplate(), objectCount = 10 },
+        new() { poolName = nameof(PoolID.CurrencyDropElement), objectTemplate = CollectableTemplate(), objectCount = 4 },
+        new() { poolName = nameof(PoolID.CurrencyText), objectTemplate = GameUiBuilder.AmountLabelTemplate(), objectCount = 30 },
+    ];
+
+    private static Prefab CollectableTemplate() => new("CurrencyDropElement", static go =>
+    {
+        var controller = go.AddComponent<CurrencyDropElementController>();
+        var looks = new GameObject[3];
+        var colours = new[] { new Color(0.3f, 0.75f, 0.35f), new Color(0.45f, 0.8f, 1f), new Color(1f, 0.8f, 0.2f) };
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var look = new GameObject(((CurrencyDropElement)i).ToString(), go.Scene);
+            look.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var renderer = look.AddComponent<MeshRenderer>();
+            renderer.Mesh = i == 1 ? PrimitiveMesh.Sphere(0.25f, 12, 8) : PrimitiveMesh.Cylinder(0.3f, 0.08f, 20);
+            renderer.Material = new Material(look.Name, colours[i]);
+            looks[i] = look;
+        }
+
+        controller.dropElements = looks;
+    });
 }

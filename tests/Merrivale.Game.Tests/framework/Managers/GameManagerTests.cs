@@ -61,9 +61,21 @@ public sealed class GameManagerTests : IDisposable
         var currency = game.Hub.CurrencyManager;
         game.Bus.Register(EventTypes.CurrencyEarned, _ => seen.Add(currency.GetAmount(0)), false);
 
-        game.Hub.GameManager.AddCurrencyCheat();
+        EventRunner.EarnCurrency(0, 5000f, false);
 
         Assert.Equal([50f + 5000f], seen);
+    }
+
+    [Theory]
+    [InlineData(false, 50f)]
+    [InlineData(true, 5050f)]
+    public void TheMoneyCheatWorksOnlyForDevelopers(bool developer, float expected)
+    {
+        GameContext.For(game.Hub.Engine).Developer = developer;
+
+        game.Hub.GameManager.AddCurrencyCheat();
+
+        Assert.Equal(expected, game.Hub.CurrencyManager.GetAmount(0));
     }
 
     [Fact]

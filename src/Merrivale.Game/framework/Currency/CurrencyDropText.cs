@@ -1,0 +1,36 @@
+using Merrivale.Engine.Scenes;
+using Merrivale.Engine.Tweening;
+using Merrivale.Engine.UI;
+
+namespace Merrivale.Game.Framework;
+
+/// <summary>
+/// A pooled "+" amount "$" label. It keeps the amount it will credit, so its tween callbacks need no closure; its
+/// tweens stop when it goes back to the pool, so a recalled label never credits late. Main thread only.
+/// </summary>
+public sealed class CurrencyDropText : Behaviour
+{
+    public Text? TargetText;
+
+    private float amount;
+    private int currencyId;
+
+    internal void Pending(float creditAmount, int creditCurrency)
+    {
+        amount = creditAmount;
+        currencyId = creditCurrency;
+    }
+
+    /// <summary>The pop-in ended: credit the amount, then shrink away and go back to the pool.</summary>
+    internal void PopInEnded()
+    {
+        EventRunner.EarnCurrency(currencyId, amount, false);
+        Engine.Tweens.Scale(Transform, 0f, 0.3f)
+            .SetEase(Ease.InSine)
+            .SetDelay(0.1f)
+            .SetTarget(this)
+            .OnComplete(GameObject, static go => go.SetActive(false));
+    }
+
+    protected override void OnDisable() => Engine.Tweens.Kill(this);
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Merrivale.Engine.Scenes;
+using Merrivale.Engine.Time;
+using Merrivale.Engine.Tweening;
+using Merrivale.Engine.UI;
+
+namespace Merrivale.Game.Framework;
+
+/// <summary>
+/// A currency's counter on the game panel: it jumps to a new amount (with a punch) or counts towards it over about
+/// half a second of game time, and is where flying icons and pop-up labels head. Main thread only.
+/// </summary>
+public sealed class CurrencyUI : Behaviour
+{
+    public Text? currencyAmountText;
+    public Image? currencyImage;
+    public RectTransform? flyCurrencyTargetTransform;
+    public float punch = 0.2f;
+    public float punchDuration = 0.5f;
+    public int vibrato = 6;
+    public Transform? punchAnimationParent;
+    public string currencySign = string.Empty;
+    public float currencyAmount;
+
+    private Coroutine? countRoutine;
+    private TweenHandle punchTween;
+
+    public void Initialize(Engine.UI.Sprites.Sprite? icon, string sign, float amount)
+    {
+        if (currencyImage is not null)
+        {
+            currencyImage.Sprite = icon;
+        }
+
+        currencySign = sign;
+        Transform.LocalScale = Vector3.One;
+        SetCurrency(amount);
+    }
+
+    /// <summary>Jumps to the amount; punches only when it differs from the one shown.</summary>
+    public void SetCurrency(float nextAmount)
+    {
+        if (currencyAmount != nextAmount)
+        {
+            PunchAnimation();
+        }
+
+        currencyAmount = nextAmount;
+        Show(MoneyText.Whole(nextAmount));
+    }
+
+    /// <summary>Counts towards the amount, replacing a running count.</summary>
+    public void SetCurrencyIncremental(float nextAmount)
+    {
+        if (countRoutine is { } running)
+        {
+            StopCoroutine(running);
+        }
+
+        PunchAnimation();
+        countRoutine = StartCoroutine(Count(nextAmount));
+    }
+
+    public void PunchAnimation()
+    {
+        punchTween.Complete();
+        var target = punchAnimationParent ?? Transform;
+        punchTween = Engine.Tweens.PunchScale(target, new Vector3(punch), punchDuration, vibrato, 1f);
+    }
+
+    private IEnumerator Count(float next)
+    {
+        var progress = 0f;
+        var first = true;
+        while (true)
+        {
+            if (!first && progress >= 1f)
+            {
+                countRoutine = null;
+                SetCurrency(next);
+                yield break;
+            }
+
+            first = false;
+            currencyAmount += Math.Clamp(progress, 0f, 1f) * (next - currencyAmount);
+            Show(MoneyText.General(MathF.Truncate(currencyAmount)));
+            progress += 2f * Engine.Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    private void Show(string number)
+    {
+        if (currencyAmountText is not null)
+        {
+            currencyAmountText.Value = number + currencySign;
+        }
+    }
+}
