@@ -11,6 +11,7 @@ namespace Merrivale.Game.Park;
 /// every listener treats that event as idempotent. Each tap during fever schedules one more end-of-fever call, as
 /// the game has always done; the boost cool-downs keep it from cutting a paid fever short. Main thread only.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The fever flag and the fever handler keep the names the rest of the game uses.")]
 public sealed class FerrisBoostController : Behaviour
 {
     public float cd;

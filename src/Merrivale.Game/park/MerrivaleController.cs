@@ -129,7 +129,7 @@ public sealed class MerrivaleController : ECBehaviour
         var next = Wheels[wheelindex];
         next.GameObject.SetActive(true);
         Model[wheelindex].SetActive(true);
-        var previous = Wheels[wheelindex - 1].podMerger!;
+        var previous = Wheels[wheelindex - 1].GetComponent<PodMerger>()!;
         for (var level = 0; level < ParkData.PodLevels; level++)
         {
             var count = previous.SavedCount(level);
@@ -145,7 +145,7 @@ public sealed class MerrivaleController : ECBehaviour
     /// <summary>Writes the six pod counts of wheel <paramref name="level"/>, then the money.</summary>
     public void SavePodAmount(int level)
     {
-        if (level < 0 || level >= Wheels.Length || Wheels[level].podMerger is not { } merger || MainManager.Instance is not { IsInitialized: true } hub)
+        if (level < 0 || level >= Wheels.Length || Wheels[level].GetComponent<PodMerger>() is not { } merger || MainManager.Instance is not { IsInitialized: true } hub)
         {
             return;
         }

@@ -17,7 +17,7 @@ public sealed record ParkSnapshot(int WheelSize, int[] Pods, IReadOnlyDictionary
 
         var size = controller.activeindex;
         var pods = new int[ParkData.PodLevels];
-        if (controller.Wheels[size].podMerger is { } merger)
+        if (controller.Wheels[size].GetComponent<PodMerger>() is { } merger)
         {
             for (var i = 0; i < pods.Length; i++)
             {

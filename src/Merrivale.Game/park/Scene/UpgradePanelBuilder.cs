@@ -1,6 +1,7 @@
 using System.Numerics;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.UI;
+using Merrivale.Engine.UI.Sprites;
 using Merrivale.Game.Framework;
 
 namespace Merrivale.Game.Park;
@@ -21,7 +22,12 @@ public static class UpgradePanelBuilder
 
     public static void Build(Scene scene)
     {
-        var menus = scene.Engine.Scenes.FindObjectOfType<MenuManager>(includeInactive: true);
+        MenuManager? menus = null;
+        for (var i = 0; i < scene.RootCount && menus is null; i++)
+        {
+            menus = scene.GetRoot(i).GetComponentInChildren<MenuManager>(includeInactive: true);
+        }
+
         if (menus?.gamePanel is not { } gamePanel)
         {
             throw new InvalidOperationException("The upgrade bar needs the game panel of the manager scene.");
