@@ -1,0 +1,29 @@
+namespace Merrivale.Tests;
+
+public class FrameTimeStatsTests
+{
+    [Theory]
+    [InlineData(50.0, 50.0)]
+    [InlineData(95.0, 95.0)]
+    [InlineData(99.0, 99.0)]
+    [InlineData(100.0, 100.0)]
+    [InlineData(0.0, 1.0)]
+    public void Percentiles_take_the_nearest_rank_over_every_recorded_frame(double percent, double expected)
+    {
+        var stats = new FrameTimeStats();
+        // 1..100 ms, recorded out of order and past the first buffer's size.
+        for (var round = 0; round < 50; round++)
+        {
+            for (var i = 100; i >= 1; i--)
+            {
+                stats.Record(i);
+            }
+        }
+
+        Assert.Equal(5000, stats.Count);
+        Assert.Equal(expected, stats.Percentile(percent));
+    }
+
+    [Fact]
+    public void Without_frames_every_percentile_is_zero() => Assert.Equal(0d, new FrameTimeStats().Percentile(95));
+}
