@@ -8,7 +8,7 @@ namespace Merrivale.Game.Park;
 public static partial class ParkSceneBuilder
 {
     /// <summary>Where new pods appear: left-front, away from the booth, so that sliding in rarely crosses its trigger.</summary>
-    public static readonly Vector3 SpawnPosition = new(-3.5f, 0.6f, 3.0f);
+    public static readonly Vector3 SpawnPosition = new(-4f, 0.6f, 4.5f);
 
     private static GameObject BuildModel(Scene scene, ParkAssets assets, int size, FerrisData data, float height, out Transform spawn, out Transform merge, out GameObject fire)
     {
@@ -100,7 +100,7 @@ public static partial class ParkSceneBuilder
                 {
                     var phi = theta + (MathF.Tau * b / (seats * 8));
                     var (bs, bc) = MathF.SinCos(phi);
-                    SceneParts.Part("Bulb", wheelObject.Transform, assets.Bulb, assets.Bulbs[(k + b) % assets.Bulbs.Length], new Vector3(r * bc, r * bs, z * 1.12f), new Vector3(0.16f));
+                    SceneParts.Part("Bulb", wheelObject.Transform, assets.Bulb, assets.Bulbs[2 * ((k + b) % 4)], new Vector3(r * bc, r * bs, z * 1.12f), new Vector3(0.16f));
                 }
             }
 

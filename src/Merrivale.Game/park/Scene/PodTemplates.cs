@@ -90,7 +90,7 @@ internal static class PodTemplates
         for (var i = 0; i < heads.Length; i++)
         {
             var x = -0.45f + (0.9f * i / Math.Max(1, heads.Length - 1));
-            SceneParts.Part("Rider", cabin.Transform, assets.Capsule, assets.Shirts[(level + (i * 3)) % assets.Shirts.Length], new Vector3(x, -0.15f, 0f), new Vector3(0.3f, 0.25f, 0.3f));
+            SceneParts.Part("Rider", cabin.Transform, assets.Capsule, assets.Shirts[(level + i) % 4], new Vector3(x, -0.15f, 0f), new Vector3(0.3f, 0.25f, 0.3f));
             heads[i] = SceneParts.Part("Head", cabin.Transform, assets.Sphere, assets.Skin, new Vector3(x, 0.25f, 0f), new Vector3(0.26f)).Transform;
         }
 
