@@ -155,6 +155,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         }
 
         Service.Deinitialize();
+
+        // Ends the server's slowed answers, which wait on this clock, so that it stops at once.
+        Clock.Advance(TimeSpan.FromHours(1));
         await Server.DisposeAsync();
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
         root.Delete(recursive: true);
