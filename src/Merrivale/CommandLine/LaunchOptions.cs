@@ -33,5 +33,8 @@ public sealed record LaunchOptions
     /// <summary>Show a cross-promotion interstitial as soon as one is ready.</summary>
     public bool ShowCrossPromo { get; init; }
 
+    /// <summary>A scripted player taps and buys what pays back fastest.</summary>
+    public bool AutoPlay { get; init; }
+
     public bool Help { get; init; }
 }

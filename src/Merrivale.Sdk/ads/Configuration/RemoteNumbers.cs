@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Kestrune.HyperCasual;
+
+/// <summary>
+/// Remote and local numbers read the same on every machine: invariant culture, whatever the player's regional
+/// format (a comma-decimal locale would otherwise read "2.5" as 25).
+/// </summary>
+public static class RemoteNumbers
+{
+    public const double DefaultBannerRefreshSeconds = 20;
+    public const double DefaultDeepLinkWaitSeconds = 6;
+
+    /// <summary>An interval: an integer whose sign keeps its meaning (negative switches cross promotion off).</summary>
+    public static bool TryParseInterval(string text, out int interval) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out interval);
+
+    /// <summary>Banner refresh seconds; absent, unparsable, zero, negative or non-finite values mean the default.</summary>
+    public static double BannerRefreshSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds > 0
+            ? seconds
+            : DefaultBannerRefreshSeconds;
+
+    /// <summary>The deep-link wait; unparsable, negative or non-finite values mean the default, so ads always start.</summary>
+    public static double DeepLinkWaitSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0
+            ? seconds
+            : DefaultDeepLinkWaitSeconds;
+}

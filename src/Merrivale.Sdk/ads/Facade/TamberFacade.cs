@@ -1,0 +1,286 @@
+using Orvane;
+using Orvane.FilteredLogger;
+using Orvane.Firebase;
+using Orvane.Privacy;
+
+namespace Kestrune.HyperCasual;
+
+/// <summary>
+/// The ads-and-analytics facade behind <see cref="TamberSDK"/>: local configuration, remote parameters, the first
+/// session flag, the registry's start (remote configuration fetch, crash-report version keys), the review-mode
+/// ask and the return from the background. Main thread only; its events are raised there.
+/// </summary>
+public sealed class TamberFacade
+{
+    public const string FirstSessionKey = "TAMBERSDK_FIRST_SESSION";
+    public const string UndefinedConsentMessage = "Consent is undefined! Configure the Consent Config Node.";
+    public const string ProviderTag = "AL";
+
+    private readonly SdkContext context;
+    private bool started;
+    private bool fetchStartSubscribed;
+    private bool fetchWatched;
+    private bool reviewPopupShowed;
+    private bool isPaused;
+
+    public TamberFacade(SdkContext context, FacadeConfiguration configuration)
+    {
+        this.context = context;
+        Configuration = configuration;
+    }
+
+    public event Action? BackFromBackgroundEvent;
+
+    public FacadeConfiguration Configuration { get; }
+
+    public bool IsFirstSession { get; private set; }
+
+    public bool WasDestroyed { get; private set; }
+
+    /// <summary>
+    /// Whether the remote configuration fetch has ended (loaded, loaded empty or failed), so that waits for it can
+    /// go ahead at once instead of waiting for an event that has already been raised.
+    /// </summary>
+    public bool RemoteFetchEnded { get; private set; }
+
+    private ServiceRegistry Registry => context.Registry;
+
+    /// <summary>Reads the first-session flag and follows the registry's start and stop; runs once.</summary>
+    public void Start()
+    {
+        if (started || WasDestroyed)
+        {
+            return;
+        }
+
+        started = true;
+        var preferences = context.Preferences;
+        if (preferences.GetInt(FirstSessionKey, 1) == 1)
+        {
+            IsFirstSession = true;
+            preferences.SetInt(FirstSessionKey, 0);
+        }
+
+        if (Registry.IsInitialized)
+        {
+            OnCoreInitialization();
+        }
+
+        Registry.InitializationSucceeded += OnCoreInitialization;
+        Registry.WillDeinitialize += OnCoreDeinitialization;
+    }
+
+    /// <summary>The local configuration's value, or "" when torn down, without configuration or for an absent key.</summary>
+    public string GetLocalParameter(string key) => WasDestroyed ? string.Empty : Configuration.Get(key);
+
+    /// <summary>The loaded remote value; "" while nothing has loaded or the key is absent.</summary>
+    public string GetRemoteParameter(string key)
+    {
+        var remote = Registry.GetService<IFirebaseRemoteConfigService>();
+        if (WasDestroyed || remote is null || !remote.IsRemoteConfigLoaded)
+        {
+            return string.Empty;
+        }
+
+        return remote.RemoteConfig.TryGetValue(key, out var value) ? value ?? string.Empty : string.Empty;
+    }
+
+    /// <summary>The remote value when it is not empty, else the local one.</summary>
+    public string GetParameter(string key)
+    {
+        var remote = GetRemoteParameter(key);
+        return remote.Length > 0 ? remote : GetLocalParameter(key);
+    }
+
+    public string GetAppId() => GetLocalParameter("appId");
+
+    /// <summary>
+    /// Whether ads wait for a deferred deep link before they start, and how many real-time seconds: only on the
+    /// first session with "wait_for_deeplink" = "TRUE"; the time comes from "deeplink_wait_time" (or its older
+    /// spelling "deepling_wait_time"), default 6.
+    /// </summary>
+    public bool ShouldWaitBeforeIS(out double waitSeconds)
+    {
+        waitSeconds = RemoteNumbers.DefaultDeepLinkWaitSeconds;
+        if (!IsFirstSession || GetLocalParameter("wait_for_deeplink") != "TRUE")
+        {
+            return false;
+        }
+
+        var key = Configuration.Has("deeplink_wait_time") ? "deeplink_wait_time" : "deepling_wait_time";
+        if (Configuration.Has(key))
+        {
+            waitSeconds = RemoteNumbers.DeepLinkWaitSeconds(Configuration.Get(key));
+        }
+
+        return true;
+    }
+
+    /// <summary>Warns, without blocking the call, while the privacy or advertising-id consent has no answer.</summary>
+    public void CheckIfConsentDefined()
+    {
+        var consent = Registry.GetService<IConsentService>();
+        if (consent is not null
+            && (consent.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Unknown || consent.GetConsentStatus(ConsentType.AdvertisingIdentifier) == ConsentStatus.Unknown))
+        {
+            Log.Warning(UndefinedConsentMessage);
+        }
+    }
+
+    /// <summary>Asks for the privacy policy and analytics consent; completes when the ask does.</summary>
+    public Task ShowConsent()
+    {
+        var consent = Registry.GetService<IConsentService>();
+        return consent is null ? Task.CompletedTask : consent.AskForConsentAsync(ConsentType.PrivacyPolicy | ConsentType.Analytics);
+    }
+
+    /// <summary>In review mode, asks once for the advertising-id consent unless "TAMBERSDK_SHOW_IDFA_POPUP" is "FALSE".</summary>
+    public void SetReviewMode(bool reviewMode)
+    {
+        if (!reviewMode || reviewPopupShowed || string.Equals(GetParameter("TAMBERSDK_SHOW_IDFA_POPUP"), "FALSE", StringComparison.OrdinalIgnoreCase))
+        {
+            return;
+        }
+
+        reviewPopupShowed = true;
+        _ = AskReviewConsentAsync();
+    }
+
+    public void SendEvent(string name) => Registry.GetService<IFirebaseService>()?.LogEvent(name);
+
+    public void SendEvent(string name, IDictionary<string, object> parameters) => Registry.GetService<IFirebaseService>()?.LogEvent(name, parameters);
+
+    public void SetProperty(string name, string value) => Registry.GetService<IFirebaseService>()?.SetUserPropertyString(name, value);
+
+    public IFirebaseCrashlyticsService? CrashReports => Registry.GetService<IFirebaseCrashlyticsService>();
+
+    /// <summary>The engine's pause callback: coming back from the background raises <see cref="BackFromBackgroundEvent"/>.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (isPaused && !paused && !WasDestroyed)
+        {
+            BackFromBackgroundEvent?.Invoke();
+        }
+
+        isPaused = paused;
+    }
+
+    /// <summary>The facade's host is gone: from now on every operation does nothing.</summary>
+    public void Destroy()
+    {
+        WasDestroyed = true;
+        Registry.InitializationSucceeded -= OnCoreInitialization;
+        Registry.WillDeinitialize -= OnCoreDeinitialization;
+        UnwatchFetch();
+        if (fetchStartSubscribed && Registry.GetService<IFirebaseRemoteConfigService>() is { } remote)
+        {
+            remote.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+        }
+    }
+
+    private void OnCoreInitialization()
+    {
+        if (WasDestroyed)
+        {
+            return;
+        }
+
+        Log.Info("TamberSDK :: OnCoreInitialization");
+        if (Registry.GetService<IFirebaseRemoteConfigService>() is { } remote)
+        {
+            WatchFetch(remote);
+            if (remote.IsRemoteConfigInitialized)
+            {
+                Log.Info("TamberSDK :: OnCoreInitialization :: IsRemoteConfigInitialized");
+                OnFirebaseRemoteConfigInitializedSuccessfulEvent();
+            }
+            else if (!fetchStartSubscribed)
+            {
+                fetchStartSubscribed = true;
+                remote.FirebaseRemoteConfigInitializedSuccessful += OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+            }
+        }
+        else
+        {
+            // Without a remote configuration nothing will ever be fetched: nothing to wait for.
+            RemoteFetchEnded = true;
+        }
+
+        if (CrashReports is { } crashReports)
+        {
+            crashReports.SetCustomKey("TAMBERSDK Version", TamberSDKVersion.Version);
+            foreach (var (name, version) in TamberCoreModules.Modules(GetAppId()))
+            {
+                crashReports.SetCustomKey(name, version);
+            }
+        }
+    }
+
+    private void OnFirebaseRemoteConfigInitializedSuccessfulEvent()
+    {
+        if (Registry.GetService<IFirebaseRemoteConfigService>() is not { } remote)
+        {
+            return;
+        }
+
+        if (fetchStartSubscribed)
+        {
+            fetchStartSubscribed = false;
+            remote.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+        }
+
+        Log.Info("TamberSDK :: OnFirebaseRemoteConfigInitializedSuccessfulEvent");
+        Log.Info("TamberSDK :: FetchRemoteConfig");
+        remote.FetchRemoteConfig();
+    }
+
+    private void OnCoreDeinitialization() => UnwatchFetch();
+
+    private void WatchFetch(IFirebaseRemoteConfigService remote)
+    {
+        if (fetchWatched)
+        {
+            return;
+        }
+
+        fetchWatched = true;
+        remote.RemoteConfigLoadingSucceeded += OnFetchSucceeded;
+        remote.RemoteConfigLoadingFailed += OnFetchFailed;
+    }
+
+    private void UnwatchFetch()
+    {
+        if (!fetchWatched || Registry.GetService<IFirebaseRemoteConfigService>() is not { } remote)
+        {
+            return;
+        }
+
+        fetchWatched = false;
+        remote.RemoteConfigLoadingSucceeded -= OnFetchSucceeded;
+        remote.RemoteConfigLoadingFailed -= OnFetchFailed;
+    }
+
+    private void OnFetchSucceeded(IReadOnlyDictionary<string, string> loaded) => RemoteFetchEnded = true;
+
+    private void OnFetchFailed()
+    {
+        RemoteFetchEnded = true;
+        Log.Info("TamberSDK :: The remote configuration fetch failed; local parameters apply.");
+    }
+
+    private async Task AskReviewConsentAsync()
+    {
+        try
+        {
+            var consent = Registry.GetService<IConsentService>();
+            if (consent is not null && consent.GetConsentStatus(ConsentType.AdvertisingIdentifier) != ConsentStatus.Denied)
+            {
+                await consent.AskForConsentAsync(ConsentType.AdvertisingIdentifier);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Error while showing popup: " + exception.Message);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Merrivale.Engine.Resources;
+using Orvane.Firebase;
+using Orvane.Privacy;
+using Orvane.Utility;
+
+namespace Kestrune.HyperCasual;
+
+/// <summary>
+/// The game's entry to the ads-and-analytics facade: one facade per process, started once by the game's ads
+/// bridge and then used through these static operations. After <see cref="Destroy"/> every operation does
+/// nothing and queries answer false or "". Main thread only.
+/// </summary>
+public static class TamberSDK
+{
+    private static TamberFacade? instance;
+    private static bool wasDestroyed;
+
+    public static event Action? BackFromBackgroundEvent;
+
+    /// <summary>The running facade; starts it when it is not running; none after tear-down.</summary>
+    public static TamberFacade? Instance
+    {
+        get
+        {
+            if (wasDestroyed)
+            {
+                return null;
+            }
+
+            if (instance is null)
+            {
+                StartTamberSDK();
+            }
+
+            return instance;
+        }
+    }
+
+    /// <summary>Starts the facade over the SDK's context and the packaged configuration; once per process.</summary>
+    public static void StartTamberSDK()
+    {
+        if (wasDestroyed || instance is not null)
+        {
+            return;
+        }
+
+        var configuration = FacadeConfiguration.Load(ResourceStore.DefaultRoot, Application.PersistentDataPath);
+        Start(new TamberFacade(SdkContext.Current, configuration));
+    }
+
+    /// <summary>Starts the facade the game (or a run of the game) built; once per process.</summary>
+    public static void Start(TamberFacade facade)
+    {
+        if (wasDestroyed || instance is not null)
+        {
+            return;
+        }
+
+        instance = facade;
+        facade.BackFromBackgroundEvent += RaiseBackFromBackground;
+        facade.Start();
+    }
+
+    /// <summary>The facade's host is torn down; final.</summary>
+    public static void Destroy()
+    {
+        wasDestroyed = true;
+        if (instance is { } facade)
+        {
+            facade.BackFromBackgroundEvent -= RaiseBackFromBackground;
+            facade.Destroy();
+        }
+
+        instance = null;
+    }
+
+    public static string GetLocalParameter(string key) => Running?.GetLocalParameter(key) ?? string.Empty;
+
+    public static string GetRemoteParameter(string key) => Running?.GetRemoteParameter(key) ?? string.Empty;
+
+    public static string GetParameter(string key) => Running?.GetParameter(key) ?? string.Empty;
+
+    public static string GetAppId() => Running?.GetAppId() ?? string.Empty;
+
+    public static Task ShowConsent() => Running?.ShowConsent() ?? Task.CompletedTask;
+
+    public static void SetReviewMode(bool reviewMode) => Running?.SetReviewMode(reviewMode);
+
+    public static void SendEvent(string name) => Running?.SendEvent(name);
+
+    public static void SendEvent(string name, IDictionary<string, object> parameters) => Running?.SendEvent(name, parameters);
+
+    public static void SetProperty(string name, string value) => Running?.SetProperty(name, value);
+
+    public static void CrashlyticsSetCustomKey(string key, string value) => CrashReports?.SetCustomKey(key, value);
+
+    public static void CrashlyticsSetCustomKey(string key, int value) => CrashReports?.SetCustomKey(key, value);
+
+    public static void CrashlyticsSetCustomKey(string key, float value) => CrashReports?.SetCustomKey(key, value);
+
+    public static void CrashlyticsSetCustomKey(string key, bool value) => CrashReports?.SetCustomKey(key, value);
+
+    public static void CrashlyticsLogMessage(string message) => CrashReports?.LogMessage(message);
+
+    public static void CrashlyticsSetUserId(string identifier) => CrashReports?.SetUserId(identifier);
+
+    public static void CrashlyticsLogException(Exception exception) => CrashReports?.LogException(exception);
+
+    public static void SetCrashlyticsCollectionEnabled(bool enabled) => CrashReports?.SetCrashlyticsCollectionEnabled(enabled);
+
+    /// <summary>Kept for the other platforms' notification set-up; nothing to register here.</summary>
+    public static void RegisterNotification()
+    {
+    }
+
+    private static TamberFacade? Running => wasDestroyed ? null : instance;
+
+    private static IFirebaseCrashlyticsService? CrashReports => Running?.CrashReports;
+
+    private static void RaiseBackFromBackground() => BackFromBackgroundEvent?.Invoke();
+}
