@@ -16,4 +16,7 @@ public sealed class GameOptions
 
     /// <summary>Developer keys and cheats (free money, boosts); off for players.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>A scripted player taps and buys (demos, soak runs, balance checks).</summary>
+    public bool AutoPlay { get; init; }
 }

@@ -13,6 +13,7 @@ public sealed class GameSession
     private readonly GameEngine engine;
     private readonly GameContext context;
     private float? moneyAtQuit;
+    private Merrivale.Game.Park.ParkSnapshot? parkAtQuit;
 
     internal GameSession(GameEngine engine, GameContext context)
     {
@@ -32,6 +33,9 @@ public sealed class GameSession
     /// <summary>The amount of currency 0 now, or at quit once the game has quit.</summary>
     public float Money => moneyAtQuit ?? CurrentMoney() ?? 0f;
 
+    /// <summary>The park's wheel, pods, upgrades and income now, or at quit once the game has quit; null without a park.</summary>
+    public Merrivale.Game.Park.ParkSnapshot? Park => engine.HasQuit ? parkAtQuit : Merrivale.Game.Park.ParkSnapshot.Capture(engine) ?? parkAtQuit;
+
     /// <summary>The stored first-launch flag: 1 once the first start-up has been reported.</summary>
     public int FirstLaunch => context.Preferences.GetInt(SaveKeys.FirstLaunch, 0);
 
@@ -49,5 +53,9 @@ public sealed class GameSession
         return hub is { IsInitialized: true } && hub.CurrencyManager.currencies.Length > 0 ? hub.CurrencyManager.GetAmount(0) : null;
     }
 
-    private void RememberMoney() => moneyAtQuit = CurrentMoney();
+    private void RememberMoney()
+    {
+        moneyAtQuit = CurrentMoney();
+        parkAtQuit = Merrivale.Game.Park.ParkSnapshot.Capture(engine);
+    }
 }

@@ -1,4 +1,5 @@
 using Merrivale.Game.Framework;
+using Merrivale.Game.Park;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Game;
@@ -23,11 +24,16 @@ public static class MerrivaleGame
         }
 
         context.Developer = options.Developer;
+        ParkOptions.For(engine).AutoPlay = options.AutoPlay;
         var scenes = engine.Scenes;
         scenes.Register(GameScenes.Empty, EmptySceneBuilder.Build);
-        scenes.Register(GameScenes.Manager, ManagerSceneBuilder.Build);
+        scenes.Register(GameScenes.Manager, static scene =>
+        {
+            ManagerSceneBuilder.Build(scene);
+            UpgradePanelBuilder.Build(scene);
+        });
         scenes.Register(GameScenes.LevelLoader, LevelLoaderSceneBuilder.Build);
-        scenes.Register(GameScenes.ParkLevel, ParkLevelSceneBuilder.Build);
+        scenes.Register(GameScenes.ParkLevel, ParkSceneBuilder.Build);
         scenes.Register(GameScenes.TemplateLevel, static _ => { });
         return new GameSession(engine, context);
     }

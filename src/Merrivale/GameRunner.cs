@@ -38,6 +38,16 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
+        {
+            // Crash tests learn from these lines which writes had returned before they killed the game.
+            preferences.WriteReport = line =>
+            {
+                output.WriteLine(line);
+                output.Flush();
+            };
+        }
+
         SdkStartup.Prepare(dataDir, options.Headless);
         NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
@@ -76,7 +86,7 @@ internal static class GameRunner
                 TimeProvider = engine.Timers.RealTime,
             });
             SystemLocaleProvider.Initialize();
-            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer });
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay });
             string? crash = null;
             try
             {
@@ -109,6 +119,11 @@ internal static class GameRunner
                         ["vibration"] = preferences.GetInt("VibrationState", 1),
                     })
                     .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
+                    .Set("wheelSize", JsonValue.Create(session.Park?.WheelSize))
+                    .Set("pods", session.Park is { } park ? new JsonArray([.. park.Pods.Select(n => (JsonNode?)JsonValue.Create(n))]) : null)
+                    .Set("upgrades", session.Park is { } items ? new JsonObject(items.Upgrades.Select(u => KeyValuePair.Create(u.Key, (JsonNode?)JsonValue.Create(u.Value)))) : null)
+                    .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
+                    .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),

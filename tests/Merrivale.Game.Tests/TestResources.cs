@@ -14,6 +14,14 @@ internal static class TestResources
             File.Copy(file, Path.Combine(managers, Path.GetFileName(file)));
         }
 
+        // The park's designer data goes along, so that the park level builds as shipped.
+        var park = Path.Combine(root, "Park");
+        Directory.CreateDirectory(park);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data", "Resources", "Park"), "*.json"))
+        {
+            File.Copy(file, Path.Combine(park, Path.GetFileName(file)));
+        }
+
         foreach (var (file, json) in overrides)
         {
             File.WriteAllText(Path.Combine(managers, file), json);

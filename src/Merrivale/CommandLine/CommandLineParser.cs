@@ -30,6 +30,8 @@ public static class CommandLineParser
             (o with { Summary = true }, null)),
         new("--dev", null, "developer keys and cheats (free money and boosts); off for players", (o, _) =>
             (o with { Developer = true }, null)),
+        new("--autoplay", null, "a scripted player that taps and buys (demos, soak runs, balance checks)", (o, _) =>
+            (o with { AutoPlay = true }, null)),
         new("--accept-privacy", null, "accept the privacy popup on its first appearance (scripted runs and checks)", (o, _) =>
             (o with { AcceptPrivacy = true }, null)),
         new("--help", null, "show this help and exit", (o, _) =>

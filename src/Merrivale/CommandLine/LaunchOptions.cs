@@ -27,5 +27,8 @@ public sealed record LaunchOptions
     /// <summary>Developer keys and cheats.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>A scripted player taps and buys what pays back fastest.</summary>
+    public bool AutoPlay { get; init; }
+
     public bool Help { get; init; }
 }

@@ -273,6 +273,7 @@ public static class GameUiBuilder
         panel.disappearTime = 0.4f;
         UiFactory.CreateImage("Cover", rect.Transform, BuiltInSprites.WhiteSquare, Violet).RectTransform.Stretch();
         Label(rect.Transform, "Merrivale", 110f, Cream).RectTransform.Place(Centre, Vector2.Zero, new Vector2(900f, 160f));
+        Park.LooneyToonsScript.Install(panel);
         rect.GameObject.SetActive(false);
         return panel;
     }

@@ -60,22 +60,24 @@ public sealed class GameManagerTests : IDisposable
         var seen = new List<float>();
         var currency = game.Hub.CurrencyManager;
         game.Bus.Register(EventTypes.CurrencyEarned, _ => seen.Add(currency.GetAmount(0)), false);
+        var before = currency.GetAmount(0);
 
         EventRunner.EarnCurrency(0, 5000f, false);
 
-        Assert.Equal([50f + 5000f], seen);
+        Assert.Equal([before + 5000f], seen);
     }
 
     [Theory]
-    [InlineData(false, 50f)]
-    [InlineData(true, 5050f)]
-    public void TheMoneyCheatWorksOnlyForDevelopers(bool developer, float expected)
+    [InlineData(false, 0f)]
+    [InlineData(true, 5000f)]
+    public void TheMoneyCheatWorksOnlyForDevelopers(bool developer, float gained)
     {
         GameContext.For(game.Hub.Engine).Developer = developer;
+        var before = game.Hub.CurrencyManager.GetAmount(0);
 
         game.Hub.GameManager.AddCurrencyCheat();
 
-        Assert.Equal(expected, game.Hub.CurrencyManager.GetAmount(0));
+        Assert.Equal(before + gained, game.Hub.CurrencyManager.GetAmount(0));
     }
 
     [Fact]

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Merrivale.Engine.Physics;
+using Merrivale.Engine.Rendering;
+using Merrivale.Engine.Scenes;
+using Merrivale.Game.Framework;
+
+namespace Merrivale.Game.Park;
+
+/// <summary>
+/// The six pod templates: a gondola hanging 1.2 m below its seat on a damped hinge, coloured, shaped and crewed by
+/// level (open basket, canopy, rails, closed cabin with windows, light strip, crown), with a box collider tagged
+/// "Pod" that the booth's trigger sees.
+/// </summary>
+internal static class PodTemplates
+{
+    public const float HangLength = 1.2f;
+    private static readonly int[] Riders = [2, 2, 3, 3, 4, 4];
+    private static readonly float[] Scales = [1f, 1.05f, 1.1f, 1.15f, 1.2f, 1.25f];
+
+    public static Prefab[] Build(ParkAssets assets, ParkData data)
+    {
+        var templates = new Prefab[ParkData.PodLevels];
+        for (var level = 0; level < templates.Length; level++)
+        {
+            var l = level;
+            templates[level] = new Prefab("Pod" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), go => Make(go, l, assets, data));
+        }
+
+        return templates;
+    }
+
+    private static void Make(GameObject root, int level, ParkAssets assets, ParkData data)
+    {
+        var pod = root.AddComponent<Pod>();
+        pod.podData = data.pods[level];
+        pod.level = (PodTypes)level;
+
+        var shuttleObject = SceneParts.Node("Shuttle", root.Transform, Vector3.Zero);
+        var body = shuttleObject.AddComponent<Rigidbody>();
+        body.Hinge = new HingeConstraint { Length = HangLength, Damping = 1.2f };
+        var shuttle = shuttleObject.AddComponent<RotateShuttle>();
+        shuttle.rb = body;
+        shuttle.multi = data.shuttlePull;
+        pod.rotateShuttle = shuttle;
+
+        var cabin = SceneParts.Node("Cabin", shuttleObject.Transform, new Vector3(0f, -HangLength, 0f));
+        cabin.Transform.LocalScale = new Vector3(Scales[level]);
+        cabin.Tag = "Pod";
+        var collider = cabin.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1.5f, 1.3f, 1.3f);
+
+        var colour = assets.Pods[level];
+        SceneParts.Beam("Hanger", shuttleObject.Transform, assets.Cylinder, assets.Metal, Vector3.Zero, new Vector3(0f, -HangLength + 0.6f, 0f), 0.08f);
+        SceneParts.Part("Floor", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.5f, 0f), new Vector3(1.5f, 0.3f, 1.3f));
+        SceneParts.Part("Front", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.2f, 0.6f), new Vector3(1.5f, 0.5f, 0.1f));
+        SceneParts.Part("Back", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.2f, -0.6f), new Vector3(1.5f, 0.5f, 0.1f));
+        if (level >= 1)
+        {
+            SceneParts.Part("Canopy", cabin.Transform, assets.Box, colour, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 0.12f, 1.4f));
+        }
+
+        if (level == 2)
+        {
+            foreach (var x in (ReadOnlySpan<float>)[-0.7f, 0.7f])
+            {
+                SceneParts.Part("Rail", cabin.Transform, assets.Cylinder, assets.Metal, new Vector3(x, 0.2f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
+            }
+        }
+
+        if (level >= 3)
+        {
+            SceneParts.Part("Window", cabin.Transform, assets.Box, assets.Window, new Vector3(0f, 0.25f, 0.62f), new Vector3(1.3f, 0.45f, 0.04f));
+            foreach (var x in (ReadOnlySpan<float>)[-0.72f, 0.72f])
+            {
+                SceneParts.Part("Side", cabin.Transform, assets.Box, colour, new Vector3(x, 0.1f, 0f), new Vector3(0.08f, 1.0f, 1.3f));
+            }
+        }
+
+        if (level >= 4)
+        {
+            SceneParts.Part("Light Strip", cabin.Transform, assets.Box, assets.Neon, new Vector3(0f, 0.5f, 0.66f), new Vector3(1.4f, 0.06f, 0.04f));
+        }
+
+        if (level == 5)
+        {
+            SceneParts.Part("Crown", cabin.Transform, assets.Cone, assets.Gold, new Vector3(0f, 0.95f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+        }
+
+        var heads = new Transform[Riders[level]];
+        for (var i = 0; i < heads.Length; i++)
+        {
+            var x = -0.45f + (0.9f * i / Math.Max(1, heads.Length - 1));
+            SceneParts.Part("Rider", cabin.Transform, assets.Capsule, assets.Shirts[(level + i) % 4], new Vector3(x, -0.15f, 0f), new Vector3(0.3f, 0.25f, 0.3f));
+            heads[i] = SceneParts.Part("Head", cabin.Transform, assets.Sphere, assets.Skin, new Vector3(x, 0.25f, 0f), new Vector3(0.26f)).Transform;
+        }
+
+        pod.peopleTransform = heads;
+        pod.CenterPos = SceneParts.Node("CenterPos", root.Transform, Vector3.Zero).Transform;
+    }
+}

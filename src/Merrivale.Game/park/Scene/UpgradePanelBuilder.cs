@@ -1,0 +1,83 @@
+using System.Numerics;
+using Merrivale.Engine.Scenes;
+using Merrivale.Engine.UI;
+using Merrivale.Engine.UI.Sprites;
+using Merrivale.Game.Framework;
+
+namespace Merrivale.Game.Park;
+
+/// <summary>
+/// Adds the upgrade bar to the game panel of the manager scene: four buttons (bigger wheel, one more cabin, merge,
+/// income), each with its title, level, price and a hidden "FREE" badge, and the panel that drives them.
+/// </summary>
+public static class UpgradePanelBuilder
+{
+    private static readonly (string Title, UpgradeTypes Type, Vector4 Colour, Sprite Icon)[] Buttons =
+    [
+        ("Bigger wheel", UpgradeTypes.UpgradeSize, new Vector4(0.45f, 0.32f, 0.85f, 1f), BuiltInSprites.ArrowUp),
+        ("Add cabin", UpgradeTypes.UpgradePods, new Vector4(0.9f, 0.3f, 0.3f, 1f), BuiltInSprites.Plus),
+        ("Merge", UpgradeTypes.UpgradeMerge, new Vector4(0.25f, 0.55f, 0.95f, 1f), BuiltInSprites.Star),
+        ("Income", UpgradeTypes.UpgradeIncome, new Vector4(0.3f, 0.72f, 0.35f, 1f), BuiltInSprites.Coin),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        MenuManager? menus = null;
+        for (var i = 0; i < scene.RootCount && menus is null; i++)
+        {
+            menus = scene.GetRoot(i).GetComponentInChildren<MenuManager>(includeInactive: true);
+        }
+
+        if (menus?.gamePanel is not { } gamePanel)
+        {
+            throw new InvalidOperationException("The upgrade bar needs the game panel of the manager scene.");
+        }
+
+        var bar = UiFactory.CreateElement("Upgrade Panel", gamePanel.Transform);
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1040f, 260f));
+        var panel = bar.GameObject.AddComponent<UpgradePanel>();
+        var buttons = new UpgradeButton[Buttons.Length];
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var (title, type, colour, icon) = Buttons[i];
+            var button = UiFactory.CreateButton(title + " Button", bar.Transform, colour);
+            button.TargetGraphic!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-390f + (260f * i), 0f), new Vector2(240f, 250f));
+            var group = button.GameObject.AddComponent<CanvasGroup>();
+            var image = UiFactory.CreateImage("Icon", button.Transform, icon, Vector4.One);
+            image.RaycastTarget = false;
+            image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-60f, 40f), new Vector2(80f, 80f));
+            var name = Label(button.Transform, title, 34f, new Vector2(0f, -30f));
+            var level = Label(button.Transform, "0", 52f, new Vector2(45f, 40f));
+            var price = Label(button.Transform, string.Empty, 46f, new Vector2(0f, -85f));
+            price.OutlineColor = new Vector4(0.13f, 0.11f, 0.22f, 1f);
+            name.OutlineColor = price.OutlineColor;
+
+            var badge = UiFactory.CreateImage("FreeGold", button.Transform, BuiltInSprites.Pill, new Vector4(1f, 0.82f, 0.2f, 1f));
+            badge.RaycastTarget = false;
+            badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -85f), new Vector2(200f, 64f));
+            Label(badge.Transform, "FREE", 40f, Vector2.Zero);
+            badge.GameObject.SetActive(false);
+
+            var upgrade = button.GameObject.AddComponent<UpgradeButton>();
+            upgrade.itemIndex = i;
+            upgrade.upgradeTypes = type;
+            upgrade.group = group;
+            upgrade.button = button;
+            upgrade.level = level;
+            upgrade.price = price;
+            upgrade.FreeGold = badge.GameObject;
+            buttons[i] = upgrade;
+        }
+
+        panel.upgradeButtons = buttons;
+        menus.upgradePanel = panel;
+    }
+
+    private static Text Label(Transform parent, string value, float size, Vector2 position)
+    {
+        var text = UiFactory.CreateText("Text", parent, value, size, new Vector4(1f, 0.98f, 0.92f, 1f));
+        text.RaycastTarget = false;
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(240f, 60f));
+        return text;
+    }
+}
