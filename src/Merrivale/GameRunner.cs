@@ -38,6 +38,16 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
+        {
+            // Crash tests learn from these lines which writes had returned before they killed the game.
+            preferences.WriteReport = line =>
+            {
+                output.WriteLine(line);
+                output.Flush();
+            };
+        }
+
         SdkStartup.Prepare(dataDir, options.Headless);
         NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
@@ -71,7 +81,7 @@ internal static class GameRunner
             using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
             {
                 OpenAddress = engine.Platform.OpenUrl,
-                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy,
+                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay, // a scripted player answers the popup too
                 InstallUnhandledExceptionHook = true,
                 TimeProvider = engine.Timers.RealTime,
             });

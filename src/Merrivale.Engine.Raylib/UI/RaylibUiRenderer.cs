@@ -56,6 +56,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                 case UiDrawKind.Text:
                     DrawText(command, screenHeight);
                     break;
+                case UiDrawKind.CircleMask:
+                    DrawCircleMask(command, screenHeight);
+                    break;
             }
         }
 
@@ -75,6 +78,18 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.W, 0f, 1f) * 255f));
+
+    private static void DrawCircleMask(in UiDrawCommand command, int screenHeight)
+    {
+        var rect = command.ScreenRect;
+        var centre = new Vector2(rect.Center.X, screenHeight - rect.Center.Y);
+        var inner = MathF.Max(rect.Width / 2f, 0f);
+        var screenWidth = RL.GetScreenWidth();
+
+        // The ring reaches past the farthest screen corner, wherever the hole sits.
+        var outer = inner + (2f * MathF.Sqrt((screenWidth * (float)screenWidth) + (screenHeight * (float)screenHeight)));
+        RL.DrawRing(centre, inner, outer, 0f, 360f, 96, ToColor(command.Colour));
+    }
 
     private static Rectangle Flip(Rect r, int screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
 

@@ -28,6 +28,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly string? path;
     private readonly PreferenceDurability durability;
     private PreferenceDatabase? database;
+    private long changeNumber;
     private bool disposed;
 
     private PreferenceStore(string? path, Action<string> logError, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
@@ -39,6 +40,13 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The database file, or null when the store runs from memory only.</summary>
     public string? FilePath => database?.Path;
+
+    /// <summary>
+    /// Opt-in report of every change to the file, for crash tests (see <see cref="PreferenceWriteReport"/>): called
+    /// under the store's lock with a "write" line before a change goes to the file and a "durable" line once it has
+    /// returned safely; no "durable" line follows a change that failed. Null (the default) reports nothing.
+    /// </summary>
+    public Action<string>? WriteReport { get; set; }
 
     /// <summary>
     /// Opens the store in <paramref name="dataFolder"/> (created if missing). Never throws for a bad or
@@ -100,7 +108,7 @@ public sealed class PreferenceStore : IDisposable
             ThrowIfDisposed();
             if (cache.Remove(key))
             {
-                Persist(key, value: null);
+                PersistReported(key, value: null);
             }
         }
     }
@@ -111,7 +119,7 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             cache.Clear();
-            Persist(key: null, value: null);
+            PersistReported(key: null, value: null);
         }
     }
 
@@ -146,16 +154,46 @@ public sealed class PreferenceStore : IDisposable
             }
 
             cache[key] = value;
-            Persist(key, value);
+            PersistReported(key, value);
         }
     }
 
-    /// <summary>Writes a key's value, deletes a key (no value) or deletes every key (neither).</summary>
-    private void Persist(string? key, PreferenceValue? value)
+    /// <summary>The cached value of a key, whatever its kind (for the write report).</summary>
+    internal bool TryGetStored(string key, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return cache.TryGetValue(key, out value);
+        }
+    }
+
+    private void PersistReported(string? key, PreferenceValue? value)
+    {
+        var report = WriteReport;
+        if (report is null || database is null)
+        {
+            Persist(key, value);
+            return;
+        }
+
+        var number = ++changeNumber;
+        report(PreferenceWriteReport.WriteLine(number, key, value));
+        if (Persist(key, value))
+        {
+            report(PreferenceWriteReport.DurableLine(number));
+        }
+    }
+
+    /// <summary>
+    /// Writes a key's value, deletes a key (no value) or deletes every key (neither). True when the change is in
+    /// the file; false when it failed or the store works from memory only.
+    /// </summary>
+    private bool Persist(string? key, PreferenceValue? value)
     {
         if (database is null)
         {
-            return;
+            return false;
         }
 
         try
@@ -172,6 +210,8 @@ public sealed class PreferenceStore : IDisposable
             {
                 database.Delete(key);
             }
+
+            return true;
         }
         catch (SqliteException error) when (PreferenceDatabase.IsDamage(error))
         {
@@ -180,23 +220,26 @@ public sealed class PreferenceStore : IDisposable
             database.Dispose();
             database = null;
             OpenFile(System.IO.Path.GetDirectoryName(path)!);
-            RewriteCache();
+            return RewriteCache();
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
             logError($"preferences: could not write '{key ?? "(all keys)"}' ({error.Message}); the change is kept for this session");
+            return false;
         }
     }
 
-    private void RewriteCache()
+    private bool RewriteCache()
     {
         try
         {
             database?.WriteAll(cache);
+            return database is not null;
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
             logError($"preferences: could not rewrite the values ({error.Message})");
+            return false;
         }
     }
 

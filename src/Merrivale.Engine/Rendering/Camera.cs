@@ -32,6 +32,9 @@ public sealed class Camera : Behaviour
     /// <summary>When set, the sky's colours are read from this material every frame.</summary>
     public Material? SkyMaterial { get; set; }
 
+    /// <summary>Whether effects asked for this camera's depth; the renderer keeps each frame's depth buffer anyway.</summary>
+    public bool RendersDepthTexture { get; set; }
+
     /// <summary>Among enabled cameras the highest depth draws.</summary>
     public float Depth { get; set; }
 

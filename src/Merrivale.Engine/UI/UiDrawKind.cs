@@ -10,4 +10,7 @@ public enum UiDrawKind
     RadialImage,
 
     Text,
+
+    /// <summary>The screen filled outside a circle of the rectangle's width round its centre.</summary>
+    CircleMask,
 }

@@ -47,7 +47,7 @@ public static class GameUiBuilder
     public static Prefab CounterTemplate() => new("CurrencyUI", static go =>
     {
         var rect = go.AddComponent<RectTransform>();
-        rect.Place(Top, new Vector2(0f, -120f), new Vector2(600f, 140f));
+        rect.Stretch(); // the counter fills its parent, which places it on the panel
         var back = go.AddComponent<Image>();
         back.Sprite = BuiltInSprites.Pill;
         back.Color = Shade;
@@ -273,6 +273,7 @@ public static class GameUiBuilder
         panel.disappearTime = 0.4f;
         UiFactory.CreateImage("Cover", rect.Transform, BuiltInSprites.WhiteSquare, Violet).RectTransform.Stretch();
         Label(rect.Transform, "Merrivale", 110f, Cream).RectTransform.Place(Centre, Vector2.Zero, new Vector2(900f, 160f));
+        Park.LooneyToonsScript.Install(panel);
         rect.GameObject.SetActive(false);
         return panel;
     }
