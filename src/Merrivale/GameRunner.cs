@@ -84,7 +84,7 @@ internal static class GameRunner
             using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
             {
                 OpenAddress = engine.Platform.OpenUrl,
-                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy,
+                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay, // a scripted player answers the popup too
                 InstallUnhandledExceptionHook = true,
                 TimeProvider = engine.Timers.RealTime,
             });

@@ -30,7 +30,7 @@ public static class CommandLineParser
             (o with { Summary = true }, null)),
         new("--dev", null, "developer keys and cheats (free money and boosts); off for players", (o, _) =>
             (o with { Developer = true }, null)),
-        new("--autoplay", null, "a scripted player that taps and buys (demos, soak runs, balance checks)", (o, _) =>
+        new("--autoplay", null, "a scripted player that accepts the privacy popup, taps and buys (demos, soak runs, balance checks)", (o, _) =>
             (o with { AutoPlay = true }, null)),
         new("--accept-privacy", null, "accept the privacy popup on its first appearance (scripted runs and checks)", (o, _) =>
             (o with { AcceptPrivacy = true }, null)),

@@ -33,6 +33,7 @@ public static class ManagerSceneBuilder
         var menus = Child<MenuManager>(hubObject, nameof(MenuManager));
         GameUiBuilder.Build(scene, menus);
         hub.inputManager.controlSystem = SwerveInput.CreatePlayArea(scene, sensitivity: 1f);
+        EC.Utility.Debugger.ECDebuggerCanvas.Create(scene);
         hub.assetManager.templateData = [new DictionaryData<Prefab> { key = "CurrencyUI", value = GameUiBuilder.CounterTemplate() }];
         Child<HapticController>(hubObject, nameof(HapticController));
         Child<TapToStart>(hubObject, nameof(TapToStart));
