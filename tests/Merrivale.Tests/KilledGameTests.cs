@@ -25,14 +25,18 @@ public sealed class KilledGameTests : IDisposable
         // What the file must hold, by key, as far as the returned writes tell.
         var known = new Dictionary<string, string>(StringComparer.Ordinal);
         var killed = 0;
+        // Lines a whole start prints, learnt from any start that ends on its own, so kills stay inside a start
+        // however much the game logs.
+        var startLines = 30;
         for (var round = 0; round <= Kills; round++)
         {
             var lastRound = round == Kills;
-            var run = await KilledGameRun.RunAsync(ReportWrites, lastRound ? static _ => false : KillMoment(random), args);
+            var run = await KilledGameRun.RunAsync(ReportWrites, lastRound ? static _ => false : KillMoment(random, startLines), args);
             killed += run.Killed ? 1 : 0;
             if (!run.Killed)
             {
                 Assert.True(run.ExitCode == 0, run.ToString());
+                startLines = Math.Max(2, run.Output.Count + run.Error.Count);
             }
 
             // The start found the file sound: nothing was set aside, no preference error was logged.
@@ -67,10 +71,10 @@ public sealed class KilledGameTests : IDisposable
     /// Where to kill the next start: on its k-th report line (just after a write began or returned) or its m-th line
     /// of any output, whichever comes first, so kills land inside the writes as well as anywhere in start-up and play.
     /// </summary>
-    private static Func<string, bool> KillMoment(Random random)
+    private static Func<string, bool> KillMoment(Random random, int startLines)
     {
         var reportLine = random.Next(1, 13);
-        var anyLine = random.Next(1, 30);
+        var anyLine = random.Next(1, startLines);
         var reports = 0;
         var lines = 0;
         return line =>

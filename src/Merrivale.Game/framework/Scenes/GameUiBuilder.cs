@@ -47,7 +47,7 @@ public static class GameUiBuilder
     public static Prefab CounterTemplate() => new("CurrencyUI", static go =>
     {
         var rect = go.AddComponent<RectTransform>();
-        rect.Place(Top, new Vector2(0f, -120f), new Vector2(600f, 140f));
+        rect.Stretch(); // the counter fills its parent, which places it on the panel
         var back = go.AddComponent<Image>();
         back.Sprite = BuiltInSprites.Pill;
         back.Color = Shade;

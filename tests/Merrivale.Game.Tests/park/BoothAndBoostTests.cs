@@ -1,0 +1,105 @@
+using Merrivale.Game.Framework;
+using Merrivale.Game.Park;
+
+namespace Merrivale.Game.Tests.Park;
+
+public sealed class BoothAndBoostTests
+{
+    [Fact]
+    public void IncomeFiguresFollowPodsIncomeLevelAndSpeedAndTheBoostLeavesPricesAlone()
+    {
+        using var park = new ParkGame();
+        park.AddPods(PodTypes.Level2);
+        var pods = park.Merger.AllLists.SelectMany(l => l).Select(p => p.GetComponent<Pod>()!).ToArray();
+        pods[0].podData = new PodData { EarnAmount = 10 };
+        pods[1].podData = new PodData { EarnAmount = 20 };
+        park.Booth.Income!.currentLevel = 5;
+        park.Wheel.ferrisData = new FerrisData { baseSpeed = 0.5f, maxSpeed = 1f, feverSpeed = 2f, feverTime = 10f, maxNumberOfPod = 6, radius = 4f };
+        park.Seconds(0.1);
+
+        Assert.Equal(45f, park.Booth.totalincome, 0.001f);
+        Assert.Equal(22.5f, park.Booth.totalincomeinsec, 0.001f);
+        Assert.Equal(22.5f.ToString("F1", System.Globalization.CultureInfo.CurrentCulture) + "$/sec", park.Game.Hub.MenuManager!.GamePanel!.clickerCount!.Value);
+        Assert.Equal(15f, park.Booth.PassAmount(10f), 0.001f);
+        var panel = park.Game.Hub.MenuManager.GamePanel;
+        var (fever, income) = (panel.feverprice, panel.incomeprice);
+
+        EventRunner.IncomeBoost();
+        park.Seconds(0.1);
+        Assert.Equal(30f, park.Booth.PassAmount(10f), 0.001f);
+        Assert.Equal(90f, park.Booth.totalincome, 0.001f);
+        Assert.Equal((fever, income), (panel.feverprice, panel.incomeprice));
+
+        park.Seconds(IncomeCabinet.BoostTime);
+        Assert.Equal(15f, park.Booth.PassAmount(10f), 0.001f);
+    }
+
+    [Fact]
+    public void PodsPassingTheBoothPayIntoTheMoney()
+    {
+        using var park = new ParkGame();
+        park.AddPods(PodTypes.Level1, 5);
+        var before = park.Money;
+
+        // One full turn at base speed: every pod passes the booth once.
+        park.Seconds(1f / park.Wheel.ferrisData.baseSpeed + 1f);
+
+        Assert.InRange(park.Money - before, 6 * 4f, 9 * 4f);
+    }
+
+    [Fact]
+    public void ATapBoostsForItsDelayThenTheWheelReturnsToBaseSpeed()
+    {
+        using var park = new ParkGame();
+        var spin = park.Wheel.ferrisBoostController!;
+        park.Wheel.ferrisData = new FerrisData { baseSpeed = 0.25f, maxSpeed = 1f, feverSpeed = 2f, feverTime = 10f, maxNumberOfPod = 6, radius = 4f };
+        spin.tapTapDelay = 0.5f;
+        var normal = 0;
+        park.Game.Bus.Register(EventTypes.NormalMode, _ => normal++, false);
+
+        EventRunner.SpinBoost();
+        park.Seconds(0.45);
+        Assert.Equal(1f, spin.TurnTime(), 0.001f);
+        Assert.Equal(0, normal);
+
+        for (var i = 0; i < 5; i++)
+        {
+            EventRunner.SpinBoost();
+            park.Seconds(0.3);
+        }
+
+        Assert.Equal(0, normal);
+        park.Seconds(0.6);
+        Assert.Equal(4f, spin.TurnTime(), 0.001f);
+        Assert.True(normal > 0);
+    }
+
+    [Fact]
+    public void FeverEndsOnTimeDespiteTapsAndATapLateInFeverEndsAgainLater()
+    {
+        using var park = new ParkGame();
+        var spin = park.Wheel.ferrisBoostController!;
+        var data = park.Wheel.ferrisData;
+
+        EventRunner.FeverMode();
+        for (var t = 0; t < 9; t++)
+        {
+            park.Seconds(1);
+            EventRunner.SpinBoost();
+            Assert.True(spin.fevermode);
+            Assert.Equal(data.feverSpeed, spin.multiplier);
+        }
+
+        park.Seconds(1.1);
+        Assert.False(spin.fevermode);
+        Assert.Equal(data.baseSpeed, spin.multiplier);
+
+        // The tap at 9 s left one more end of fever for 19 s: a fever started at 18.5 s ends then.
+        park.Seconds(8.4);
+        EventRunner.FeverMode();
+        park.Seconds(0.4);
+        Assert.True(spin.fevermode);
+        park.Seconds(0.3);
+        Assert.False(spin.fevermode);
+    }
+}
