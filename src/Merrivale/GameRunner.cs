@@ -10,7 +10,9 @@ using Merrivale.Game;
 using Merrivale.Hosting;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
+using Merrivale.Vendors.WebViews;
 using Orvane;
+using Orvane.CrossPromo;
 using Orvane.Hosting;
 using Orvane.Privacy;
 
@@ -38,6 +40,7 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log);
         if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
         {
             // Crash tests learn from these lines which writes had returned before they killed the game.
@@ -86,6 +89,8 @@ internal static class GameRunner
                 TimeProvider = engine.Timers.RealTime,
             });
             SystemLocaleProvider.Initialize();
+            var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
+            CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
             var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay });
             string? crash = null;
             try
@@ -93,6 +98,8 @@ internal static class GameRunner
                 session.Start();
                 SdkStartup.Start(engine, preferences);
                 PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
+                WebViewOverlay.Create(webViews);
+                CrossPromoDevHook.Create(options.Developer, options.ShowCrossPromo);
                 while (host.Step())
                 {
                 }

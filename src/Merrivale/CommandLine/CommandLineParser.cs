@@ -34,6 +34,12 @@ public static class CommandLineParser
             (o with { AutoPlay = true }, null)),
         new("--accept-privacy", null, "accept the privacy popup on its first appearance (scripted runs and checks)", (o, _) =>
             (o with { AcceptPrivacy = true }, null)),
+        new("--ad-server", "URL", "use the ad server at URL (http or https) instead of the embedded one", (o, v) =>
+            Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+                ? (o with { AdServer = u.AbsoluteUri }, null)
+                : (o, $"--ad-server needs an http or https address, not '{v}'")),
+        new("--show-crosspromo", null, "show a cross-promotion interstitial as soon as one is ready (developer check)", (o, _) =>
+            (o with { ShowCrossPromo = true }, null)),
         new("--help", null, "show this help and exit", (o, _) =>
             (o with { Help = true }, null)),
     ];

@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>Developer keys and cheats.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The ad server to use; null starts the embedded one on a loopback port.</summary>
+    public string? AdServer { get; init; }
+
+    /// <summary>Show a cross-promotion interstitial as soon as one is ready.</summary>
+    public bool ShowCrossPromo { get; init; }
+
     /// <summary>A scripted player taps and buys what pays back fastest.</summary>
     public bool AutoPlay { get; init; }
 

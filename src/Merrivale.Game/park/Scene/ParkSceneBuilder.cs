@@ -49,6 +49,7 @@ public static partial class ParkSceneBuilder
         }
 
         booth.Income = data.upgrades[3];
+        ParkPresentation.Decorate(scene, assets, controller);
     }
 
     private static void BuildSkyAndCamera(Scene scene)

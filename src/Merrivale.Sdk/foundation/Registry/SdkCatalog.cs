@@ -1,5 +1,6 @@
 using Orvane.Assets;
 using Orvane.Behaviours;
+using Orvane.CrossPromo;
 using Orvane.Privacy;
 using Orvane.Types;
 
@@ -18,6 +19,7 @@ public static class SdkCatalog
         ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService()),
         .. PrivacyCatalog.Services(SdkContext.Current),
         .. AssetsCatalog.Services(),
+        .. CrossPromoCatalog.Services(),
     ];
 
     /// <summary>Registers the types that configuration may name (consent views and stores, waterfall sources, targets).</summary>
