@@ -4,8 +4,9 @@ using Merrivale.Engine.Scenes;
 namespace Merrivale.Game.Park;
 
 /// <summary>
-/// Frames the active wheel from the front: it eases toward a point 3.3 R + 6 in front of the hub, a quarter radius
-/// above it, looking at the hub, so a bigger wheel pulls the view back smoothly.
+/// Frames the active wheel from the front for the portrait window: it eases toward a point 5.2 R + 10 in front of
+/// the wheel, looking a little below the hub so the wheel sits above the upgrade bar, so a bigger wheel pulls the
+/// view back smoothly.
 /// </summary>
 public sealed class ParkCamera : Behaviour
 {
@@ -20,8 +21,8 @@ public sealed class ParkCamera : Behaviour
         }
 
         var r = wheel.ferrisData.radius;
-        var target = new Vector3(0f, r + 1.6f, 0f);
-        var position = target + new Vector3(0f, 0.25f * r, (3.3f * r) + 6f);
+        var target = new Vector3(0f, 0.45f * (r + 2.6f), 0f);
+        var position = target + new Vector3(0f, 0.3f * r, (5.2f * r) + 10f);
         var t = placed ? 1f - MathF.Exp(-followSpeed * Engine.Time.DeltaTime) : 1f;
         placed = true;
         Transform.Position = Vector3.Lerp(Transform.Position, position, t);

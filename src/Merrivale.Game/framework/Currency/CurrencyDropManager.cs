@@ -29,11 +29,6 @@ public sealed class CurrencyDropManager : Behaviour
         var rect = label.GetComponent<RectTransform>()!;
         rect.SetParent(counter.Transform, keepScreenPosition: false);
         rect.ScreenPosition = ScreenPoint(position) + new Vector2(r, r);
-        if (text.TargetText is { } target)
-        {
-            target.Value = "+" + MoneyText.General(increasingAmount) + "$";
-        }
-
         text.Pending(increasingAmount, currencyElementId);
         Engine.Tweens.Scale(label.Transform, targetScale, PopInDuration)
             .SetEase(Ease.OutBack, 5f)
@@ -56,11 +51,8 @@ public sealed class CurrencyDropManager : Behaviour
         rect.SetParent(counter.Transform, keepScreenPosition: false);
         rect.ScreenPosition = ScreenPoint(flyPosition);
         var target = counter.flyCurrencyTargetTransform is { } t ? t.AnchoredPosition : Vector2.Zero;
-        Engine.Tweens.AnchoredMove(rect, target, 1f).SetTarget(icon).OnComplete(() =>
-        {
-            iconObject.SetActive(false);
-            EventRunner.EarnCurrency(currencyElementId, increasingAmount, false);
-        });
+        icon.Pending(increasingAmount, currencyElementId);
+        Engine.Tweens.AnchoredMove(rect, target, 1f).SetTarget(icon).OnComplete(icon, static i => i.Arrived());
     }
 
     public void CurrencyDropElement(

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Tweening;
 using Merrivale.Engine.UI;
@@ -13,10 +14,20 @@ public sealed class CurrencyDropText : Behaviour
     public Text? TargetText;
 
     private float amount;
+    private float shownAmount = float.NaN;
+    private CultureInfo? shownCulture;
     private int currencyId;
 
     internal void Pending(float creditAmount, int creditCurrency)
     {
+        // A pooled label mostly shows the same amount again (the same income per tap): keep its text then.
+        if (TargetText is { } target && (!shownAmount.Equals(creditAmount) || shownCulture != CultureInfo.CurrentCulture))
+        {
+            target.Value = "+" + MoneyText.General(creditAmount) + "$";
+            shownAmount = creditAmount;
+            shownCulture = CultureInfo.CurrentCulture;
+        }
+
         amount = creditAmount;
         currencyId = creditCurrency;
     }
