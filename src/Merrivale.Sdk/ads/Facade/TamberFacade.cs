@@ -137,6 +137,9 @@ public sealed class TamberFacade
 
     public string GetAppId() => GetLocalParameter("appId");
 
+    /// <summary>The device's two-letter country code, or "" when it cannot be read.</summary>
+    public string GetDeviceRegion() => WasDestroyed ? string.Empty : new DeviceRegionMechanism(context.Bridge).GetDeviceLocalization();
+
     /// <summary>
     /// Whether ads wait for a deferred deep link before they start, and how many real-time seconds: only on the
     /// first session with "wait_for_deeplink" = "TRUE"; the time comes from "deeplink_wait_time" (or its older
