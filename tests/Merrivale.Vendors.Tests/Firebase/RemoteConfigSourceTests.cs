@@ -1,3 +1,4 @@
+using Merrivale.Sdk.Tests.Ads.Firebase;
 using Merrivale.Vendors.Firebase;
 
 namespace Merrivale.Vendors.Tests.Firebase;
