@@ -27,7 +27,10 @@ internal sealed class EmbeddedAdServer : IDisposable
 
         try
         {
-            var host = AdServerHost.StartAsync(new AdServerOptions { RequestLogPath = Path.Combine(dataFolder, RequestLogFileName) }).GetAwaiter().GetResult();
+            var options = new AdServerOptions { RequestLogPath = Path.Combine(dataFolder, RequestLogFileName) };
+
+            // Off the calling thread's synchronization context, whose queue nobody drains while this waits.
+            var host = Task.Run(() => AdServerHost.StartAsync(options)).GetAwaiter().GetResult();
             CrossPromoCatalog.ServiceUrl = host.BaseAddress.AbsoluteUri;
             log.Info("The embedded ad server listens on " + host.BaseAddress.AbsoluteUri);
             return new EmbeddedAdServer(host);
@@ -40,5 +43,12 @@ internal sealed class EmbeddedAdServer : IDisposable
         }
     }
 
-    public void Dispose() => host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    /// <summary>Stops the embedded server; its shutdown runs off the main thread, whose queue no longer drains at quit.</summary>
+    public void Dispose()
+    {
+        if (host is { } running)
+        {
+            Task.Run(() => running.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        }
+    }
 }

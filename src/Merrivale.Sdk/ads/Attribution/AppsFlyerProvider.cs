@@ -20,7 +20,7 @@ public sealed class AppsFlyerProvider
 
     private readonly SdkContext context;
     private readonly string mediationVersion;
-    private readonly NativeClass sdk;
+    private readonly NativeClass? sdk;
     private ITimer? conversionTimeout;
     private bool subscribedToCore;
 
@@ -28,7 +28,15 @@ public sealed class AppsFlyerProvider
     {
         this.context = context;
         this.mediationVersion = mediationVersion;
-        sdk = new NativeClass(NativeClassName, context.Bridge);
+        try
+        {
+            sdk = new NativeClass(NativeClassName, context.Bridge);
+        }
+        catch (NativeBridgeException exception)
+        {
+            // Without the SDK attribution stays silent; conversion data then comes from the time-out.
+            Log.Warning("AppsFlyerProvider :: " + exception.Message);
+        }
     }
 
     public event Action? ReceivedConversionData;
@@ -88,7 +96,7 @@ public sealed class AppsFlyerProvider
     {
         try
         {
-            return sdk.CallStatic<string>("getDeviceId") ?? string.Empty;
+            return sdk?.CallStatic<string>("getDeviceId") ?? string.Empty;
         }
         catch (NativeBridgeException exception)
         {
@@ -252,7 +260,7 @@ public sealed class AppsFlyerProvider
     {
         try
         {
-            sdk.CallStatic("setAdditionalData", AdditionalDataJson(mediationVersion));
+            sdk?.CallStatic("setAdditionalData", AdditionalDataJson(mediationVersion));
         }
         catch (Exception exception)
         {
@@ -265,7 +273,7 @@ public sealed class AppsFlyerProvider
     {
         try
         {
-            sdk.CallStatic(method, args);
+            sdk?.CallStatic(method, args);
         }
         catch (NativeBridgeException exception)
         {

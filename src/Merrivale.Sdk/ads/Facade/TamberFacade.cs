@@ -16,20 +16,39 @@ public sealed class TamberFacade
     public const string UndefinedConsentMessage = "Consent is undefined! Configure the Consent Config Node.";
     public const string ProviderTag = "AL";
 
+    /// <summary>The mediation SDK version the facade is built against; the attribution start reports it.</summary>
+    public const string MediationSdkVersion = "13.0.0";
+
     private readonly SdkContext context;
     private bool started;
     private bool fetchStartSubscribed;
     private bool fetchWatched;
     private bool reviewPopupShowed;
     private bool isPaused;
+    private int consentSubscriptions;
+    private HttpClient? internetCheckClient;
 
-    public TamberFacade(SdkContext context, FacadeConfiguration configuration)
+    public TamberFacade(SdkContext context, FacadeConfiguration configuration, Uri? internetCheckAddress = null, Func<DisplayMetrics?>? displayMetrics = null)
     {
         this.context = context;
         Configuration = configuration;
+        InternetCheckAddress = internetCheckAddress;
+        DisplayMetrics = displayMetrics;
     }
 
     public event Action? BackFromBackgroundEvent;
+
+    /// <summary>Raised with the install's conversion data whenever it (or its failure) arrives.</summary>
+    public event Action<IReadOnlyDictionary<string, object>>? ReceivedConversionData;
+
+    /// <summary>The attribution provider, once the analytics consent has an answer.</summary>
+    public AppsFlyerProvider? AppsFlyer { get; private set; }
+
+    public AnalyticsTracker? Tracker { get; private set; }
+
+    private Uri? InternetCheckAddress { get; }
+
+    private Func<DisplayMetrics?>? DisplayMetrics { get; }
 
     public FacadeConfiguration Configuration { get; }
 
@@ -61,6 +80,10 @@ public sealed class TamberFacade
             preferences.SetInt(FirstSessionKey, 0);
         }
 
+        SubscribeToConsent();
+        internetCheckClient = AnalyticsTracker.CreateInternetCheckClient();
+        Tracker = new AnalyticsTracker(context, internetCheckClient, InternetCheckAddress, DisplayMetrics);
+        CheckAndInitProviders();
         if (Registry.IsInitialized)
         {
             OnCoreInitialization();
@@ -68,6 +91,26 @@ public sealed class TamberFacade
 
         Registry.InitializationSucceeded += OnCoreInitialization;
         Registry.WillDeinitialize += OnCoreDeinitialization;
+    }
+
+    /// <summary>
+    /// Runs at start, on every consent change and when the registry is ready; each step runs once: attribution
+    /// starts once the analytics consent has an answer (granted or denied), then the no-tablet report.
+    /// </summary>
+    public void CheckAndInitProviders()
+    {
+        if (WasDestroyed)
+        {
+            return;
+        }
+
+        var consent = Registry.GetService<IConsentService>();
+        if (consent is not null && consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown && AppsFlyer is null)
+        {
+            InitAppsFlyer(consent);
+        }
+
+        Tracker?.TrackNoTablet();
     }
 
     /// <summary>The local configuration's value, or "" when torn down, without configuration or for an absent key.</summary>
@@ -93,6 +136,9 @@ public sealed class TamberFacade
     }
 
     public string GetAppId() => GetLocalParameter("appId");
+
+    /// <summary>The device's two-letter country code, or "" when it cannot be read.</summary>
+    public string GetDeviceRegion() => WasDestroyed ? string.Empty : new DeviceRegionMechanism(context.Bridge).GetDeviceLocalization();
 
     /// <summary>
     /// Whether ads wait for a deferred deep link before they start, and how many real-time seconds: only on the
@@ -169,6 +215,13 @@ public sealed class TamberFacade
     public void Destroy()
     {
         WasDestroyed = true;
+        while (consentSubscriptions > 0)
+        {
+            UnsubscribeFromConsent();
+        }
+
+        AppsFlyer?.Destroy();
+        internetCheckClient?.Dispose();
         Registry.InitializationSucceeded -= OnCoreInitialization;
         Registry.WillDeinitialize -= OnCoreDeinitialization;
         UnwatchFetch();
@@ -214,6 +267,49 @@ public sealed class TamberFacade
                 crashReports.SetCustomKey(name, version);
             }
         }
+
+        CheckAndInitProviders();
+
+        // A second subscription, as the facade has always made: each consent change runs the check once per subscription.
+        SubscribeToConsent();
+    }
+
+    private void InitAppsFlyer(IConsentService consent)
+    {
+        var provider = new AppsFlyerProvider(context, MediationSdkVersion);
+        AppsFlyer = provider;
+        provider.ReceivedConversionData += OnReceivedConversionData;
+        provider.hasGdprConsent = consent.GetConsentStatus(ConsentType.Analytics) == ConsentStatus.Granted;
+        provider.Initialize(GetLocalParameter("AppsFlyer_appId"), GetLocalParameter("AppsFlyer_devKey"));
+    }
+
+    private void OnReceivedConversionData()
+    {
+        if (AppsFlyer is { HasConversionData: true, ConversionData: { } data })
+        {
+            ReceivedConversionData?.Invoke(data);
+        }
+    }
+
+    private void OnConsentStatusChanged(ConsentType type, ConsentStatus status) => CheckAndInitProviders();
+
+    private void SubscribeToConsent()
+    {
+        if (Registry.GetService<IConsentService>() is { } consent)
+        {
+            consent.ConsentStatusChanged += OnConsentStatusChanged;
+            consentSubscriptions++;
+        }
+    }
+
+    private void UnsubscribeFromConsent()
+    {
+        if (consentSubscriptions > 0 && Registry.GetService<IConsentService>() is { } consent)
+        {
+            consent.ConsentStatusChanged -= OnConsentStatusChanged;
+        }
+
+        consentSubscriptions = Math.Max(0, consentSubscriptions - 1);
     }
 
     private void OnFirebaseRemoteConfigInitializedSuccessfulEvent()
@@ -234,7 +330,11 @@ public sealed class TamberFacade
         remote.FetchRemoteConfig();
     }
 
-    private void OnCoreDeinitialization() => UnwatchFetch();
+    private void OnCoreDeinitialization()
+    {
+        UnwatchFetch();
+        UnsubscribeFromConsent();
+    }
 
     private void WatchFetch(IFirebaseRemoteConfigService remote)
     {

@@ -82,6 +82,8 @@ public static class TamberSDK
 
     public static string GetAppId() => Running?.GetAppId() ?? string.Empty;
 
+    public static string GetDeviceRegion() => Running?.GetDeviceRegion() ?? string.Empty;
+
     public static Task ShowConsent() => Running?.ShowConsent() ?? Task.CompletedTask;
 
     public static void SetReviewMode(bool reviewMode) => Running?.SetReviewMode(reviewMode);

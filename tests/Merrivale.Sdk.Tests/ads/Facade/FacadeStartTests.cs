@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Kestrune.HyperCasual;
 using Merrivale.Sdk.Tests.Privacy;
+using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Privacy;
 
 namespace Merrivale.Sdk.Tests.Ads.Facade;
@@ -108,6 +109,41 @@ public sealed class FacadeStartTests
 
         Assert.Equal(1, returns);
         Assert.Equal(string.Empty, facade.GetAppId());
+    }
+
+    [Theory]
+    [InlineData(0, false, "")]
+    [InlineData(1, true, "init consent:True start")]
+    [InlineData(2, true, "init consent:False start")]
+    public void AttributionStartsOnceTheAnalyticsConsentHasAnAnswer(int storedAnalytics, bool started, string calls)
+    {
+        using var harness = new PrivacyHarness();
+        harness.Preferences.SetInt("consent_status_PrivacyPolicy", 1);
+        harness.Preferences.SetInt("consent_status_AdvertisingIdentifier", 1);
+        harness.Preferences.SetInt("consent_status_Analytics", storedAnalytics);
+        using var standIn = new AttributionStandIn(harness.Folder, new AttributionSettings(), harness.Clock);
+        harness.Bridge.Register(standIn);
+        var facade = new TamberFacade(harness.Context, new FacadeConfiguration(new Dictionary<string, string> { ["AppsFlyer_devKey"] = "dev-key-0000" }));
+        var conversions = new List<string>();
+        facade.ReceivedConversionData += data => conversions.Add((string)data["af_status"]);
+
+        harness.Start();
+        facade.Start();
+        harness.Step(90);
+
+        Assert.Equal(started, facade.AppsFlyer is not null);
+        var recorded = File.Exists(standIn.LogFilePath)
+            ? File.ReadAllLines(standIn.LogFilePath).Select(l => JsonDocument.Parse(l).RootElement)
+                .Select(l => l.GetProperty("kind").GetString() switch
+                {
+                    "consent" => "consent:" + l.GetProperty("granted").GetBoolean(),
+                    var kind => kind,
+                })
+                .Where(k => k is "init" or "start" || k!.StartsWith("consent", StringComparison.Ordinal))
+            : [];
+        Assert.Equal(calls, string.Join(' ', recorded));
+        Assert.Equal(storedAnalytics == 1 ? ["Organic"] : [], conversions);
+        facade.Destroy();
     }
 
     private static PrivacyHarness Consented()

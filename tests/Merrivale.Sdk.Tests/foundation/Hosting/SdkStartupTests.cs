@@ -42,9 +42,11 @@ public sealed class SdkStartupTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(folder.Root, LogFile.FileName))
             .Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..])
             .ToList();
-        string[] order = ["BehaviourHostService", "ApplicationMetadataService", "AndroidAdvertisingIdService", "ConsentService", "AndroidFirebaseService", "AndroidFirebaseRemoteConfigService", "AndroidFirebaseCrashlyticsService", "AssetsService"];
+        string[] order = ["BehaviourHostService", "ApplicationMetadataService", "AndroidAdvertisingIdService", "ConsentService", "AndroidFirebaseService", "AndroidFirebaseRemoteConfigService", "AndroidFirebaseCrashlyticsService", "AssetsService", "CrossPromoService"];
         Assert.Equal(order, Started(lines, "[Core] Initializing service '"));
-        Assert.Equal(order.Reverse(), Started(lines, "[Core] Deinitializing service '"));
+
+        // Without its configuration here, cross promotion stays uninitialized, so it has nothing to stop.
+        Assert.Equal(order[..^1].Reverse(), Started(lines, "[Core] Deinitializing service '"));
         Assert.True(lines.IndexOf("[Core] InitializationSucceeded.") > lines.FindLastIndex(l => l.StartsWith("[Core] Initializing", StringComparison.Ordinal)));
         Assert.Contains("an engine line", lines);
         Assert.Equal("[Core] Deinitialized.", lines.Last(l => l.StartsWith("[Core]", StringComparison.Ordinal)));

@@ -1,0 +1,42 @@
+using Merrivale.Vendors.Attribution;
+
+namespace Merrivale.Vendors.Tests.Attribution;
+
+public sealed class AttributionSettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("attribution-").FullName;
+
+    [Theory]
+    [InlineData(null, AttributionScenario.Organic, 1, false)]
+    [InlineData("""{"scenario":"Late","lateAnswerDelaySeconds":15, /* after the time-out */}""", AttributionScenario.Late, 1, false)]
+    [InlineData("""{"scenario":"nonorganic","answerDelaySeconds":0.5}""", AttributionScenario.NonOrganic, 0.5, false)]
+    [InlineData("""{"scenario":"Sometimes"}""", AttributionScenario.Organic, 1, true)]
+    [InlineData("""{"scenario":""", AttributionScenario.Organic, 1, true)]
+    public void TheSettingsFileChoosesTheScenarioAndABadFileFallsBackToDefaults(string? text, AttributionScenario scenario, double delay, bool reported)
+    {
+        if (text is not null)
+        {
+            File.WriteAllText(Path.Combine(folder, AttributionSettings.FileName), text);
+        }
+
+        var errors = new List<string>();
+        var settings = AttributionSettings.Load(folder, errors.Add);
+
+        Assert.Equal(scenario, settings.Scenario);
+        Assert.Equal(delay, settings.AnswerDelaySeconds);
+        Assert.Equal(reported, errors.Count == 1);
+    }
+
+    [Fact]
+    public void TheDeviceIdIsKeptAcrossLaunches()
+    {
+        using var first = new AttributionStandIn(folder, new AttributionSettings());
+        var id = (string?)first.CallStatic("getDeviceId", []);
+        using var second = new AttributionStandIn(folder, new AttributionSettings());
+
+        Assert.False(string.IsNullOrWhiteSpace(id));
+        Assert.Equal(id, second.CallStatic("getDeviceId", []));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
