@@ -83,6 +83,12 @@ public static partial class ParkSceneBuilder
         {
             var (sin, cos) = MathF.SinCos((MathF.Tau * i / 20f) + 0.1f);
             var at = new Vector3(22f * cos, 0f, 22f * sin);
+            if (at.Z > 12f && MathF.Abs(at.X) < 14f)
+            {
+                // Nothing tall stands between the camera and the wheel.
+                continue;
+            }
+
             SceneParts.Part("Trunk", root, assets.Cylinder, assets.Wood, at + new Vector3(0f, 0.8f, 0f), new Vector3(0.4f, 1.6f, 0.4f), isStatic: true);
             SceneParts.Part("Crown", root, assets.Cone, assets.Leaves, at + new Vector3(0f, 3f, 0f), new Vector3(2.4f, 3.2f, 2.4f), isStatic: true);
         }
