@@ -12,19 +12,16 @@ public sealed class AnalyticsRecorder
     /// <summary>Records kept while consent is unknown; the oldest are dropped beyond this.</summary>
     public const int MaxPendingRecords = 1000;
 
-    private readonly object gate = new();
-    private readonly string filePath;
+    private readonly ConsentGatedLog log;
     private readonly TimeProvider timeProvider;
-    private readonly Queue<string> pending = new();
-    private bool? consent;
 
     public AnalyticsRecorder(string filePath, TimeProvider? timeProvider = null)
     {
-        this.filePath = filePath;
+        log = new ConsentGatedLog(filePath, "analytics", MaxPendingRecords);
         this.timeProvider = timeProvider ?? TimeProvider.System;
     }
 
-    public string FilePath => filePath;
+    public string FilePath => log.FilePath;
 
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
     {
@@ -61,51 +58,10 @@ public sealed class AnalyticsRecorder
     public void SetConsent(bool granted)
     {
         var line = Build("consent", writer => writer.WriteBoolean("granted", granted));
-        lock (gate)
-        {
-            consent = granted;
-            Append(line);
-            if (granted)
-            {
-                while (pending.Count > 0)
-                {
-                    Append(pending.Dequeue());
-                }
-            }
-            else
-            {
-                pending.Clear();
-            }
-        }
+        log.Decide(granted, line);
     }
 
-    private void Record(string line)
-    {
-        lock (gate)
-        {
-            switch (consent)
-            {
-                case true:
-                    Append(line);
-                    break;
-                case null:
-                    if (pending.Count == MaxPendingRecords)
-                    {
-                        pending.Dequeue();
-                    }
-
-                    pending.Enqueue(line);
-                    break;
-                default:
-                    break;
-            }
-        }
-    }
-
-    private void Append(string line)
-    {
-        JsonLinesFile.Append(filePath, line, "analytics");
-    }
+    private void Record(string line) => log.Record(line);
 
     private string Build(string kind, Action<Utf8JsonWriter> body)
     {

@@ -13,20 +13,18 @@ public sealed class CrashReportRecorder
 {
     public const int MaxPendingRecords = 500;
 
+    private readonly ConsentGatedLog log;
     private readonly object gate = new();
-    private readonly string filePath;
     private readonly TimeProvider timeProvider;
-    private readonly Queue<string> pending = new();
-    private bool? collectionEnabled;
     private UnhandledExceptionEventHandler? hook;
 
     public CrashReportRecorder(string filePath, TimeProvider? timeProvider = null)
     {
-        this.filePath = filePath;
+        log = new ConsentGatedLog(filePath, "crash reports", MaxPendingRecords);
         this.timeProvider = timeProvider ?? TimeProvider.System;
     }
 
-    public string FilePath => filePath;
+    public string FilePath => log.FilePath;
 
     public void SetCustomKey(string key, object value)
     {
@@ -55,22 +53,7 @@ public sealed class CrashReportRecorder
     public void SetCollectionEnabled(bool enabled)
     {
         var line = Build("collection", writer => writer.WriteBoolean("enabled", enabled));
-        lock (gate)
-        {
-            collectionEnabled = enabled;
-            Append(line);
-            if (enabled)
-            {
-                while (pending.Count > 0)
-                {
-                    Append(pending.Dequeue());
-                }
-            }
-            else
-            {
-                pending.Clear();
-            }
-        }
+        log.Decide(enabled, line);
     }
 
     /// <summary>Writes the record of an exception that is about to end the process.</summary>
@@ -117,33 +100,7 @@ public sealed class CrashReportRecorder
         }
     }
 
-    private void Record(string line)
-    {
-        lock (gate)
-        {
-            switch (collectionEnabled)
-            {
-                case true:
-                    Append(line);
-                    break;
-                case null:
-                    if (pending.Count == MaxPendingRecords)
-                    {
-                        pending.Dequeue();
-                    }
-
-                    pending.Enqueue(line);
-                    break;
-                default:
-                    break;
-            }
-        }
-    }
-
-    private void Append(string line)
-    {
-        JsonLinesFile.Append(filePath, line, "crash reports");
-    }
+    private void Record(string line) => log.Record(line);
 
     private string Build(string kind, Action<Utf8JsonWriter> body)
     {
