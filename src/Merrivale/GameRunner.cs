@@ -39,7 +39,8 @@ internal static class GameRunner
             return 1;
         }
 
-        using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
+        using var preferences = options.Scenario is null ? PreferenceStore.Open(dataDir, log.Error) : PreferenceStore.InMemory();
         using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log);
         if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
         {
@@ -84,14 +85,22 @@ internal static class GameRunner
             using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
             {
                 OpenAddress = engine.Platform.OpenUrl,
-                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay, // a scripted player answers the popup too
+                // A scripted player answers the popup too, and so does a prepared park (its answer is not kept).
+                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay || options.Scenario is not null,
                 InstallUnhandledExceptionHook = true,
                 TimeProvider = engine.Timers.RealTime,
             });
             SystemLocaleProvider.Initialize();
             var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
             CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
-            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay });
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions
+            {
+                Preferences = preferences,
+                Developer = options.Developer,
+                AutoPlay = options.AutoPlay,
+                Scenario = options.Scenario,
+                FeverAt = options.FeverAt,
+            });
             string? crash = null;
             try
             {

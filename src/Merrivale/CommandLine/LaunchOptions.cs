@@ -36,5 +36,11 @@ public sealed record LaunchOptions
     /// <summary>A scripted player taps and buys what pays back fastest.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>A prepared park to play on a throw-away store (developer check), or null for the saved game.</summary>
+    public string? Scenario { get; init; }
+
+    /// <summary>Start fever at this second of game time (developer check).</summary>
+    public double? FeverAt { get; init; }
+
     public bool Help { get; init; }
 }
