@@ -32,6 +32,9 @@ internal static class GameProcess
         }
 
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        // Test games run side by side; each embedded ad server takes a port the system picks.
+        info.Environment[Hosting.EmbeddedAdServer.PortVariable] = "0";
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"'{program}' did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
