@@ -1,9 +1,9 @@
 using System.Collections;
 using Orvane;
-using Orvane.Privacy;
-using GameEngine = Merrivale.Engine.Engine;
 using Orvane.Behaviours;
 using Orvane.FilteredLogger;
+using Orvane.Privacy;
+using GameEngine = Merrivale.Engine.Engine;
 
 namespace Kestrune.HyperCasual;
 

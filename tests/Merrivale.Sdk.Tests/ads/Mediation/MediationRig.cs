@@ -6,9 +6,9 @@ using Merrivale.Engine.Scenes;
 using Merrivale.Sdk.Tests.Privacy;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
+using Orvane;
 using Orvane.Behaviours;
 using Orvane.Hosting;
-using Orvane;
 
 namespace Merrivale.Sdk.Tests.Ads.Mediation;
 
