@@ -27,6 +27,7 @@ public static class MerrivaleGame
         }
 
         context.Developer = options.Developer;
+        context.Ads = options.Ads;
         ParkOptions.For(engine).AutoPlay = options.AutoPlay;
         if (options.Scenario is { } scenario)
         {

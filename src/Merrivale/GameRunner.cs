@@ -41,7 +41,8 @@ internal static class GameRunner
 
         // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
         using var preferences = options.Scenario is null ? PreferenceStore.Open(dataDir, log.Error) : PreferenceStore.InMemory();
-        using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log);
+        using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
+        CrossPromoCatalog.ServiceUrl = adServer.ServiceUrl;
         if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
         {
             // Crash tests learn from these lines which writes had returned before they killed the game.
