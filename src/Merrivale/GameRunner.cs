@@ -56,10 +56,13 @@ internal static class GameRunner
         SdkStartup.Prepare(dataDir, options.Headless);
         NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
+        // Every frame for the overall figures; the steady ones leave the start-up seconds out.
+        var frameTimes = new FrameTimeStats();
+        var steadyFrames = new FrameTimeStats(FrameTimeStats.SteadyWarmUpMilliseconds);
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames);
         }
         catch (InvalidOperationException exception)
         {
@@ -73,13 +76,13 @@ internal static class GameRunner
         {
             var engine = host.Engine;
             RunBudget.Attach(engine, options.Frames, options.Seconds);
-            var frameTimes = new FrameTimeStats();
             var clock = Stopwatch.StartNew();
             var last = TimeSpan.Zero;
             engine.AddFrameCallback(FramePhase.EndOfFrame, () =>
             {
                 var now = clock.Elapsed;
                 frameTimes.Record((now - last).TotalMilliseconds);
+                steadyFrames.Record((now - last).TotalMilliseconds);
                 last = now;
             });
 
@@ -146,6 +149,13 @@ internal static class GameRunner
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
                         ["p95"] = Math.Round(frameTimes.Percentile(95), 3),
                         ["p99"] = Math.Round(frameTimes.Percentile(99), 3),
+                    })
+                    .Set("frameMs", new JsonObject
+                    {
+                        ["p50"] = Math.Round(steadyFrames.Percentile(50), 3),
+                        ["p99"] = Math.Round(steadyFrames.Percentile(99), 3),
+                        ["frames"] = steadyFrames.Count,
+                        ["warmUpSeconds"] = FrameTimeStats.SteadyWarmUpMilliseconds / 1000d,
                     });
                 host.Describe(summary);
                 summaryLine = summary.ToJsonLine();

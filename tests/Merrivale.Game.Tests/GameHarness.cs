@@ -13,7 +13,7 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly string folder;
 
-    public GameHarness(Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1)
+    public GameHarness(Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1, string? scenario = null, double? feverAt = null)
     {
         folder = dataFolder ?? Directory.CreateTempSubdirectory("merrivale-game-").FullName;
         OwnsFolder = dataFolder is null;
@@ -22,7 +22,7 @@ internal sealed class GameHarness : IDisposable
         log.AddSink(Log);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = log });
         Preferences = PreferenceStore.Open(folder);
-        Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed });
+        Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed, Scenario = scenario, FeverAt = feverAt });
         configure?.Invoke(Session.Context);
     }
 
