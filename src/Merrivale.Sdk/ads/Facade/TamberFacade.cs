@@ -111,6 +111,7 @@ public sealed partial class TamberFacade
         }
 
         CheckAndInitAds();
+        CheckSocialSdk(consent);
         Tracker?.TrackNoTablet();
     }
 
