@@ -120,6 +120,7 @@ public sealed partial class TamberFacade
         }
 
         CheckAndInitAds();
+        CheckSocialSdk(consent);
         Tracker?.TrackNoTablet();
     }
 
