@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Rendering;
+using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Game.Park;
 

@@ -54,15 +54,16 @@ public static class ParkPresentation
     }
 
     /// <summary>
-    /// The rim lights' colour strip, scrolled by the light controllers: a run of warm and cool colours with two dark
-    /// gaps, so bulbs of neighbouring groups (sampled a quarter strip apart) light and darken in turn as it scrolls.
+    /// The rim lights' colour strip, scrolled by the light controllers: six hues and one dark gap. Its seven texels do
+    /// not divide into the four bulb groups (sampled a quarter strip apart), so the colours and the gap run around the
+    /// rim as it scrolls instead of all bulbs changing at once.
     /// </summary>
     private static Texture LightPattern()
     {
         Color[] strip =
         [
-            new(1f, 0.25f, 0.25f), new(1f, 0.6f, 0.15f), new(1f, 0.95f, 0.3f), new(0.12f, 0.1f, 0.1f),
-            new(0.3f, 1f, 0.45f), new(0.3f, 0.85f, 1f), new(0.5f, 0.45f, 1f), new(0.12f, 0.1f, 0.1f),
+            new(1f, 0.25f, 0.25f), new(1f, 0.6f, 0.15f), new(1f, 0.95f, 0.3f), new(0.3f, 1f, 0.45f),
+            new(0.3f, 0.85f, 1f), new(0.6f, 0.45f, 1f), new(0.15f, 0.12f, 0.12f),
         ];
         var pixels = new byte[strip.Length * 4];
         for (var i = 0; i < strip.Length; i++)

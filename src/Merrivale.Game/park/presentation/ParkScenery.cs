@@ -34,7 +34,7 @@ internal static class ParkScenery
             (bob.startPos, bob.endPos) = i % 2 == 0 ? (low, high) : (high, low);
             bob.speed = 0.3f;
             bob.ease = smooth;
-            SceneParts.Part("Skin", balloon.Transform, assets.Sphere, assets.Shirts[i % 6], Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f));
+            SceneParts.Part("Skin", balloon.Transform, assets.Sphere, assets.Shirts[i % 6], Vector3.Zero, new Vector3(0.7f, 0.85f, 0.7f));
             SceneParts.Part("String", balloon.Transform, assets.Cylinder, assets.White, new Vector3(0f, -1.5f, 0f), new Vector3(0.03f, 2f, 0.03f));
         }
 
