@@ -40,7 +40,8 @@ internal static class GameRunner
         }
 
         using var preferences = PreferenceStore.Open(dataDir, log.Error);
-        using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log);
+        using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
+        CrossPromoCatalog.ServiceUrl = adServer.ServiceUrl;
         if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
         {
             // Crash tests learn from these lines which writes had returned before they killed the game.

@@ -35,6 +35,9 @@ public sealed class AdServerHost : IAsyncDisposable
 
     public CreativeStore Creatives => app.Services.GetRequiredService<CreativeStore>();
 
+    /// <summary>Cancelled when the process is asked to stop (Ctrl+C, SIGTERM) or the server stops.</summary>
+    public CancellationToken ShutdownRequested => app.Lifetime.ApplicationStopping;
+
     /// <summary>Starts a server; with default options on an ephemeral port of 127.0.0.1, log in memory only.</summary>
     public static async Task<AdServerHost> StartAsync(AdServerOptions? options = null, CancellationToken cancellationToken = default)
     {

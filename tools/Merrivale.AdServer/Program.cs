@@ -26,20 +26,12 @@ public static class Program
         await using var host = await AdServerHost.StartAsync(options);
         Console.Out.WriteLine($"Ad server listening on {host.BaseAddress} (Ctrl+C to stop).");
 
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        // The host's console lifetime takes Ctrl+C and SIGTERM (and keeps them from ending the process at once);
+        // it reports them here, and leaving this block stops the server cleanly.
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (host.ShutdownRequested.Register(() => stop.TrySetResult()))
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-        try
-        {
-            await Task.Delay(Timeout.Infinite, stop.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            // Asked to stop.
+            await stop.Task;
         }
 
         return 0;

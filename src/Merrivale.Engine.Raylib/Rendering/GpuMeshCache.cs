@@ -7,70 +7,23 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The device copies of engine meshes: each mesh is uploaded the first time it is drawn, again only when its data
-/// changed, and unloaded when it is retired, when it has not been drawn for a while (a reloaded level brings new
-/// meshes and leaves its old ones behind), or when the cache is disposed. Window thread only.
+/// changed, and unloaded when it is retired, when it has not been drawn for a while, or when the cache is disposed.
+/// Window thread only.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<int, Entry> uploads = [];
-    private long frame;
+    private readonly DeviceUploads<EngineMesh, Mesh> uploads = new(Upload, RL.UnloadMesh);
 
     public int Count => uploads.Count;
 
-    public Mesh Get(EngineMesh mesh)
-    {
-        if (uploads.TryGetValue(mesh.Id, out var entry))
-        {
-            if (entry.Version == mesh.Version)
-            {
-                entry.LastUsed = frame;
-                return entry.Uploaded;
-            }
-
-            RL.UnloadMesh(entry.Uploaded);
-        }
-
-        var uploaded = Upload(mesh);
-        uploads[mesh.Id] = new Entry(uploaded, mesh.Version) { LastUsed = frame };
-        return uploaded;
-    }
+    public Mesh Get(EngineMesh mesh) => uploads.Get(mesh.Id, mesh.Version, mesh);
 
     /// <summary>Counts a frame and, now and then, unloads what has not been drawn for <paramref name="idleFrames"/> frames.</summary>
-    public void EndFrame(long idleFrames)
-    {
-        frame++;
-        if (frame % idleFrames != 0)
-        {
-            return;
-        }
+    public void EndFrame(long idleFrames) => uploads.EndFrame(idleFrames);
 
-        foreach (var (id, entry) in uploads)
-        {
-            if (frame - entry.LastUsed >= idleFrames)
-            {
-                RL.UnloadMesh(entry.Uploaded);
-                uploads.Remove(id);
-            }
-        }
-    }
+    public void Release(EngineMesh mesh) => uploads.Release(mesh.Id);
 
-    public void Release(EngineMesh mesh)
-    {
-        if (uploads.Remove(mesh.Id, out var entry))
-        {
-            RL.UnloadMesh(entry.Uploaded);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in uploads.Values)
-        {
-            RL.UnloadMesh(entry.Uploaded);
-        }
-
-        uploads.Clear();
-    }
+    public void Dispose() => uploads.Dispose();
 
     private static unsafe Mesh Upload(EngineMesh source)
     {
@@ -96,14 +49,5 @@ internal sealed class GpuMeshCache : IDisposable
 
         RL.UploadMesh(&mesh, false);
         return mesh;
-    }
-
-    private sealed class Entry(Mesh uploaded, int version)
-    {
-        public Mesh Uploaded { get; } = uploaded;
-
-        public int Version { get; } = version;
-
-        public long LastUsed { get; set; }
     }
 }

@@ -11,22 +11,17 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
-    private readonly Dictionary<int, Entry> uploads = [];
-    private long frame;
+    private readonly DeviceUploads<EngineTexture, Texture2D> uploads = new(Upload, RL.UnloadTexture);
 
-    public unsafe Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => uploads.Get(texture.Id, texture.Version, texture);
+
+    /// <summary>Counts a frame and, now and then, unloads what has not been shown for <paramref name="idleFrames"/> frames.</summary>
+    public void EndFrame(long idleFrames) => uploads.EndFrame(idleFrames);
+
+    public void Dispose() => uploads.Dispose();
+
+    private static unsafe Texture2D Upload(EngineTexture texture)
     {
-        if (uploads.TryGetValue(texture.Id, out var entry))
-        {
-            if (entry.Version == texture.Version)
-            {
-                entry.LastUsed = frame;
-                return entry.Uploaded;
-            }
-
-            RL.UnloadTexture(entry.Uploaded);
-        }
-
         Texture2D uploaded;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -43,45 +38,6 @@ internal sealed class GpuTextureCache : IDisposable
 
         RL.SetTextureWrap(uploaded, TextureWrap.Repeat);
         RL.SetTextureFilter(uploaded, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        uploads[texture.Id] = new Entry(uploaded, texture.Version) { LastUsed = frame };
         return uploaded;
-    }
-
-    /// <summary>Counts a frame and, now and then, unloads what has not been shown for <paramref name="idleFrames"/> frames.</summary>
-    public void EndFrame(long idleFrames)
-    {
-        frame++;
-        if (frame % idleFrames != 0)
-        {
-            return;
-        }
-
-        foreach (var (id, entry) in uploads)
-        {
-            if (frame - entry.LastUsed >= idleFrames)
-            {
-                RL.UnloadTexture(entry.Uploaded);
-                uploads.Remove(id);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in uploads.Values)
-        {
-            RL.UnloadTexture(entry.Uploaded);
-        }
-
-        uploads.Clear();
-    }
-
-    private sealed class Entry(Texture2D uploaded, int version)
-    {
-        public Texture2D Uploaded { get; } = uploaded;
-
-        public int Version { get; } = version;
-
-        public long LastUsed { get; set; }
     }
 }

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Merrivale.Engine.Raylib.UI;
 
 /// <summary>
@@ -8,62 +6,23 @@ namespace Merrivale.Engine.Raylib.UI;
 /// </summary>
 public sealed class TextLineCache
 {
-    private const int EvictAfterFrames = 300;
+    private static readonly Func<string, byte[][]> Split = SplitLines;
 
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly List<string> evict = [];
-    private long frame;
+    private readonly RecentlyUsedCache<string, byte[][]> entries = new(StringComparer.Ordinal);
 
-    public byte[][] Lines(string value)
+    public byte[][] Lines(string value) => entries.GetOrAdd(value, value, Split);
+
+    public void EndFrame() => entries.EndFrame();
+
+    private static byte[][] SplitLines(string value)
     {
-        if (!entries.TryGetValue(value, out var entry))
+        var parts = value.Split('\n');
+        var lines = new byte[parts.Length][];
+        for (var i = 0; i < parts.Length; i++)
         {
-            var parts = value.Split('\n');
-            var lines = new byte[parts.Length][];
-            for (var i = 0; i < parts.Length; i++)
-            {
-                var text = parts[i].TrimEnd('\r');
-                var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-                Encoding.UTF8.GetBytes(text, bytes);
-                lines[i] = bytes;
-            }
-
-            entry = new Entry(lines);
-            entries[value] = entry;
+            lines[i] = Utf8Text.NullTerminated(parts[i].TrimEnd('\r'));
         }
 
-        entry.LastUsed = frame;
-        return entry.Lines;
-    }
-
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 60 != 0)
-        {
-            return;
-        }
-
-        foreach (var (key, entry) in entries)
-        {
-            if (frame - entry.LastUsed > EvictAfterFrames)
-            {
-                evict.Add(key);
-            }
-        }
-
-        for (var i = 0; i < evict.Count; i++)
-        {
-            entries.Remove(evict[i]);
-        }
-
-        evict.Clear();
-    }
-
-    private sealed class Entry(byte[][] lines)
-    {
-        public byte[][] Lines { get; } = lines;
-
-        public long LastUsed { get; set; }
+        return lines;
     }
 }

@@ -10,62 +10,31 @@ namespace Merrivale.Engine.Raylib.UI;
 /// </summary>
 public sealed class WrappedTextCache
 {
-    private const int EvictAfterFrames = 300;
+    private static readonly Func<WrapRequest, byte[][]> WrapText = Wrap;
 
-    private readonly Dictionary<(string Value, int FontKey, int Width), Entry> entries = [];
-    private readonly List<(string, int, int)> evict = [];
-    private long frame;
+    private readonly RecentlyUsedCache<(string Value, int FontKey, int Width), byte[][]> entries = new();
 
     public byte[][] Lines(string value, Font font, int fontKey, float size, float spacing, float width)
     {
         var key = (value, fontKey, (int)MathF.Round(width));
-        if (!entries.TryGetValue(key, out var entry))
-        {
-            entry = new Entry(Wrap(value, font, size, spacing, width));
-            entries[key] = entry;
-        }
-
-        entry.LastUsed = frame;
-        return entry.Lines;
+        return entries.GetOrAdd(key, new WrapRequest(value, font, size, spacing, width), WrapText);
     }
 
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 60 != 0)
-        {
-            return;
-        }
+    public void EndFrame() => entries.EndFrame();
 
-        foreach (var (key, entry) in entries)
-        {
-            if (frame - entry.LastUsed > EvictAfterFrames)
-            {
-                evict.Add(key);
-            }
-        }
-
-        for (var i = 0; i < evict.Count; i++)
-        {
-            entries.Remove(evict[i]);
-        }
-
-        evict.Clear();
-    }
-
-    private static byte[][] Wrap(string value, Font font, float size, float spacing, float width)
+    private static byte[][] Wrap(WrapRequest request)
     {
         var lines = new List<byte[]>();
         var line = new StringBuilder();
-        foreach (var paragraph in value.Split('\n'))
+        foreach (var paragraph in request.Value.Split('\n'))
         {
             line.Clear();
             foreach (var word in paragraph.TrimEnd('\r').Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && RL.MeasureTextEx(font, candidate, size, spacing).X > width)
+                if (line.Length > 0 && RL.MeasureTextEx(request.Font, candidate, request.Size, request.Spacing).X > request.Width)
                 {
-                    lines.Add(Utf8(line.ToString()));
+                    lines.Add(Utf8Text.NullTerminated(line.ToString()));
                     line.Clear().Append(word);
                 }
                 else
@@ -74,23 +43,11 @@ public sealed class WrappedTextCache
                 }
             }
 
-            lines.Add(Utf8(line.ToString()));
+            lines.Add(Utf8Text.NullTerminated(line.ToString()));
         }
 
         return [.. lines];
     }
 
-    private static byte[] Utf8(string text)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
-    }
-
-    private sealed class Entry(byte[][] lines)
-    {
-        public byte[][] Lines { get; } = lines;
-
-        public long LastUsed { get; set; }
-    }
+    private readonly record struct WrapRequest(string Value, Font Font, float Size, float Spacing, float Width);
 }

@@ -31,10 +31,13 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     private const double FrameSeconds = 1.0 / 60;
 
     private readonly DirectoryInfo root;
+    private readonly IEnumerable<string> installed;
+    private bool handedOver;
 
     private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed)
     {
         this.root = root;
+        this.installed = installed;
         Server = server;
         Clock = clock;
         var roots = new TargetRoots(Folder("data"), Folder("persistent"), Folder("cache"), Folder("streaming"));
@@ -144,7 +147,34 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     /// <summary>Runs frames until the queue request has ended and every creative queued so far has arrived.</summary>
     public Task RunUntilSettledAsync() => RunUntilAsync(() => QueueFinished.IsCompleted && Service.AssetsDownloadManager.ActiveDownloads == 0);
 
+    /// <summary>
+    /// The game's next start: this service stops once its work has settled, and a new one (new registry, bridge and
+    /// service) starts over the same folders, server and clock. The new rig then owns them.
+    /// </summary>
+    public async Task<CrossPromoRig> RestartAsync()
+    {
+        await StopServiceAsync();
+        handedOver = true;
+        return new CrossPromoRig(root, Server, Clock, installed);
+    }
+
     public async ValueTask DisposeAsync()
+    {
+        if (handedOver)
+        {
+            return;
+        }
+
+        await StopServiceAsync();
+
+        // Ends the server's slowed answers, which wait on this clock, so that it stops at once.
+        Clock.Advance(TimeSpan.FromHours(1));
+        await Server.DisposeAsync();
+        Host.Update((float)FrameSeconds, (float)FrameSeconds);
+        root.Delete(recursive: true);
+    }
+
+    private async Task StopServiceAsync()
     {
         // Downloads still writing into the folders would make deleting them fail; let them end first.
         for (var frame = 0; frame < 600 && Service.WaterfallsSource is not null && !(QueueFinished.IsCompleted && Service.AssetsDownloadManager.ActiveDownloads == 0); frame++)
@@ -155,12 +185,6 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         }
 
         Service.Deinitialize();
-
-        // Ends the server's slowed answers, which wait on this clock, so that it stops at once.
-        Clock.Advance(TimeSpan.FromHours(1));
-        await Server.DisposeAsync();
-        Host.Update((float)FrameSeconds, (float)FrameSeconds);
-        root.Delete(recursive: true);
     }
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(root.FullName, name)).FullName;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Merrivale.Hosting;
 
 namespace Merrivale.Tests.Support;
 
@@ -32,6 +33,9 @@ internal static class GameProcess
         }
 
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        // Test games run side by side; each embedded ad server takes a port the system picks.
+        info.Environment[EmbeddedAdServer.PortVariable] = "0";
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"'{program}' did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

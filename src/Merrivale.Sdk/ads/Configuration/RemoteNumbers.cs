@@ -26,4 +26,36 @@ public static class RemoteNumbers
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0
             ? seconds
             : DefaultDeepLinkWaitSeconds;
+
+    /// <summary>A decimal number in the invariant format; "NaN" and infinities parse, callers decide about them.</summary>
+    public static bool TryParseDecimal(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Why <paramref name="text"/> is no integer (for a warning), or "" when it is one.</summary>
+    public static string IntegerParseError(string text)
+    {
+        try
+        {
+            _ = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            return string.Empty;
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException)
+        {
+            return exception.Message;
+        }
+    }
+
+    /// <summary>Why <paramref name="text"/> is no decimal number (for a warning), or "" when it is one.</summary>
+    public static string DecimalParseError(string text)
+    {
+        try
+        {
+            _ = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            return string.Empty;
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException)
+        {
+            return exception.Message;
+        }
+    }
 }

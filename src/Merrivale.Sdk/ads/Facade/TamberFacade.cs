@@ -1,3 +1,4 @@
+using Merrivale.Engine.Scenes;
 using Orvane;
 using Orvane.FilteredLogger;
 using Orvane.Firebase;
@@ -7,10 +8,11 @@ namespace Kestrune.HyperCasual;
 
 /// <summary>
 /// The ads-and-analytics facade behind <see cref="TamberSDK"/>: local configuration, remote parameters, the first
-/// session flag, the registry's start (remote configuration fetch, crash-report version keys), the review-mode
-/// ask and the return from the background. Main thread only; its events are raised there.
+/// session flag, the interstitial, rewarded and banner mechanisms and the ads start-up (TamberFacade.Ads.cs), the
+/// registry's start (remote configuration fetch, crash-report version keys), the review-mode ask and the return
+/// from the background. Main thread only; its events are raised there.
 /// </summary>
-public sealed class TamberFacade
+public sealed partial class TamberFacade
 {
     public const string FirstSessionKey = "TAMBERSDK_FIRST_SESSION";
     public const string UndefinedConsentMessage = "Consent is undefined! Configure the Consent Config Node.";
@@ -20,6 +22,7 @@ public sealed class TamberFacade
     public const string MediationSdkVersion = "13.0.0";
 
     private readonly SdkContext context;
+    private readonly Func<SdkContext, GameObject, IAdsProvider?>? mediationProvider;
     private bool started;
     private bool fetchStartSubscribed;
     private bool fetchWatched;
@@ -28,9 +31,16 @@ public sealed class TamberFacade
     private int consentSubscriptions;
     private HttpClient? internetCheckClient;
 
-    public TamberFacade(SdkContext context, FacadeConfiguration configuration, Uri? internetCheckAddress = null, Func<DisplayMetrics?>? displayMetrics = null)
+    /// <param name="mediationProvider">Creates the mediation provider on the facade's object when ads start.</param>
+    public TamberFacade(
+        SdkContext context,
+        FacadeConfiguration configuration,
+        Uri? internetCheckAddress = null,
+        Func<DisplayMetrics?>? displayMetrics = null,
+        Func<SdkContext, GameObject, IAdsProvider?>? mediationProvider = null)
     {
         this.context = context;
+        this.mediationProvider = mediationProvider;
         Configuration = configuration;
         InternetCheckAddress = internetCheckAddress;
         DisplayMetrics = displayMetrics;
@@ -62,8 +72,6 @@ public sealed class TamberFacade
     /// </summary>
     public bool RemoteFetchEnded { get; private set; }
 
-    private ServiceRegistry Registry => context.Registry;
-
     /// <summary>Reads the first-session flag and follows the registry's start and stop; runs once.</summary>
     public void Start()
     {
@@ -73,6 +81,7 @@ public sealed class TamberFacade
         }
 
         started = true;
+        CreateHosts();
         var preferences = context.Preferences;
         if (preferences.GetInt(FirstSessionKey, 1) == 1)
         {
@@ -110,6 +119,7 @@ public sealed class TamberFacade
             InitAppsFlyer(consent);
         }
 
+        CheckAndInitAds();
         Tracker?.TrackNoTablet();
     }
 
@@ -214,7 +224,13 @@ public sealed class TamberFacade
     /// <summary>The facade's host is gone: from now on every operation does nothing.</summary>
     public void Destroy()
     {
+        if (WasDestroyed)
+        {
+            return;
+        }
+
         WasDestroyed = true;
+        DestroyHosts();
         while (consentSubscriptions > 0)
         {
             UnsubscribeFromConsent();
@@ -257,6 +273,7 @@ public sealed class TamberFacade
         {
             // Without a remote configuration nothing will ever be fetched: nothing to wait for.
             RemoteFetchEnded = true;
+            OnRemoteFetchEnded();
         }
 
         if (CrashReports is { } crashReports)
@@ -360,12 +377,17 @@ public sealed class TamberFacade
         remote.RemoteConfigLoadingFailed -= OnFetchFailed;
     }
 
-    private void OnFetchSucceeded(IReadOnlyDictionary<string, string> loaded) => RemoteFetchEnded = true;
+    private void OnFetchSucceeded(IReadOnlyDictionary<string, string> loaded)
+    {
+        RemoteFetchEnded = true;
+        OnRemoteFetchEnded();
+    }
 
     private void OnFetchFailed()
     {
         RemoteFetchEnded = true;
         Log.Info("TamberSDK :: The remote configuration fetch failed; local parameters apply.");
+        OnRemoteFetchEnded();
     }
 
     private async Task AskReviewConsentAsync()

@@ -10,7 +10,7 @@ namespace Kestrune.HyperCasual;
 /// bridge and then used through these static operations. After <see cref="Destroy"/> every operation does
 /// nothing and queries answer false or "". Main thread only.
 /// </summary>
-public static class TamberSDK
+public static partial class TamberSDK
 {
     private static TamberFacade? instance;
     private static bool wasDestroyed;
@@ -22,7 +22,7 @@ public static class TamberSDK
     {
         get
         {
-            if (wasDestroyed)
+            if (Running is null && wasDestroyed)
             {
                 return null;
             }
@@ -58,6 +58,7 @@ public static class TamberSDK
 
         instance = facade;
         facade.BackFromBackgroundEvent += RaiseBackFromBackground;
+        ForwardAdEvents(facade, true);
         facade.Start();
     }
 
@@ -68,6 +69,7 @@ public static class TamberSDK
         if (instance is { } facade)
         {
             facade.BackFromBackgroundEvent -= RaiseBackFromBackground;
+            ForwardAdEvents(facade, false);
             facade.Destroy();
         }
 
@@ -115,7 +117,19 @@ public static class TamberSDK
     {
     }
 
-    private static TamberFacade? Running => wasDestroyed ? null : instance;
+    private static TamberFacade? Running
+    {
+        get
+        {
+            if (instance is { WasDestroyed: true })
+            {
+                // The engine destroyed the facade's object: tear-down is final.
+                Destroy();
+            }
+
+            return wasDestroyed ? null : instance;
+        }
+    }
 
     private static IFirebaseCrashlyticsService? CrashReports => Running?.CrashReports;
 

@@ -1,37 +1,7 @@
 namespace Orvane.Assets;
 
-/// <summary>A load request for an asset bundle; raises its events after every progress change and once when finished.</summary>
-public sealed class BundleRequest : AssetRequest, IBundleRequest
+/// <summary>A load request for an asset bundle.</summary>
+public sealed class BundleRequest : NotifyingAssetRequest<IBundleRequest>, IBundleRequest
 {
-    public event Action<IBundleRequest>? Finished;
-
-    public event Action<IBundleRequest>? ProgressUpdated;
-
     public AssetBundle? Bundle { get; set; }
-
-    public override float Progress
-    {
-        get => base.Progress;
-        set
-        {
-            base.Progress = value;
-            ProgressUpdated?.Invoke(this);
-        }
-    }
-
-    public override void Finish(bool success)
-    {
-        base.Finish(success);
-        Finished?.Invoke(this);
-    }
-
-    public override void CancelDownload()
-    {
-        var wasDownloading = State == AssetRequestState.Downloading;
-        base.CancelDownload();
-        if (wasDownloading)
-        {
-            Finished?.Invoke(this);
-        }
-    }
 }
