@@ -17,6 +17,9 @@ public sealed class GameOptions
     /// <summary>Developer keys and cheats (free money, boosts); off for players.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The ads facade the game shows its ads through; without one the game shows no ads.</summary>
+    public Merrivale.Game.Framework.IAdsFacade? Ads { get; init; }
+
     /// <summary>A scripted player taps and buys (demos, soak runs, balance checks).</summary>
     public bool AutoPlay { get; init; }
 }

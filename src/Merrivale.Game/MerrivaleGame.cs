@@ -24,6 +24,7 @@ public static class MerrivaleGame
         }
 
         context.Developer = options.Developer;
+        context.Ads = options.Ads;
         ParkOptions.For(engine).AutoPlay = options.AutoPlay;
         var scenes = engine.Scenes;
         scenes.Register(GameScenes.Empty, EmptySceneBuilder.Build);

@@ -6,7 +6,9 @@ namespace Merrivale.Game.Park;
 /// <summary>
 /// A scripted player for demos, soak runs and balance checks: it starts the level, taps about three times a second,
 /// buys fever while it costs under half the money, and buys the upgrade that pays back fastest (price ÷ the income
-/// per second it adds), or a nearly as good one it can afford now. It presses the same buttons a player would.
+/// per second it adds), or a nearly as good one it can afford now. When it can buy nothing and an upgrade offers
+/// its free use for a video, it takes the best such offer (at most once per <see cref="freeUpgradeGap"/> seconds) and
+/// watches the video; the window's ad watcher closes the ads. It presses the same buttons a player would.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -14,10 +16,12 @@ public sealed class AutoPlayer : Behaviour
     public float thinkInterval = 0.5f;
     public float nearBest = 1.5f;
     public int buysPerThought = 3;
+    public float freeUpgradeGap = 90f;
 
     private float tapClock;
     private float thinkClock;
     private bool started;
+    private float sinceFreeUpgrade = float.PositiveInfinity;
 
     protected override void Update()
     {
@@ -40,6 +44,7 @@ public sealed class AutoPlayer : Behaviour
             hub.GameManager.OnclickBoost();
         }
 
+        sinceFreeUpgrade += dt;
         thinkClock += dt;
         if (thinkClock >= thinkInterval)
         {
@@ -66,8 +71,51 @@ public sealed class AutoPlayer : Behaviour
         {
             if (!BuyBest(hub, upgrades))
             {
+                if (i == 0)
+                {
+                    TakeFreeUpgrade(hub, upgrades);
+                }
+
                 return;
             }
+        }
+    }
+
+    private void TakeFreeUpgrade(MainManager hub, UpgradePanel upgrades)
+    {
+        if (sinceFreeUpgrade < freeUpgradeGap || hub.kestruneAdsManager is not { HasPendingReward: false } ads)
+        {
+            return;
+        }
+
+        UpgradeButton? best = null;
+        var bestPayback = float.PositiveInfinity;
+        foreach (var button in upgrades.upgradeButtons)
+        {
+            if (button.FreeGold is not { ActiveSelf: true } || !button.CanTakeEffect())
+            {
+                continue;
+            }
+
+            var gain = Gain(button.upgradeTypes);
+            var payback = gain > 0f ? button.item.currentPrice / gain : float.MaxValue;
+            if (payback < bestPayback)
+            {
+                (best, bestPayback) = (button, payback);
+            }
+        }
+
+        if (best is null)
+        {
+            return;
+        }
+
+        sinceFreeUpgrade = 0f;
+        best.Press();
+        if (!ads.HasPendingReward)
+        {
+            // No video came up after all: try again at the next thought.
+            sinceFreeUpgrade = float.PositiveInfinity;
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class UpgradeButton : Behaviour
         bus.Register(EventTypes.LevelLoaded, Refresh, false);
         bus.Register(EventTypes.CurrencyEarned, Refresh, false);
         bus.Register(EventTypes.CurrencySpent, Refresh, false);
-        button?.OnClick.AddListener(Upgrade);
+        button?.OnClick.AddListener(Press);
     }
 
     public void SetupUI()
@@ -67,7 +67,7 @@ public sealed class UpgradeButton : Behaviour
         var below = data.currentLevel < data.maxLevel;
         if (money < p && below)
         {
-            ActivateFree(false);
+            ActivateFree(!data.FerrisData && (MainManager.Instance!.kestruneAdsManager?.GetRewardedStatus() ?? false));
         }
         else
         {
@@ -123,6 +123,57 @@ public sealed class UpgradeButton : Behaviour
             UpgradeTypes.UpgradeMerge => registry?.podMerger is { } merger && merger.CanMergeUpgrade(),
             _ => true,
         };
+    }
+
+    /// <summary>A press: the free offer's video while the badge shows, else a purchase.</summary>
+    public void Press()
+    {
+        if (FreeGold is { ActiveSelf: true })
+        {
+            GetRewardedAds();
+        }
+        else
+        {
+            Upgrade();
+        }
+    }
+
+    /// <summary>
+    /// The free offer: drops a running interstitial countdown and asks for a rewarded video; the upgrade applies only
+    /// when that video is watched to the end. Nothing happens when no video is ready.
+    /// </summary>
+    public void GetRewardedAds()
+    {
+        if (MainManager.Instance?.kestruneAdsManager is not { } ads)
+        {
+            return;
+        }
+
+        ads.CloseInter();
+        ads.GetRewarded(ApplyFreeUpgrade);
+    }
+
+    /// <summary>
+    /// The reward of a watched video: the upgrade's effect without spending. The income upgrade's effect follows its
+    /// level, so it gains the level as a purchase would, without paying. An effect that can no longer apply (the
+    /// wheel filled up, no pair left to merge) is skipped.
+    /// </summary>
+    public void ApplyFreeUpgrade()
+    {
+        if (!CanTakeEffect())
+        {
+            Engine.Log.Warning("The free " + upgradeTypes + " upgrade cannot take effect now; it is skipped.");
+            return;
+        }
+
+        if (upgradeTypes == UpgradeTypes.UpgradeIncome && !item.GrantLevel())
+        {
+            return;
+        }
+
+        UpgradeSelected();
+        SetupUI();
+        MerrivaleController.SaveActive();
     }
 
     /// <summary>The buy action of a press.</summary>

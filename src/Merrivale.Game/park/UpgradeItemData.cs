@@ -88,6 +88,26 @@ public sealed class UpgradeItemData
             return false;
         }
 
+        RaiseLevel();
+        HapticController.Instance?.Vibrate(Merrivale.Engine.Input.HapticKind.Success);
+        return true;
+    }
+
+    /// <summary>Gives the next level without paying (the reward of a watched video); false at the top level.</summary>
+    public bool GrantLevel()
+    {
+        if (currentLevel >= maxLevel)
+        {
+            return false;
+        }
+
+        RaiseLevel();
+        return true;
+    }
+
+    /// <summary>The level-up steps of a purchase: level, stored level, booth thresholds, new price.</summary>
+    private void RaiseLevel()
+    {
         var prefs = GameContext.Current.Preferences;
         currentLevel += 1;
         prefs.SetInt(SaveKeys.UpgradeLevel(name), currentLevel);
@@ -103,8 +123,6 @@ public sealed class UpgradeItemData
 
         currentPrice = PriceAt(currentLevel);
         prefs.SetFloat(SaveKeys.UpgradePrice(name), currentPrice);
-        HapticController.Instance?.Vibrate(Merrivale.Engine.Input.HapticKind.Success);
-        return true;
     }
 
     /// <summary>Stores level 0 and the start price; the live fields keep their values until the next load.</summary>

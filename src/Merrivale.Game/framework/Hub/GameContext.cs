@@ -45,6 +45,9 @@ public sealed class GameContext
     /// <summary>Finds the analytics service at the moment of use: the SDK's service registry unless the host supplies another lookup.</summary>
     public Func<IFirebaseService?> Analytics { get; set; } = static () => Core.GetService<IFirebaseService>();
 
+    /// <summary>The ads facade the game's ads bridge talks to; none in a game composed without ads.</summary>
+    public IAdsFacade? Ads { get; set; }
+
     /// <summary>The folder that holds the game's resource folders, such as "Managers".</summary>
     public string ResourcesRoot { get; set; } = ManagerSettings.DefaultResourcesRoot;
 

@@ -31,7 +31,8 @@ public static class ManagerSceneBuilder
         hub.currencyDropManager = Child<CurrencyDropManager>(hubObject, nameof(CurrencyDropManager));
         hub.kestruneAdsManager = Child<KestruneAdsManager>(hubObject, nameof(KestruneAdsManager));
         var menus = Child<MenuManager>(hubObject, nameof(MenuManager));
-        GameUiBuilder.Build(scene, menus);
+        var canvas = GameUiBuilder.Build(scene, menus);
+        hub.kestruneAdsManager.UITimerController = CountdownPanelBuilder.Build(canvas.Transform);
         hub.inputManager.controlSystem = SwerveInput.CreatePlayArea(scene, sensitivity: 1f);
         EC.Utility.Debugger.ECDebuggerCanvas.Create(scene);
         hub.assetManager.templateData = [new DictionaryData<Prefab> { key = "CurrencyUI", value = GameUiBuilder.CounterTemplate() }];

@@ -8,7 +8,7 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// Adds the upgrade bar to the game panel of the manager scene: four buttons (bigger wheel, one more cabin, merge,
-/// income), each with its title, level, price and a hidden "FREE" badge, and the panel that drives them.
+/// income), each with its title, level, price and a hidden "FREE" badge with a video mark, and the panel that drives them.
 /// </summary>
 public static class UpgradePanelBuilder
 {
@@ -55,7 +55,11 @@ public static class UpgradePanelBuilder
             var badge = UiFactory.CreateImage("FreeGold", button.Transform, BuiltInSprites.Pill, new Vector4(1f, 0.82f, 0.2f, 1f));
             badge.RaycastTarget = false;
             badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -85f), new Vector2(200f, 64f));
-            Label(badge.Transform, "FREE", 40f, Vector2.Zero);
+            var video = UiFactory.CreateImage("Video", badge.Transform, GameSprites.Video, new Vector4(0.13f, 0.11f, 0.22f, 1f));
+            video.RaycastTarget = false;
+            video.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-58f, 0f), new Vector2(56f, 56f));
+            var free = Label(badge.Transform, "FREE", 40f, new Vector2(24f, 0f));
+            free.RectTransform.SizeDelta = new Vector2(130f, 60f);
             badge.GameObject.SetActive(false);
 
             var upgrade = button.GameObject.AddComponent<UpgradeButton>();

@@ -55,6 +55,9 @@ public sealed class InterstitialMechanism : Behaviour
     /// <summary>The cross-promotion interval in force (remote "QuibInterstitialInterval").</summary>
     public int CrossPromoInterval => cpInterstitialInterval;
 
+    /// <summary>Whether a cross-promotion interstitial is held, ready to show.</summary>
+    public bool HasCrossPromoAd => cpInterstitial is not null;
+
     /// <summary>Mediation interstitials shown since the last cross-promotion one.</summary>
     public int NormalAdsCounter => normalAdsCounter;
 
