@@ -8,6 +8,7 @@ using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Hosting;
+using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
@@ -96,6 +97,7 @@ internal static class GameRunner
             });
             SystemLocaleProvider.Initialize();
             var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
+            using var mediation = MediationStandIns.Register(NativeClassBridge.Default, dataDir, engine.Timers.RealTime, log.Error);
             CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
             var session = MerrivaleGame.Register(engine, new Game.GameOptions
             {
@@ -112,6 +114,7 @@ internal static class GameRunner
                 SdkStartup.Start(engine, preferences);
                 PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
                 WebViewOverlay.Create(webViews);
+                mediation.CreateOverlay();
                 CrossPromoDevHook.Create(options.Developer, options.ShowCrossPromo);
                 while (host.Step())
                 {

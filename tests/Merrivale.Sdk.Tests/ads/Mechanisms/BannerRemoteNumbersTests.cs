@@ -39,7 +39,7 @@ public sealed class BannerRemoteNumbersTests
             if (expectedInterval >= 1)
             {
                 // Cross-promotion turns count even before a provider exists: the refresh shows the next one just after the period.
-                Assert.True(rig.Host.RunUntil(() => rig.Banner.Count == 2, (int)(seconds * 60) + 5));
+                rig.RunUntil(() => rig.Banner.Count == 2, (int)(seconds * 60) + 5);
                 var refreshedAfter = rig.Host.Engine.Time.RealtimeSinceStartup - shownAt;
                 Assert.InRange(refreshedAfter, seconds, seconds + (2.0 / 60));
             }
