@@ -13,8 +13,8 @@ internal sealed class WindowGameHost : IGameHost
     private readonly string? screenshot;
     private readonly FrameTimeStats steady;
     private long steadyDrawCalls;
+    private long steadySceneDrawCalls;
     private long steadyFrames;
-    private int peakDrawCalls;
 
     /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
     public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady)
@@ -34,11 +34,10 @@ internal sealed class WindowGameHost : IGameHost
     public bool Step()
     {
         var running = host.Step();
-        var calls = host.DrawCalls;
-        peakDrawCalls = Math.Max(peakDrawCalls, calls);
         if (steady.IsSteady)
         {
-            steadyDrawCalls += calls;
+            steadyDrawCalls += host.DrawCalls;
+            steadySceneDrawCalls += host.Renderer.DrawCalls;
             steadyFrames++;
         }
 
@@ -47,10 +46,11 @@ internal sealed class WindowGameHost : IGameHost
 
     public void Describe(RunSummary summary)
     {
-        // The average over the steady frames (scene and interface), or the last frame's when the run was too short.
-        var average = steadyFrames > 0 ? Math.Round(steadyDrawCalls / (double)steadyFrames, 1) : host.DrawCalls;
-        summary.Set("drawCalls", JsonValue.Create(average));
-        summary.Set("peakDrawCalls", JsonValue.Create(peakDrawCalls));
+        // Averages over the steady frames (or the last frame's figures when the run was too short): every draw call,
+        // and those of the scene alone; the peak is the scene's.
+        summary.Set("drawCalls", JsonValue.Create(Average(steadyDrawCalls, host.DrawCalls)));
+        summary.Set("sceneDrawCalls", JsonValue.Create(Average(steadySceneDrawCalls, host.Renderer.DrawCalls)));
+        summary.Set("peakDrawCalls", JsonValue.Create(host.Renderer.PeakDrawCalls));
         if (screenshot is not null)
         {
             summary.Set("screenshot", JsonValue.Create(host.Renderer.ScreenshotWritten ? Path.GetFullPath(screenshot) : null));
@@ -58,4 +58,6 @@ internal sealed class WindowGameHost : IGameHost
     }
 
     public void Dispose() => host.Dispose();
+
+    private double Average(long sum, int last) => steadyFrames > 0 ? Math.Round(sum / (double)steadyFrames, 1) : last;
 }
