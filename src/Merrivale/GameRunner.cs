@@ -8,6 +8,7 @@ using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Hosting;
+using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
@@ -89,6 +90,8 @@ internal static class GameRunner
                 InstallUnhandledExceptionHook = true,
                 TimeProvider = engine.Timers.RealTime,
             });
+            using var attribution = new AttributionStandIn(dataDir, AttributionSettings.Load(dataDir, log.Error), engine.Timers.RealTime);
+            NativeClassBridge.Default.Register(attribution);
             SystemLocaleProvider.Initialize();
             var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
             CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
