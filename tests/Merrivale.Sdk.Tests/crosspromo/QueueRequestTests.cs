@@ -3,9 +3,12 @@ using Merrivale.AdServer;
 using Merrivale.AdServer.Catalogue;
 using Merrivale.AdServer.Faults;
 using Merrivale.Sdk.Tests.Foundation.Logging;
+using Merrivale.Vendors.Privacy;
 using Microsoft.Extensions.Time.Testing;
+using Orvane;
 using Orvane.CrossPromo;
 using Orvane.FilteredLogger;
+using Orvane.Privacy;
 
 namespace Merrivale.Sdk.Tests.CrossPromo;
 
@@ -38,6 +41,42 @@ public sealed class QueueRequestTests
         // Every distinct creative address is fetched once, however many ads and placements share it.
         var creatives = rig.Requests("/creatives/banner-container.html");
         Assert.Single(creatives);
+    }
+
+    [Fact]
+    public async Task TheQueueRequestWaitsForTheAdvertisingIdentifierConsentAndGoesOutOnceItIsGranted()
+    {
+        await using var rig = await CrossPromoRig.StartAsync();
+        File.WriteAllText(Path.Combine(rig.Context.ConfigStore.ShippedFolder, "consent.json"), """
+            {"consentTypeViewConfigurations":[
+              {"consentType":"AdvertisingIdentifier","consentViewTypeName":"AdvertisingIdentifierConsentView","askForConsentAutomatically":true}],
+             "consentManagementViewTypeName":"","consentStatusDataTypeName":"PreferencesConsentStatusData"}
+            """);
+        PrivacyCatalog.RegisterTypes(rig.Context.Types, rig.Context);
+        using var standIns = PrivacyStandIns.Register(rig.Bridge, new PrivacyStandInOptions(rig.Persistent, rig.Context.Preferences)
+        {
+            // The platform answers a few frames later, after cross promotion has started and found no answer yet.
+            AdvertisingIdSettings = new AdvertisingIdSettings { AnswerDelayMilliseconds = 200 },
+            TimeProvider = rig.Clock,
+        });
+        rig.Start(
+            ServiceDeclaration.Create(CoreStartStage.AdvertisingId, () => new AndroidAdvertisingIdService(rig.Context)),
+            ServiceDeclaration.Create(CoreStartStage.Consent, () => new ConsentService(rig.Context)));
+        var consent = rig.Registry.GetService<IConsentService>()!;
+        var changes = new List<ConsentStatus>();
+        consent.ConsentStatusChanged += (type, status) => changes.Add(status);
+
+        Assert.Equal(ConsentStatus.Unknown, consent.GetConsentStatus(ConsentType.AdvertisingIdentifier));
+        await rig.RunUntilAsync(() => true, 5);
+        Assert.Empty(rig.Requests("/api/queue"));
+
+        await rig.RunUntilSettledAsync();
+        await rig.RunUntilAsync(() => true, 120);
+
+        Assert.Equal([ConsentStatus.Granted], changes);
+        var request = Assert.Single(rig.Requests("/api/queue"));
+        Assert.Equal("[redacted]", (string?)request.BodyJson()!["idfa"]);
+        Assert.True(rig.Service.IsAdAvailable(AdUnit.Interstitial));
     }
 
     [Fact]

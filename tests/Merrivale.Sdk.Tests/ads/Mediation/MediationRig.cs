@@ -1,0 +1,152 @@
+using System.Text.Json;
+using Kestrune.HyperCasual;
+using Merrivale.Engine;
+using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Scenes;
+using Merrivale.Sdk.Tests.Privacy;
+using Merrivale.Vendors.Attribution;
+using Merrivale.Vendors.Mediation;
+using Orvane;
+using Orvane.Behaviours;
+using Orvane.Hosting;
+
+namespace Merrivale.Sdk.Tests.Ads.Mediation;
+
+/// <summary>
+/// One launch with the mediation provider over the real mediation stand-in and its window overlay, in a headless
+/// engine stepped 1/60 s a frame: the SDK's behaviour host, privacy and Firebase services with their stand-ins,
+/// and the attribution stand-in, all over real files in a temporary data folder.
+/// </summary>
+internal sealed class MediationRig : IDisposable
+{
+    public const string VideoUnit = "video-unit";
+    public const string InterstitialUnit = "interstitial-unit";
+    public const string BannerUnit = "banner-unit";
+
+    public MediationRig(MediationSettings? settings = null, IReadOnlyDictionary<string, string>? parameters = null, string? remoteConfigJson = null)
+    {
+        Harness = new PrivacyHarness();
+        foreach (var type in new[] { "PrivacyPolicy", "Analytics", "AdvertisingIdentifier" })
+        {
+            Harness.Preferences.SetInt("consent_status_" + type, 1);
+        }
+
+        if (remoteConfigJson is not null)
+        {
+            File.WriteAllText(Path.Combine(Harness.Folder, Vendors.Privacy.PrivacyStandIns.RemoteConfigFileName), remoteConfigJson);
+        }
+
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+        Host.Engine.Scenes.Register("Park", _ => { });
+        Host.Engine.Scenes.LoadScene("Park");
+        Host.Engine.AddFrameCallback(FramePhase.AfterInput, () => Harness.Clock.Advance(TimeSpan.FromSeconds(Host.Engine.Time.UnscaledDeltaTime)));
+
+        StandIn = new MediationSdkStandIn(new MediationLog(Harness.Folder, Harness.Clock), settings ?? new MediationSettings { LoadLatencyJitterSeconds = 0 });
+        Harness.Bridge.Register(StandIn);
+        Attribution = new AttributionStandIn(Harness.Folder, new AttributionSettings(), Harness.Clock);
+        Harness.Bridge.Register(Attribution);
+        Harness.Registry.Register([ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService(Harness.Dispatcher))]);
+        Harness.Start();
+        new GameObject("SDK").AddComponent<BehaviourHostDriver>().Host = Harness.Service<BehaviourHostService>();
+        Overlay = MediationOverlay.Create(StandIn);
+
+        var values = new Dictionary<string, string>
+        {
+            ["AppLovin_id"] = "sdk-key-0000-1111",
+            ["applovin_video_id"] = VideoUnit,
+            ["applovin_interstitial_id"] = InterstitialUnit,
+            ["applovin_banner_id"] = BannerUnit,
+            ["AppsFlyer_devKey"] = "dev-key-2222",
+        };
+        foreach (var (key, value) in parameters ?? new Dictionary<string, string>())
+        {
+            values[key] = value;
+        }
+
+        Facade = new TamberFacade(Harness.Context, new FacadeConfiguration(values));
+        AppsFlyer = new AppsFlyerProvider(Harness.Context, MediationSdkStandIn.SdkVersion) { hasGdprConsent = true };
+        AppsFlyer.Initialize(string.Empty, values["AppsFlyer_devKey"]);
+        Provider = new AppLovinProvider(Harness.Context, Facade.GetLocalParameter, Facade.GetParameter, () => AppsFlyer);
+        Provider.SetConsent(true);
+    }
+
+    public PrivacyHarness Harness { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MediationSdkStandIn StandIn { get; }
+
+    public MediationOverlay Overlay { get; }
+
+    public AttributionStandIn Attribution { get; }
+
+    public TamberFacade Facade { get; }
+
+    public AppsFlyerProvider AppsFlyer { get; }
+
+    public AppLovinProvider Provider { get; }
+
+    public string Folder => Harness.Folder;
+
+    /// <summary>Records the provider's events as "Name" or "Name:argument", in order.</summary>
+    public List<string> RecordEvents()
+    {
+        var events = new List<string>();
+        var p = Provider;
+        p.AdFailEvent += () => events.Add("AdFail");
+        p.EndOfAdEvent += () => events.Add("EndOfAd");
+        p.InterstitialCachedSuccessfulEvent += () => events.Add("InterstitialCached");
+        p.InterstitialCachedFailEvent += () => events.Add("InterstitialCachedFail");
+        p.InterstitialDisplayEvent += placement => events.Add("InterstitialDisplay:" + placement);
+        p.InterstitialClickedEvent += () => events.Add("InterstitialClicked");
+        p.GetInterstitialRequestEvent += () => events.Add("GetInterstitialRequest");
+        p.VideoCachedSuccessfulEvent += () => events.Add("VideoCached");
+        p.VideoCachedFailEvent += () => events.Add("VideoCachedFail");
+        p.VideoDisplayEvent += placement => events.Add("VideoDisplay:" + placement);
+        p.VideoSuccessEvent += () => events.Add("VideoSuccess");
+        p.VideoFailEvent += placement => events.Add("VideoFail:" + placement);
+        p.VideoCaneceledEvent += () => events.Add("VideoCanceled");
+        p.VideoClickEvent += () => events.Add("VideoClick");
+        p.GetVideoRequestEvent += () => events.Add("GetVideoRequest");
+        p.BannerShowEvent += () => events.Add("BannerShow:" + (StandIn.BannerVisible ? "visible" : "hidden"));
+        p.BannerHideEvent += () => events.Add("BannerHide");
+        p.ClickOnBannerEvent += unit => events.Add("ClickOnBanner:" + unit);
+        return events;
+    }
+
+    /// <summary>Starts the provider and runs frames until the SDK reports it has started.</summary>
+    public void Initialize(bool autoInterstitialCaching = true)
+    {
+        Provider.Initialize(autoInterstitialCaching);
+        Host.RunUntil(() => StandIn.IsInitialized, 600);
+        Host.Step();
+    }
+
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
+
+    public void RunUntil(Func<bool> condition, double maxSeconds = 30) =>
+        Assert.True(Host.RunUntil(condition, (int)(maxSeconds * 60)), "the condition did not hold within " + maxSeconds + " s");
+
+    /// <summary>The stand-in's log lines of one kind ("call", "callback", "note"), as (clock, method, line).</summary>
+    public List<(double Clock, string Method, JsonElement Line)> StandInLog(string kind) =>
+        [.. Lines(StandIn.Log.FilePath)
+            .Where(l => l.GetProperty("kind").GetString() == kind)
+            .Select(l => (l.GetProperty("clock").GetDouble(), l.GetProperty("method").GetString()!, l))];
+
+    public List<JsonElement> AnalyticsEvents(string name) =>
+        [.. Lines(Harness.AnalyticsFile).Where(l => l.GetProperty("kind").GetString() == "event" && l.GetProperty("name").GetString() == name)];
+
+    public List<JsonElement> AttributionRecords(string kind) =>
+        [.. Lines(Attribution.LogFilePath).Where(l => l.GetProperty("kind").GetString() == kind)];
+
+    public void Dispose()
+    {
+        AppsFlyer.Destroy();
+        Host.Dispose();
+        Attribution.Dispose();
+        Harness.Dispose();
+    }
+
+    private static IEnumerable<JsonElement> Lines(string path) =>
+        File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement) : [];
+}
