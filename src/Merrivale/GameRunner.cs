@@ -7,6 +7,7 @@ using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
+using Merrivale.Game.Framework;
 using Merrivale.Hosting;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.NativeBridge;
@@ -95,7 +96,7 @@ internal static class GameRunner
             SystemLocaleProvider.Initialize();
             var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
             CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
-            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay });
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay, Ads = FacadeAds.ForProcess() });
             string? crash = null;
             try
             {
