@@ -281,13 +281,7 @@ public sealed partial class TamberFacade
         InitializationComplete = true;
         InitializationStartEvent?.Invoke();
         var autoCaching = GetLocalParameter("manual_interstitial_caching") != "TRUE";
-        var provider = CreateMediationProvider();
-        if (provider is null)
-        {
-            Log.Warning("TamberSDK :: No mediation provider; only cross-promotion ads can be shown.");
-            return;
-        }
-
+        var provider = new AppLovinProvider(context, this);
         AdsProvider = provider;
         provider.SetConsent(consent.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
         provider.BannerShowEvent += OnProviderBannerShown;
@@ -307,8 +301,6 @@ public sealed partial class TamberFacade
             rewarded.AdsProvider = provider;
         }
     }
-
-    private IAdsProvider? CreateMediationProvider() => mediationProvider?.Invoke(context, host!);
 
     private void DestroyHosts()
     {

@@ -1,4 +1,3 @@
-using Merrivale.Engine.Scenes;
 using Orvane;
 using Orvane.FilteredLogger;
 using Orvane.Firebase;
@@ -22,7 +21,6 @@ public sealed partial class TamberFacade
     public const string MediationSdkVersion = "13.0.0";
 
     private readonly SdkContext context;
-    private readonly Func<SdkContext, GameObject, IAdsProvider?>? mediationProvider;
     private bool started;
     private bool fetchStartSubscribed;
     private bool fetchWatched;
@@ -31,16 +29,9 @@ public sealed partial class TamberFacade
     private int consentSubscriptions;
     private HttpClient? internetCheckClient;
 
-    /// <param name="mediationProvider">Creates the mediation provider on the facade's object when ads start.</param>
-    public TamberFacade(
-        SdkContext context,
-        FacadeConfiguration configuration,
-        Uri? internetCheckAddress = null,
-        Func<DisplayMetrics?>? displayMetrics = null,
-        Func<SdkContext, GameObject, IAdsProvider?>? mediationProvider = null)
+    public TamberFacade(SdkContext context, FacadeConfiguration configuration, Uri? internetCheckAddress = null, Func<DisplayMetrics?>? displayMetrics = null)
     {
         this.context = context;
-        this.mediationProvider = mediationProvider;
         Configuration = configuration;
         InternetCheckAddress = internetCheckAddress;
         DisplayMetrics = displayMetrics;
@@ -120,6 +111,7 @@ public sealed partial class TamberFacade
         }
 
         CheckAndInitAds();
+        CheckSocialSdk(consent);
         Tracker?.TrackNoTablet();
     }
 

@@ -83,6 +83,9 @@ public sealed class BannerMechanism : Behaviour
     /// <summary>Banners shown so far, of both kinds.</summary>
     public int Count => count;
 
+    /// <summary>The cross-promotion banner interval in force (remote "QuibBannerInterval").</summary>
+    public int Interval => interval;
+
     /// <summary>The refresh period in force, in seconds.</summary>
     public double RefreshSeconds => refreshTimer;
 

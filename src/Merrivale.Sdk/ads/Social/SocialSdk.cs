@@ -58,7 +58,7 @@ public sealed class SocialSdk
     }
 
     /// <summary>The data-processing options: the list only (country and state left to the SDK).</summary>
-    public void SetDataProcessingOptions(string[] options) => Call("setDataProcessingOptions", options);
+    public void SetDataProcessingOptions(string[] options) => Call("setDataProcessingOptions", [options]);
 
     public void SetDataProcessingOptions(string[] options, int country, int state) => Call("setDataProcessingOptions", options, country, state);
 

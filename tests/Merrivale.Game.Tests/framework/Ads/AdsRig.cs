@@ -81,7 +81,7 @@ internal sealed class AdsRig : IDisposable
             values[key] = value;
         }
 
-        Facade = new TamberFacade(Context, new FacadeConfiguration(values), mediationProvider: (context, _) => new AppLovinProvider(context, Facade!));
+        Facade = new TamberFacade(Context, new FacadeConfiguration(values));
         Ads = new FacadeAds(() => Facade, Facade.Start);
         Game.Session.Context.Ads = Ads;
 

@@ -4,6 +4,7 @@ using Merrivale.Engine.Hosting;
 using Merrivale.Sdk.Tests.CrossPromo;
 using Merrivale.Sdk.Tests.Privacy;
 using Merrivale.Vendors.Attribution;
+using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.Privacy;
 using Orvane;
 using Orvane.CrossPromo;
@@ -18,11 +19,15 @@ namespace Merrivale.Sdk.Tests.Ads.Mechanisms;
 /// </summary>
 internal sealed class AdsRig : IAsyncDisposable
 {
+    public const string VideoUnit = "video-unit";
+    public const string InterstitialUnit = "interstitial-unit";
+    public const string BannerUnit = "banner-unit";
+
     private const float FrameSeconds = 1f / 60;
 
     private readonly AttributionStandIn attribution;
 
-    private AdsRig(CrossPromoRig crossPromo, IReadOnlyDictionary<string, string> configuration, IReadOnlyDictionary<ConsentType, int> consent, TimeSpan remoteFetchDelay)
+    private AdsRig(CrossPromoRig crossPromo, IReadOnlyDictionary<string, string> configuration, IReadOnlyDictionary<ConsentType, int> consent, TimeSpan remoteFetchDelay, MediationSettings? mediation)
     {
         CrossPromo = crossPromo;
         Folder = crossPromo.Persistent;
@@ -47,8 +52,25 @@ internal sealed class AdsRig : IAsyncDisposable
         Host.Engine.Scenes.Register("Game", static _ => { });
         Host.Engine.Scenes.LoadScene("Game");
         Host.Engine.AddFrameCallback(FramePhase.AfterInput, RunSdkFrame);
+        Mediation = new MediationSdkStandIn(new MediationLog(Folder, crossPromo.Clock), mediation ?? new MediationSettings { LoadLatencyJitterSeconds = 0, RewardedSeconds = 1 });
+        crossPromo.Bridge.Register(Mediation);
+        MediationOverlay.Create(Mediation);
+        crossPromo.Views.Rewarded.State.RewardSeconds = 1;
+
+        var values = new Dictionary<string, string>
+        {
+            ["AppLovin_id"] = "sdk-key-0000-1111",
+            ["applovin_video_id"] = VideoUnit,
+            ["applovin_interstitial_id"] = InterstitialUnit,
+            ["applovin_banner_id"] = BannerUnit,
+            ["AppsFlyer_devKey"] = "dev-key-2222",
+        };
+        foreach (var (key, value) in configuration)
+        {
+            values[key] = value;
+        }
         // The internet check before an "ad_fail" asks the loopback server, never the real network.
-        Facade = new TamberFacade(crossPromo.Context, new FacadeConfiguration(configuration), crossPromo.Server.AddressOf("api/queue"));
+        Facade = new TamberFacade(crossPromo.Context, new FacadeConfiguration(values), crossPromo.Server.AddressOf("api/queue"));
     }
 
     public CrossPromoRig CrossPromo { get; }
@@ -58,6 +80,9 @@ internal sealed class AdsRig : IAsyncDisposable
     public HeadlessHost Host { get; }
 
     public PrivacyStandIns StandIns { get; }
+
+    /// <summary>The mediation SDK stand-in, drawing its test ads in the headless window.</summary>
+    public MediationSdkStandIn Mediation { get; }
 
     public TamberFacade Facade { get; }
 
@@ -81,14 +106,16 @@ internal sealed class AdsRig : IAsyncDisposable
         IReadOnlyDictionary<string, string>? remote = null,
         IReadOnlyDictionary<string, string>? configuration = null,
         IReadOnlyDictionary<ConsentType, int>? consent = null,
-        TimeSpan remoteFetchDelay = default)
+        TimeSpan remoteFetchDelay = default,
+        MediationSettings? mediation = null)
     {
         var crossPromo = await CrossPromoRig.StartAsync();
         var rig = new AdsRig(
             crossPromo,
             configuration ?? new Dictionary<string, string>(),
             consent ?? new Dictionary<ConsentType, int> { [ConsentType.PrivacyPolicy] = 1, [ConsentType.Analytics] = 1, [ConsentType.AdvertisingIdentifier] = 1 },
-            remoteFetchDelay);
+            remoteFetchDelay,
+            mediation);
         if (remote is not null)
         {
             File.WriteAllText(Path.Combine(rig.Folder, PrivacyStandIns.RemoteConfigFileName), System.Text.Json.JsonSerializer.Serialize(remote));
@@ -103,6 +130,7 @@ internal sealed class AdsRig : IAsyncDisposable
         // The cross-promotion service is found in the registry, as the mechanisms look it up there.
         CrossPromo.Registry.Register(
         [
+            ServiceDeclaration.Create(CoreStartStage.Foundation, () => CrossPromo.Host),
             .. PrivacyCatalog.Services(CrossPromo.Context),
             ServiceDeclaration.Create(CoreStartStage.Assets, () => CrossPromo.Assets),
             ServiceDeclaration.Create(CoreStartStage.CrossPromotion, () => CrossPromoService),
@@ -126,6 +154,7 @@ internal sealed class AdsRig : IAsyncDisposable
     /// <summary>Runs engine frames until <paramref name="done"/> holds, letting loopback work move on between frames.</summary>
     public async Task RunUntilAsync(Func<bool> done, int frameBudget = 3000)
     {
+        Host.Engine.MakeCurrent();
         for (var frame = 0; frame < frameBudget; frame++)
         {
             if (done())
@@ -141,7 +170,18 @@ internal sealed class AdsRig : IAsyncDisposable
     }
 
     /// <summary>Runs exactly <paramref name="frames"/> engine frames.</summary>
-    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Step(int frames = 1)
+    {
+        Host.Engine.MakeCurrent();
+        Host.RunFrames(frames);
+    }
+
+    /// <summary>Runs frames (no loopback work expected) until <paramref name="done"/> holds, within a budget.</summary>
+    public void RunUntil(Func<bool> done, int frameBudget = 3000)
+    {
+        Host.Engine.MakeCurrent();
+        Assert.True(Host.RunUntil(done, frameBudget), $"Not done after {frameBudget} frames.");
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -1,17 +1,20 @@
 using System.Text.Json;
+using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.Privacy;
 
 namespace Merrivale.Sdk.Tests.Ads.Mechanisms;
 
-/// <summary>The mechanisms before (or without) a mediation provider: cross promotion alone, by its remote intervals.</summary>
+/// <summary>The mechanisms while mediation has nothing to show: cross promotion alone, by its remote intervals.</summary>
 public sealed class CrossPromoOnlyTests
 {
+    private static readonly MediationSettings NoFill = new() { FillRate = 0, LoadLatencyJitterSeconds = 0 };
+
     [Theory]
     [InlineData("0", true)]
     [InlineData("-1", false)]
     public async Task AnInterstitialWithoutMediationFallsBackToCrossPromotionUnlessItIsSwitchedOff(string interval, bool crossPromoShown)
     {
-        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibInterstitialInterval"] = interval });
+        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibInterstitialInterval"] = interval }, mediation: NoFill);
         await rig.StartAsync();
         var events = new List<string>();
         rig.Facade.InterstitialDisplayEvent += () => events.Add("display");
@@ -44,11 +47,11 @@ public sealed class CrossPromoOnlyTests
     }
 
     [Theory]
-    [InlineData(6f, "display success")]
-    [InlineData(1f, "display cancel")]
+    [InlineData(2f, "display success")]
+    [InlineData(0.5f, "display cancel")]
     public async Task ACrossPromotionRewardedAdGrantsOnlyWhenWatchedToTheEnd(float secondsOpen, string expected)
     {
-        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibRewardedInterval"] = "0" });
+        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibRewardedInterval"] = "0" }, mediation: NoFill);
         await rig.StartAsync();
         var events = new List<string>();
         rig.Facade.VideoDisplayEvent += () => events.Add("display");
@@ -70,7 +73,7 @@ public sealed class CrossPromoOnlyTests
     [Fact]
     public async Task TheRewardedReadinessQueryLoadsCrossPromotionOnlyWhenAllowed()
     {
-        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["CpRewardedPossibleFirst"] = "TRUE", ["QuibRewardedInterval"] = "0" });
+        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["CpRewardedPossibleFirst"] = "TRUE", ["QuibRewardedInterval"] = "0" }, mediation: NoFill);
         await rig.StartAsync();
 
         Assert.False(rig.Facade.IsRewardedReady("Test_Placement", false));
@@ -85,7 +88,7 @@ public sealed class CrossPromoOnlyTests
     [InlineData("0", false)]
     public async Task ARewardedShowWithNothingToShowFailsOneFrameLaterWithItsPlacement(string interval, bool crossPromoRunning)
     {
-        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibRewardedInterval"] = interval });
+        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibRewardedInterval"] = interval }, mediation: NoFill);
         if (!crossPromoRunning)
         {
             // No cross-promotion ads at all: the server's queue is never asked for.
@@ -111,7 +114,7 @@ public sealed class CrossPromoOnlyTests
     [Fact]
     public async Task ACrossPromotionInterstitialMovesTheBannerAsideAndBringsItBackBeforeItsClose()
     {
-        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibBannerInterval"] = "1", ["QuibInterstitialInterval"] = "1" });
+        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibBannerInterval"] = "1", ["QuibInterstitialInterval"] = "1" }, mediation: NoFill);
         await rig.StartAsync();
         await rig.RunUntilAsync(() => rig.Facade.InitializationComplete);
         var events = new List<string>();
