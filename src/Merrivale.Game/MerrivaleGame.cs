@@ -30,6 +30,12 @@ public static class MerrivaleGame
         scenes.Register(GameScenes.Empty, EmptySceneBuilder.Build);
         scenes.Register(GameScenes.Manager, static scene =>
         {
+            var pooling = GameContext.For(scene.Engine).Pooling;
+            if (pooling.poolObjects.Length == 0)
+            {
+                pooling.poolObjects = [.. ManagerSceneBuilder.CurrencyPools(), .. EmotePools.Entries()];
+            }
+
             ManagerSceneBuilder.Build(scene);
             UpgradePanelBuilder.Build(scene);
         });

@@ -13,14 +13,14 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly string folder;
 
-    public GameHarness(Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1)
+    public GameHarness(Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1, double frameTime = 1.0 / 60.0)
     {
         folder = dataFolder ?? Directory.CreateTempSubdirectory("merrivale-game-").FullName;
         OwnsFolder = dataFolder is null;
         Log = new MemoryLogSink();
         var log = new EngineLog { WriteToConsole = false, MinimumLevel = LogLevel.Debug };
         log.AddSink(Log);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = log });
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = log, FrameTime = frameTime });
         Preferences = PreferenceStore.Open(folder);
         Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed });
         configure?.Invoke(Session.Context);

@@ -32,6 +32,12 @@ public sealed class FerrisWheelController : Behaviour
         {
             booth.ActiveFerris = this;
         }
+
+        // A wheel shown after the intro (a bigger wheel) brings the wheel cameras back on.
+        if (Engine.Scenes.FindObjectOfType<CamController>() is { } cams && cams.IsStarted())
+        {
+            cams.ActivateferrisCam();
+        }
     }
 
     protected override void Start()

@@ -24,6 +24,9 @@ public sealed class IngameManager : SceneSingleton<IngameManager>
     public PodMerger? podMerger;
     public ProjectProperties Settings = new();
 
+    /// <summary>The sick effect shown over a rider when fever starts; each copy removes itself when done.</summary>
+    public Merrivale.Engine.Scenes.Prefab? vomitFX;
+
     protected override void Start()
     {
         if (MainManager.Instance is { IsInitialized: true } hub)

@@ -30,6 +30,7 @@ public sealed class PodMerger : Behaviour
 
     private readonly int[] pendingMerged = new int[ParkData.PodLevels];
     private readonly List<TweenHandle> pendingCalls = [];
+    private readonly List<Pod> scenePods = [];
     private bool listening;
 
     public PodMerger()
@@ -213,6 +214,24 @@ public sealed class PodMerger : Behaviour
                 RemovePod(list, pod, true, false, 0);
             }
         }
+    }
+
+    /// <summary>True when at least one active pod exists anywhere in the loaded scenes: the crowd needs riders.</summary>
+    public bool CanSpawnEmote()
+    {
+        Engine.Scenes.FindObjectsOfType(scenePods);
+        var any = scenePods.Count > 0;
+        scenePods.Clear();
+        return any;
+    }
+
+    /// <summary>A random head of a random active pod of the loaded scenes, or null when there is none.</summary>
+    public Transform? GetRandomPeople()
+    {
+        Engine.Scenes.FindObjectsOfType(scenePods);
+        var head = scenePods.Count == 0 ? null : scenePods[GameContext.For(Engine).Random.Next(scenePods.Count)].GetHead();
+        scenePods.Clear();
+        return head;
     }
 
     public float ReturnAllCabinetIncome()

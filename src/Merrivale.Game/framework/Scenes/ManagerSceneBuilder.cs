@@ -49,7 +49,7 @@ public static class ManagerSceneBuilder
     }
 
     /// <summary>The framework's own pools: flying icons, dropped collectables and pop-up amount labels.</summary>
-    private static PoolObject[] CurrencyPools() =>
+    internal static PoolObject[] CurrencyPools() =>
     [
         new() { poolName = nameof(PoolID.Currency), objectTemplate = GameUiBuilder.FlyingIconTemplate(), objectCount = 10 },
         new() { poolName = nameof(PoolID.CurrencyDropElement), objectTemplate = CollectableTemplate(), objectCount = 4 },

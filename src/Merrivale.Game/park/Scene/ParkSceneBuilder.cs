@@ -8,7 +8,7 @@ namespace Merrivale.Game.Park;
 /// <summary>
 /// Builds the park level in code: sky and sun, the static park (batched), the income booth with its five looks and
 /// trigger, the five wheels and their models (all inactive; the park controller shows one), the pod templates, the
-/// park registry and controller, the camera and the tap control. Bad designer data stops the build with a message.
+/// park registry and controller, the camera (its rigs come with the presentation) and the tap control. Bad designer data stops the build with a message.
 /// </summary>
 public static partial class ParkSceneBuilder
 {
@@ -60,7 +60,6 @@ public static partial class ParkSceneBuilder
         camera.ClearMode = CameraClearMode.SkyGradient;
         camera.SkyTopColor = new Color(0.16f, 0.10f, 0.35f);
         camera.SkyBottomColor = new Color(0.98f, 0.55f, 0.35f);
-        cameraObject.AddComponent<ParkCamera>();
 
         var sun = new GameObject("Sun", scene);
         sun.Transform.LookAt(new Vector3(-0.4f, -1f, -0.7f));

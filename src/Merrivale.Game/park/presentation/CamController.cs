@@ -5,7 +5,8 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// The park's camera rigs: the wide intro rig shows for one second of game time after a level loads, then the
-/// wheel rigs take over. A wheel switched on after the intro switches the wheel rigs on again.
+/// wheel rigs take over. A wheel switched on after the intro switches the wheel rigs on again. The level-load step
+/// starts the intro through the game manager's opening camera move, which this component offers while it lives.
 /// </summary>
 public sealed class CamController : SceneSingleton<CamController>
 {
@@ -14,6 +15,8 @@ public sealed class CamController : SceneSingleton<CamController>
     public GameObject? startCam;
     public GameObject[] FerrisCams = [];
     public bool started;
+
+    private Action? openStartCam;
 
     public void OpenStartCam()
     {
@@ -41,4 +44,24 @@ public sealed class CamController : SceneSingleton<CamController>
     }
 
     public bool IsStarted() => started;
+
+    /// <summary>Offers the intro to the level-load step, which starts it once the park has been set up.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (MainManager.Instance is { } hub)
+        {
+            hub.GameManager.openingCameraMove = openStartCam ??= OpenStartCam;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (MainManager.Instance is { } hub && ReferenceEquals(hub.GameManager.openingCameraMove, openStartCam))
+        {
+            hub.GameManager.openingCameraMove = null;
+        }
+
+        base.OnDestroy();
+    }
 }

@@ -6,7 +6,8 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// Brings the built park to life: the drifting sky, the lamp posts' day and night looks with their flash, the
-/// booth's two confetti emitters and a light scroll on every wheel that follows the boosts.
+/// booth's two confetti emitters, a light scroll on every wheel that follows the boosts and colours its rim bulbs,
+/// the riders' emotes and sick effect, the moving scenery and the camera rigs.
 /// </summary>
 public static class ParkPresentation
 {
@@ -21,20 +22,106 @@ public static class ParkPresentation
             if (root.GetComponent<Camera>() is { } camera)
             {
                 BuildSky(scene, camera);
+                ParkCameras.Build(scene, camera, controller);
+            }
+
+            if (root.GetComponent<IngameManager>() is { } registry)
+            {
+                registry.vomitFX = SickEffect(assets);
             }
         }
 
         var lamps = BuildLamps(scene, roots);
         var confetti = BuildConfetti(scene, assets);
+        var pattern = LightPattern();
         for (var i = 0; i < controller.Wheels.Length; i++)
         {
-            var lights = new GameObject("Lights_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), scene);
-            lights.Transform.SetParent(controller.Wheels[i].Transform, worldPositionStays: false);
+            var name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var wheel = controller.Wheels[i];
+            var lights = new GameObject("Lights_" + name, scene);
+            lights.Transform.SetParent(wheel.Transform, worldPositionStays: false);
             var scroll = lights.AddComponent<LightController>();
-            scroll.EmissionMat = new Material("Light Pattern " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.White);
+            scroll.EmissionMat = new Material("Light Pattern " + name, Color.White) { Texture = pattern };
             scroll.ConfettiBoost = confetti;
             scroll.triggerLights = lamps;
+            var bulbs = lights.AddComponent<RimBulbs>();
+            bulbs.pattern = scroll.EmissionMat;
+            bulbs.groups = GroupBulbs(wheel, assets);
+            wheel.GameObject.AddComponent<EmoteController>();
         }
+
+        ParkScenery.Build(scene, assets);
+    }
+
+    /// <summary>
+    /// The rim lights' colour strip, scrolled by the light controllers: six hues and one dark gap. Its seven texels do
+    /// not divide into the four bulb groups (sampled a quarter strip apart), so the colours and the gap run around the
+    /// rim as it scrolls instead of all bulbs changing at once.
+    /// </summary>
+    private static Texture LightPattern()
+    {
+        Color[] strip =
+        [
+            new(1f, 0.25f, 0.25f), new(1f, 0.6f, 0.15f), new(1f, 0.95f, 0.3f), new(0.3f, 1f, 0.45f),
+            new(0.3f, 0.85f, 1f), new(0.6f, 0.45f, 1f), new(0.15f, 0.12f, 0.12f),
+        ];
+        var pixels = new byte[strip.Length * 4];
+        for (var i = 0; i < strip.Length; i++)
+        {
+            (pixels[i * 4], pixels[(i * 4) + 1], pixels[(i * 4) + 2], pixels[(i * 4) + 3]) = strip[i].ToBytes();
+        }
+
+        return new Texture("Light Pattern", 1, strip.Length, pixels) { Smooth = false };
+    }
+
+    /// <summary>Gives one wheel's rim bulbs four materials of their own, one per colour group the builder laid out.</summary>
+    private static Material[] GroupBulbs(FerrisWheelController wheel, ParkAssets assets)
+    {
+        var groups = new Material[4];
+        for (var g = 0; g < groups.Length; g++)
+        {
+            groups[g] = new Material(assets.Bulbs[2 * g]);
+        }
+
+        foreach (var child in wheel.Transform.Children)
+        {
+            if (child.GameObject.Name == "Bulb" && child.GameObject.GetComponent<MeshRenderer>() is { Material: { } shared } renderer)
+            {
+                var index = Array.IndexOf(assets.Bulbs, shared);
+                if (index >= 0 && index % 2 == 0 && index / 2 < groups.Length)
+                {
+                    renderer.Material = groups[index / 2];
+                }
+            }
+        }
+
+        return groups;
+    }
+
+    /// <summary>The sick effect: green blobs pouring out for a moment; each copy removes itself after 2.5 s.</summary>
+    private static Prefab SickEffect(ParkAssets assets)
+    {
+        Material[] greens =
+        [
+            new Material("Sick", new Color(0.45f, 0.8f, 0.25f)),
+            new Material("Sick Dark", new Color(0.3f, 0.6f, 0.15f)),
+        ];
+        return new Prefab("vomitFX", go =>
+        {
+            var emitter = go.AddComponent<ParticleEmitter>();
+            emitter.MaxParticles = 24;
+            emitter.Rate = 16f;
+            emitter.Burst = 6;
+            emitter.Lifetime = 0.9f;
+            emitter.Size = 0.35f;
+            emitter.Velocity = new Vector3(0f, 0.5f, 2.5f);
+            emitter.VelocitySpread = new Vector3(0.8f, 0.5f, 0.6f);
+            emitter.Gravity = new Vector3(0f, -7f, 0f);
+            emitter.Spin = 3f;
+            emitter.Build(assets.Bulb, greens);
+            emitter.Play();
+            go.AddComponent<TimedRemoval>().lifetime = 2.5f;
+        });
     }
 
     private static void BuildSky(Scene scene, Camera camera)

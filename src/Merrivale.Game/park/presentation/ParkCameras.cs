@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+using Merrivale.Engine.Rendering;
+using Merrivale.Engine.Scenes;
+
+namespace Merrivale.Game.Park;
+
+/// <summary>
+/// The park's camera rigs: a wide intro rig high on the left, and on every wheel model an orbit rig that frames the
+/// wheel from the front for the portrait window (5.2 R + 10 away, looking a little below the hub so the wheel sits
+/// above the upgrade bar) and turns with horizontal swipes. Rigs on a hidden model are not live, so only the shown
+/// wheel's rig can take the camera. The one drawing camera follows the live rig.
+/// </summary>
+internal static class ParkCameras
+{
+    public static readonly Vector3 IntroPosition = new(-18f, 22f, 38f);
+    public static readonly Vector3 IntroTarget = new(0f, 6f, 0f);
+
+    public static void Build(Scene scene, Camera camera, MerrivaleController controller)
+    {
+        var intro = new GameObject("IntroRig", scene);
+        intro.Transform.Position = IntroPosition;
+        intro.Transform.LookAt(IntroTarget);
+        intro.SetActive(false);
+
+        // The camera starts where the intro looks from, so the first frames under the opening wipe show the park.
+        camera.Transform.Position = IntroPosition;
+        camera.Transform.LookAt(IntroTarget);
+
+        var rigs = new GameObject[controller.Model.Length];
+        for (var i = 0; i < rigs.Length; i++)
+        {
+            var r = controller.Wheels[i].ferrisData.radius;
+            var rig = new GameObject("CamRig_" + i.ToString(CultureInfo.InvariantCulture), scene);
+            rig.Transform.SetParent(controller.Model[i].Transform, worldPositionStays: false);
+            var orbit = rig.AddComponent<OrbitCameraRig>();
+            orbit.TargetOffset = new Vector3(0f, 0.45f * (r + 2.6f), 0f);
+            orbit.Radius = (5.2f * r) + 10f;
+            orbit.Height = 0.3f * r;
+            rig.AddComponent<CamRestore>().vcam = orbit;
+            rig.SetActive(false);
+            rigs[i] = rig;
+        }
+
+        var cams = new GameObject(nameof(CamController), scene).AddComponent<CamController>();
+        cams.startCam = intro;
+        cams.FerrisCams = rigs;
+
+        var switcher = camera.GameObject.AddComponent<CameraRigSwitcher>();
+        switcher.introRig = intro.Transform;
+        switcher.rigs = [intro.Transform, .. rigs.Select(static rig => rig.Transform)];
+    }
+}
