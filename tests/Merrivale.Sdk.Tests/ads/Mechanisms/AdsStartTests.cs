@@ -85,4 +85,28 @@ public sealed class AdsStartTests
         rig.RunUntil(() => rig.Facade.IsInterstitialReady("Test_Placement"), 180);
         Assert.Equal(1, rig.MediationCalls("loadInterstitial"));
     }
+
+    [Fact]
+    public async Task TheFacadeAndItsMechanismsLiveOnNamedObjectsThatOutlastASceneLoad()
+    {
+        await using var rig = await AdsRig.CreateAsync();
+        await rig.StartAsync(waitForCrossPromo: false);
+        await rig.RunUntilAsync(() => rig.Facade.AdsProvider is { } provider && provider.IsInterstitialReady("Test_Placement"));
+        rig.Host.Engine.Scenes.Register("Other", static _ => { });
+
+        rig.Host.Engine.Scenes.LoadScene("Other");
+        rig.Step(2);
+
+        var host = rig.Facade.Host!;
+        Assert.Equal("TamberSDK", host.Name);
+        Assert.False(host.IsDestroyed);
+        Assert.Equal(["InterstitialMechanism", "RewardedMechanism", "BannerMechanism"], Enumerable.Range(0, host.Transform.ChildCount).Select(i => host.Transform.GetChild(i).GameObject.Name));
+        rig.Facade.ShowInterstitial("Test_Placement");
+        rig.RunUntil(() => rig.Mediation.Fullscreen is not null, 60);
+
+        rig.Facade.Destroy();
+        rig.Step();
+        Assert.True(host.IsDestroyed);
+        Assert.False(rig.Facade.IsInterstitialReady("Test_Placement"));
+    }
 }
