@@ -42,5 +42,8 @@ public sealed record LaunchOptions
     /// <summary>Start fever at this second of game time (developer check).</summary>
     public double? FeverAt { get; init; }
 
+    /// <summary>Quit once this ad ("countdown", "interstitial" or "rewarded") has been on screen for a second.</summary>
+    public string? QuitOnAd { get; init; }
+
     public bool Help { get; init; }
 }
