@@ -162,8 +162,8 @@ public sealed class MediationOverlay : Behaviour
         banner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(1080f, 150f));
         banner.OnClick.AddListener(sdk.ClickBanner);
         Badge(banner.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 0f));
-        bannerText = UiFactory.CreateText("Banner Text", banner.Transform, string.Empty, 40f, Ink);
-        bannerText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(800f, 110f));
+        bannerText = UiFactory.CreateText("Banner Text", banner.Transform, string.Empty, 36f, Ink);
+        bannerText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 0f), new Vector2(760f, 110f));
         BannerClickArea = banner;
         bannerRoot = banner.GameObject;
     }

@@ -198,7 +198,16 @@ public sealed partial class MediationSdkStandIn
         Log.Callback(Clock, callback.Method, Describe(callback.Method, args));
         if (Listener is { } listener)
         {
-            listener.Invoke(callback.Method, args);
+            try
+            {
+                listener.Invoke(callback.Method, args);
+            }
+            catch (Exception exception)
+            {
+                // One failing receiver must not cost the callbacks that follow it in this frame.
+                Log.Note(Clock, "callback_failed", ("callback", callback.Method), ("error", exception.Message));
+                Console.Error.WriteLine("mediation stand-in: the receiver of " + callback.Method + " failed: " + exception);
+            }
         }
         else
         {

@@ -3,6 +3,7 @@ using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Vendors.NativeBridge;
+using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
 using Microsoft.Extensions.Time.Testing;
 using Orvane;
@@ -120,6 +121,31 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         ((ICoreServiceBase)Assets).Initialize();
         Service.Initialize();
         return this;
+    }
+
+    /// <summary>
+    /// <see cref="Start"/> with the real advertising-identifier and consent services over the privacy stand-ins:
+    /// consent is asked for the advertising identifier only, and the platform's stand-in answers as
+    /// <paramref name="advertisingId"/> says (after its delay on this rig's clock). Other consent answers can be
+    /// stored in the preferences beforehand. Dispose the stand-ins with the rig.
+    /// </summary>
+    public PrivacyStandIns StartWithConsent(AdvertisingIdSettings advertisingId)
+    {
+        File.WriteAllText(Path.Combine(Context.ConfigStore.ShippedFolder, "consent.json"), """
+            {"consentTypeViewConfigurations":[
+              {"consentType":"AdvertisingIdentifier","consentViewTypeName":"AdvertisingIdentifierConsentView","askForConsentAutomatically":true}],
+             "consentManagementViewTypeName":"","consentStatusDataTypeName":"PreferencesConsentStatusData"}
+            """);
+        PrivacyCatalog.RegisterTypes(Context.Types, Context);
+        var standIns = PrivacyStandIns.Register(Bridge, new PrivacyStandInOptions(Persistent, Context.Preferences)
+        {
+            AdvertisingIdSettings = advertisingId,
+            TimeProvider = Clock,
+        });
+        Start(
+            ServiceDeclaration.Create(CoreStartStage.AdvertisingId, () => new AndroidAdvertisingIdService(Context)),
+            ServiceDeclaration.Create(CoreStartStage.Consent, () => new ConsentService(Context)));
+        return standIns;
     }
 
     public IReadOnlyList<AdServer.RequestLogging.RequestLogEntry> Requests(string path) => Server.RequestLog.ForPath(path);

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Merrivale.AdServer.Faults;
 using Merrivale.Sdk.Tests.Foundation.Logging;
+using Merrivale.Vendors.Privacy;
 using Orvane.CrossPromo;
+using Orvane.CrossPromo.Quib;
 
 namespace Merrivale.Sdk.Tests.CrossPromo;
 
@@ -133,6 +135,50 @@ public sealed class ImpressionAndClickTests
         Assert.Equal("default", (string?)sent.BodyJson()!["placement_name"]);
         var error = Assert.Single(log.TextsContaining(info.promotedAppId));
         Assert.StartsWith("[quib] Impression event failed server-side.\nHttp code:InternalServerError", error, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<int?, bool, string?> EventConsent => new()
+    {
+        // Analytics denied: no event, and no other target takes the impression.
+        { 2, false, null },
+
+        // Analytics granted or not answered: the event carries the identifier only while its own consent is granted.
+        { 1, false, "[redacted]" },
+        { null, false, "[redacted]" },
+        { 1, true, QuibWaterfallSource.DefaultIdfa },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventConsent))]
+    public async Task ImpressionEventsFollowTheAnalyticsAndAdvertisingIdentifierConsent(int? analytics, bool limitAdTracking, string? idfa)
+    {
+        using var log = LogCapture.OnProcessLogger();
+        await using var rig = await CrossPromoRig.StartAsync();
+        if (analytics is { } stored)
+        {
+            rig.Context.Preferences.SetInt("consent_status_Analytics", stored);
+        }
+
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking });
+        await rig.RunUntilAsync(() => rig.QueueFinished.IsCompleted);
+        await rig.RunUntilAsync(() => true, 30);
+        var info = new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.consent-" + Guid.NewGuid().ToString("N"), creationId = "https://cdn.example/b.png" };
+
+        await rig.Service.ExecuteImpressionAsync(AdUnit.Banner, info);
+
+        var events = rig.Requests("/api/event");
+        if (idfa is null)
+        {
+            Assert.Empty(events);
+            Assert.Contains(log.Lines, l => l.Text == "[cp] Could not find suitable target for impression!");
+        }
+        else
+        {
+            var sent = Assert.Single(events).BodyJson()!;
+            Assert.Equal(idfa, (string?)sent["tracking_idfa"]);
+            Assert.Equal("banner", (string?)sent["placement_name"]);
+            Assert.Equal(info.promotedAppId, (string?)sent["promoted_app_id"]);
+        }
     }
 
     private static int Impressions(CrossPromoRig rig) =>

@@ -5,7 +5,6 @@ using Merrivale.AdServer.Faults;
 using Merrivale.Sdk.Tests.Foundation.Logging;
 using Merrivale.Vendors.Privacy;
 using Microsoft.Extensions.Time.Testing;
-using Orvane;
 using Orvane.CrossPromo;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
@@ -47,21 +46,9 @@ public sealed class QueueRequestTests
     public async Task TheQueueRequestWaitsForTheAdvertisingIdentifierConsentAndGoesOutOnceItIsGranted()
     {
         await using var rig = await CrossPromoRig.StartAsync();
-        File.WriteAllText(Path.Combine(rig.Context.ConfigStore.ShippedFolder, "consent.json"), """
-            {"consentTypeViewConfigurations":[
-              {"consentType":"AdvertisingIdentifier","consentViewTypeName":"AdvertisingIdentifierConsentView","askForConsentAutomatically":true}],
-             "consentManagementViewTypeName":"","consentStatusDataTypeName":"PreferencesConsentStatusData"}
-            """);
-        PrivacyCatalog.RegisterTypes(rig.Context.Types, rig.Context);
-        using var standIns = PrivacyStandIns.Register(rig.Bridge, new PrivacyStandInOptions(rig.Persistent, rig.Context.Preferences)
-        {
-            // The platform answers a few frames later, after cross promotion has started and found no answer yet.
-            AdvertisingIdSettings = new AdvertisingIdSettings { AnswerDelayMilliseconds = 200 },
-            TimeProvider = rig.Clock,
-        });
-        rig.Start(
-            ServiceDeclaration.Create(CoreStartStage.AdvertisingId, () => new AndroidAdvertisingIdService(rig.Context)),
-            ServiceDeclaration.Create(CoreStartStage.Consent, () => new ConsentService(rig.Context)));
+
+        // The platform answers a few frames later, after cross promotion has started and found no answer yet.
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { AnswerDelayMilliseconds = 200 });
         var consent = rig.Registry.GetService<IConsentService>()!;
         var changes = new List<ConsentStatus>();
         consent.ConsentStatusChanged += (type, status) => changes.Add(status);

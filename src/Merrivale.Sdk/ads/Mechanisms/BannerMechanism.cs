@@ -89,6 +89,9 @@ public sealed class BannerMechanism : Behaviour
     /// <summary>The refresh period in force, in seconds.</summary>
     public double RefreshSeconds => refreshTimer;
 
+    /// <summary>The cross-promotion banner held for its turns, or none.</summary>
+    public IAd? CrossPromoBanner => currentlyDisplayedCrossPromoBanner;
+
     /// <summary>Whether a show is waiting for the provider.</summary>
     public bool IsQueued => bannerQueued;
 

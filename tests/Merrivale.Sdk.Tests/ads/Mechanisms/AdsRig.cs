@@ -27,7 +27,7 @@ internal sealed class AdsRig : IAsyncDisposable
 
     private readonly AttributionStandIn attribution;
 
-    private AdsRig(CrossPromoRig crossPromo, IReadOnlyDictionary<string, string> configuration, IReadOnlyDictionary<ConsentType, int> consent, TimeSpan remoteFetchDelay, MediationSettings? mediation)
+    private AdsRig(CrossPromoRig crossPromo, IReadOnlyDictionary<string, string> configuration, IReadOnlyDictionary<ConsentType, int> consent, TimeSpan remoteFetchDelay, MediationSettings? mediation, AttributionSettings? attributionSettings)
     {
         CrossPromo = crossPromo;
         Folder = crossPromo.Persistent;
@@ -45,7 +45,7 @@ internal sealed class AdsRig : IAsyncDisposable
             RemoteConfigFetchDelay = remoteFetchDelay,
         });
         PrivacyCatalog.RegisterTypes(crossPromo.Context.Types, crossPromo.Context);
-        attribution = new AttributionStandIn(Folder, new AttributionSettings(), crossPromo.Clock);
+        attribution = new AttributionStandIn(Folder, attributionSettings ?? new AttributionSettings(), crossPromo.Clock);
         crossPromo.Bridge.Register(attribution);
 
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
@@ -107,7 +107,8 @@ internal sealed class AdsRig : IAsyncDisposable
         IReadOnlyDictionary<string, string>? configuration = null,
         IReadOnlyDictionary<ConsentType, int>? consent = null,
         TimeSpan remoteFetchDelay = default,
-        MediationSettings? mediation = null)
+        MediationSettings? mediation = null,
+        AttributionSettings? attribution = null)
     {
         var crossPromo = await CrossPromoRig.StartAsync();
         var rig = new AdsRig(
@@ -115,7 +116,8 @@ internal sealed class AdsRig : IAsyncDisposable
             configuration ?? new Dictionary<string, string>(),
             consent ?? new Dictionary<ConsentType, int> { [ConsentType.PrivacyPolicy] = 1, [ConsentType.Analytics] = 1, [ConsentType.AdvertisingIdentifier] = 1 },
             remoteFetchDelay,
-            mediation);
+            mediation,
+            attribution);
         if (remote is not null)
         {
             File.WriteAllText(Path.Combine(rig.Folder, PrivacyStandIns.RemoteConfigFileName), System.Text.Json.JsonSerializer.Serialize(remote));
@@ -182,6 +184,14 @@ internal sealed class AdsRig : IAsyncDisposable
         Host.Engine.MakeCurrent();
         Assert.True(Host.RunUntil(done, frameBudget), $"Not done after {frameBudget} frames.");
     }
+
+    /// <summary>How many times the mediation stand-in was called with <paramref name="method"/>.</summary>
+    public int MediationCalls(string method) =>
+        File.Exists(Mediation.Log.FilePath)
+            ? File.ReadAllLines(Mediation.Log.FilePath)
+                .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+                .Count(l => l.GetProperty("kind").GetString() == "call" && l.GetProperty("method").GetString() == method)
+            : 0;
 
     public async ValueTask DisposeAsync()
     {

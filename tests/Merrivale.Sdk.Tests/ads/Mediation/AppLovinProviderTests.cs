@@ -89,4 +89,131 @@ public sealed class AppLovinProviderTests
         Assert.Contains("VideoDisplay:shop", events);
         Assert.Equal(watchToTheEnd && timing != RewardTiming.Never, rig.StandInLog("callback").Any(c => c.Method == "onRewardedAdReceivedReward"));
     }
+
+    [Fact]
+    public void AFailedShowReportsThePlacementOfTheLastShownVideoOneFrameLater()
+    {
+        using var rig = new MediationRig(new MediationSettings { LoadLatencyJitterSeconds = 0, RewardedSeconds = 0.5 });
+        var events = rig.RecordEvents();
+        rig.Provider.ShowVideo("before-start");
+        Assert.DoesNotContain(events, e => e.StartsWith("VideoFail", StringComparison.Ordinal));
+        rig.Host.Step();
+        Assert.Equal(["VideoFail:"], events);
+
+        rig.Initialize();
+        rig.RunUntil(() => rig.Provider.IsVideoAvailable("first"));
+        rig.Provider.ShowVideo("first");
+        rig.RunUntil(() => rig.StandIn.Fullscreen is { RewardEarned: true });
+        rig.StandIn.FailNextLoads(MediationAdKind.Rewarded, 1000);
+        rig.StandIn.CloseFullscreen();
+        rig.RunSeconds(1);
+        events.Clear();
+
+        rig.Provider.ShowVideo("second");
+        Assert.Empty(events);
+        rig.Host.Step();
+
+        Assert.Equal(["VideoFail:first"], events);
+        Assert.False(rig.Provider.IsVideoShowed());
+    }
+
+    [Fact]
+    public void AnInterstitialShowWithNothingReadyDoesNothing()
+    {
+        using var rig = new MediationRig(new MediationSettings { FillRate = 0 });
+        rig.Initialize();
+        rig.RunSeconds(3);
+        var events = rig.RecordEvents();
+
+        rig.Provider.ShowAdWithLocation("menu");
+        rig.RunSeconds(1);
+
+        Assert.DoesNotContain(events, e => e.StartsWith("Interstitial", StringComparison.Ordinal) || e is "AdFail" or "EndOfAd");
+        Assert.DoesNotContain(rig.StandInLog("call"), c => c.Method == "showInterstitial");
+        Assert.False(rig.Provider.IsAdShow);
+    }
+
+    [Fact]
+    public void WithManualCachingNothingLoadsUntilAskedAndTheNextLoadsByItselfAfterAClose()
+    {
+        using var rig = new MediationRig();
+        var events = rig.RecordEvents();
+        rig.Initialize(autoInterstitialCaching: false);
+        rig.RunSeconds(5);
+        Assert.DoesNotContain(rig.StandInLog("call"), c => c.Method == "loadInterstitial");
+
+        rig.Provider.StartCachingInterstitial();
+        rig.RunUntil(() => rig.Provider.IsInterstitialReady("level_end"));
+        rig.Provider.ShowAdWithLocation("level_end");
+        Assert.True(rig.Provider.IsAdShow);
+        rig.RunUntil(() => rig.Overlay.FullscreenVisible);
+        rig.Tap(rig.Overlay.FullscreenClickArea!);
+        rig.Tap(rig.Overlay.CloseButton!);
+        rig.RunUntil(() => rig.Provider.IsInterstitialReady("level_end"));
+
+        Assert.Equal(2, rig.StandInLog("call").Count(c => c.Method == "loadInterstitial"));
+        Assert.False(rig.Provider.IsAdShow);
+        Assert.Equal(
+            ["GetInterstitialRequest", "InterstitialCached", "InterstitialDisplay:level_end", "InterstitialClicked", "EndOfAd", "GetInterstitialRequest", "InterstitialCached"],
+            events.Where(e => !e.Contains("Video", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(null, OddRevenue.None, 0.02, 0.02)]
+    [InlineData("TRUE", OddRevenue.None, 0.02, 0)]
+    [InlineData("true", OddRevenue.None, 0.02, 0.02)]
+    [InlineData(null, OddRevenue.NotANumber, 0, 0)]
+    [InlineData(null, OddRevenue.Negative, 0, 0)]
+    public void EveryPaidImpressionIsReportedAndTheSwitchStopsOnlyTheLifetimeRevenue(string? disableImpressionData, OddRevenue odd, double reported, double lifetime)
+    {
+        var parameters = new Dictionary<string, string>();
+        if (disableImpressionData is not null)
+        {
+            parameters[AppLovinProvider.DisableImpressionDataKey] = disableImpressionData;
+        }
+
+        using var rig = new MediationRig(new MediationSettings { InterstitialRevenue = 0.02, OddRevenue = odd }, parameters);
+        rig.Initialize();
+        rig.RunUntil(() => rig.Provider.IsInterstitialReady("pause"));
+
+        rig.Provider.ShowAdWithLocation("pause");
+        rig.RunUntil(() => rig.AnalyticsEvents("ad_impression").Count > 0);
+
+        var impression = rig.AnalyticsEvents("ad_impression").Single().GetProperty("params");
+        Assert.Equal(
+            ["ad_platform", "ad_source", "ad_format", "ad_unit_name", "currency", "value"],
+            impression.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(
+            ["appLovinMAX", "MerrivaleTestNetwork", "pause", MediationRig.InterstitialUnit, "USD"],
+            impression.EnumerateObject().Take(5).Select(p => p.Value.GetProperty("value").GetString()));
+        Assert.Equal(reported, impression.GetProperty("value").GetProperty("value").GetDouble(), 9);
+        var revenue = rig.AttributionRecords("ad_revenue").Single();
+        Assert.Equal(reported, revenue.GetProperty("revenue").GetDouble(), 9);
+        Assert.Equal("USD", revenue.GetProperty("currency").GetString());
+        Assert.Equal("pause", revenue.GetProperty("parameters").GetProperty("ad_format").GetString());
+        Assert.Equal(MediationRig.InterstitialUnit, revenue.GetProperty("parameters").GetProperty("ad_unit_name").GetString());
+        Assert.Equal(lifetime, rig.Provider.ImpressionTracker!.LifetimeRevenue, 9);
+    }
+
+    [Fact]
+    public void TheBannerShowEventComesBeforeEveryShowAndTheBannerIsCreatedOnce()
+    {
+        using var rig = new MediationRig();
+        var events = rig.RecordEvents();
+        rig.Provider.ShowBanner();
+        Assert.Empty(events);
+
+        rig.Initialize();
+        rig.Provider.ShowBanner();
+        rig.RunUntil(() => rig.Overlay.BannerVisible);
+        rig.Provider.ShowBanner();
+        rig.Tap(rig.Overlay.BannerClickArea!);
+        rig.Provider.HideBanner();
+        rig.RunSeconds(0.2);
+
+        Assert.Equal(["BannerShow:hidden", "BannerShow:visible", "ClickOnBanner:" + MediationRig.BannerUnit, "BannerHide"], events.Where(e => e.StartsWith("Banner", StringComparison.Ordinal) || e.StartsWith("ClickOn", StringComparison.Ordinal)));
+        Assert.Single(rig.StandInLog("call"), c => c.Method == "createBanner");
+        Assert.Equal(MediationSdk.BannerBottomCenter, rig.StandIn.BannerPosition);
+        Assert.False(rig.Overlay.BannerVisible);
+    }
 }

@@ -124,6 +124,13 @@ internal sealed class MediationRig : IDisposable
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
+    /// <summary>A player's tap on the middle of a button, then a few frames for it to take effect.</summary>
+    public void Tap(Component button)
+    {
+        Host.Input.Tap(Host.Input.Frame, button.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        Host.RunFrames(3);
+    }
+
     public void RunUntil(Func<bool> condition, double maxSeconds = 30) =>
         Assert.True(Host.RunUntil(condition, (int)(maxSeconds * 60)), "the condition did not hold within " + maxSeconds + " s");
 
