@@ -7,7 +7,9 @@ using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Game;
+using Merrivale.Game.Framework;
 using Merrivale.Hosting;
+using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
@@ -90,12 +92,15 @@ internal static class GameRunner
                 InstallUnhandledExceptionHook = true,
                 TimeProvider = engine.Timers.RealTime,
             });
+            using var attribution = new AttributionStandIn(dataDir, AttributionSettings.Load(dataDir, log.Error), engine.Timers.RealTime);
+            NativeClassBridge.Default.Register(attribution);
             SystemLocaleProvider.Initialize();
             var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
             using var mediation = MediationStandIns.Register(NativeClassBridge.Default, dataDir, engine.Timers.RealTime, log.Error);
             CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
-            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay });
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay, Ads = FacadeAds.ForProcess() });
             string? crash = null;
+            StandInAdsWatcher? adsWatcher = null;
             try
             {
                 session.Start();
@@ -103,6 +108,7 @@ internal static class GameRunner
                 PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
                 WebViewOverlay.Create(webViews);
                 mediation.CreateOverlay();
+                adsWatcher = StandInAdsWatcher.Create(mediation.Mediation, webViews, autoClose: options.AutoPlay, options.QuitOnAd);
                 CrossPromoDevHook.Create(options.Developer, options.ShowCrossPromo);
                 while (host.Step())
                 {
@@ -135,6 +141,7 @@ internal static class GameRunner
                     .Set("upgrades", session.Park is { } items ? new JsonObject(items.Upgrades.Select(u => KeyValuePair.Create(u.Key, (JsonNode?)JsonValue.Create(u.Value)))) : null)
                     .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
                     .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
+                    .Set("ads", adsWatcher?.Describe())
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),

@@ -16,7 +16,7 @@ public sealed class AutoPlayer : Behaviour
     public float thinkInterval = 0.5f;
     public float nearBest = 1.5f;
     public int buysPerThought = 3;
-    public float freeUpgradeGap = 90f;
+    public float freeUpgradeGap = 150f;
 
     private float tapClock;
     private float thinkClock;

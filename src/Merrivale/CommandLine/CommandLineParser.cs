@@ -32,6 +32,10 @@ public static class CommandLineParser
             (o with { Developer = true }, null)),
         new("--autoplay", null, "a scripted player that accepts the privacy popup, taps and buys (demos, soak runs, balance checks)", (o, _) =>
             (o with { AutoPlay = true }, null)),
+        new("--quit-on-ad", "KIND", "quit once a countdown, interstitial or rewarded video has been on screen for a second (times a --screenshot of it)", (o, v) =>
+            v is "countdown" or "interstitial" or "rewarded"
+                ? (o with { QuitOnAd = v }, null)
+                : (o, $"--quit-on-ad needs countdown, interstitial or rewarded, not '{v}'")),
         new("--accept-privacy", null, "accept the privacy popup on its first appearance (scripted runs and checks)", (o, _) =>
             (o with { AcceptPrivacy = true }, null)),
         new("--ad-server", "URL", "use the ad server at URL (http or https) instead of the embedded one", (o, v) =>

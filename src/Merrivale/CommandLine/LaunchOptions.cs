@@ -36,5 +36,8 @@ public sealed record LaunchOptions
     /// <summary>A scripted player taps and buys what pays back fastest.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>Quit once this ad ("countdown", "interstitial" or "rewarded") has been on screen for a second.</summary>
+    public string? QuitOnAd { get; init; }
+
     public bool Help { get; init; }
 }

@@ -372,6 +372,7 @@ public sealed partial class TamberFacade
     private void OnFetchSucceeded(IReadOnlyDictionary<string, string> loaded)
     {
         RemoteFetchEnded = true;
+        OnTesterFetchEnded(succeeded: true);
         OnRemoteFetchEnded();
     }
 
@@ -379,6 +380,7 @@ public sealed partial class TamberFacade
     {
         RemoteFetchEnded = true;
         Log.Info("TamberSDK :: The remote configuration fetch failed; local parameters apply.");
+        OnTesterFetchEnded(succeeded: false);
         OnRemoteFetchEnded();
     }
 

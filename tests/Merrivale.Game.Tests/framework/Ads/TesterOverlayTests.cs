@@ -1,0 +1,135 @@
+using System.Numerics;
+using Kestrune.HyperCasual;
+using Merrivale.Engine;
+using Merrivale.Engine.Hosting;
+using Merrivale.Engine.Scenes;
+
+namespace Merrivale.Game.Tests.Framework.Ads;
+
+/// <summary>The tester overlay: created by the facade only when switched on remotely, opened by its corner gesture.</summary>
+public sealed class TesterOverlayTests
+{
+    // The headless window is 540 × 960 pixels, measured from the bottom-left corner; corners are 20 % of each side.
+    private static readonly Dictionary<string, Vector2> Points = new()
+    {
+        ["TL"] = new(40, 920),
+        ["TR"] = new(500, 920),
+        ["BL"] = new(40, 40),
+        ["BR"] = new(500, 40),
+        ["mid"] = new(270, 480),
+    };
+
+    [Theory]
+    [InlineData("{\"TESTER_GUI_ON\":\"TRUE\"}", true)]
+    [InlineData("{\"TESTER_GUI_ON\":\"true\"}", false)]
+    [InlineData("{\"review_mode\":\"none\"}", false)]
+    public void TheFacadeCreatesTheOverlayOnlyWhenTheRemoteSwitchIsExactlyTrue(string remoteConfig, bool created)
+    {
+        using var rig = new AdsRig(remoteConfigJson: remoteConfig);
+        rig.RunUntil(() => rig.Facade.RemoteFetchEnded);
+        rig.RunSeconds(0.5);
+
+        Assert.Equal(created, rig.Facade.Tester is not null);
+        var host = rig.Game.Host.Engine.Scenes.FindGameObject("TamberSDK/TesterGUI");
+        Assert.Equal(created, host is not null);
+        if (rig.Facade.Tester is { } tester)
+        {
+            Assert.True(tester.Hidden);
+            Assert.False(tester.Panel!.Visible);
+        }
+    }
+
+    [Theory]
+    [InlineData("TL;TR;BR;BL;TL", "TL TR BR BL TL", true)]
+    [InlineData("TL;TR;BR;BL;TL", "BR BL mid TL TR BR BL TL", true)]
+    [InlineData("TL;TR;BR;BL;TL", "TL TR BR | BL TL", false)]
+    [InlineData("TL;TR;BR;BL;TL", "TL TR BL BR TL", false)]
+    [InlineData("ul;Ur;dr;", "TL TR BR", true)]
+    [InlineData("TL;TR;BR", "TL TR BR", true)]
+    [InlineData("TL;TL;", "TL mid TL", true)]
+    [InlineData("TL;TL;", "TL TL", false)]
+    [InlineData("TL;XX;", "TL TR", false)]
+    [InlineData("", "TL TR BR BL TL", false)]
+    public void TheCornerSequenceTracedInOnePressOpensThePanel(string sequence, string path, bool opens)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+        host.Engine.Scenes.Register("Test", _ => { });
+        host.Engine.Scenes.LoadScene("Test");
+        var overlay = TesterGUI.Create(null, sequence: sequence);
+        overlay.Sequence = sequence;
+        host.RunFrames(2);
+
+        Trace(host, path);
+
+        Assert.Equal(opens, !overlay.Hidden);
+        Assert.Equal(opens, overlay.Panel!.Visible);
+        Assert.Equal(
+            ["Show Video", "Show Interstitial", "Show Banner", "Hide Banner", "Exit Tester Mode", "Firebase Log Event", "Firebase Fetch RemoteConfig", "Firebase Set Custom", "Firebase Crashlytics SetUser Id", "CRASH TEST", "Applovin Debugger"],
+            overlay.Panel.Buttons.Keys);
+    }
+
+    [Fact]
+    public void TheSameTraceHidesThePanelAndShowingItOpensTheMediationDebugger()
+    {
+        using var rig = new AdsRig(remoteConfigJson: "{\"TESTER_GUI_ON\":\"TRUE\"}");
+        rig.RunUntil(() => rig.Facade.Tester is not null);
+        rig.RunSeconds(0.2);
+        var tester = rig.Facade.Tester!;
+
+        Trace(rig.Game.Host, "TL TR BR BL TL");
+        Assert.False(tester.Hidden);
+        Assert.True(rig.Mediation.DebuggerVisible);
+
+        Trace(rig.Game.Host, "TL TR BR BL TL");
+        Assert.True(tester.Hidden);
+        Assert.False(tester.Panel!.Visible);
+    }
+
+    [Fact]
+    public void ASecondOverlayRemovesItself()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+        host.Engine.Scenes.Register("Test", _ => { });
+        host.Engine.Scenes.LoadScene("Test");
+        var first = TesterGUI.Create(null);
+        var second = TesterGUI.Create(null);
+        host.RunFrames(2);
+
+        Assert.False(first.IsDestroyed);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.Same(first, host.Engine.Scenes.FindObjectOfType<TesterGUI>());
+    }
+
+    /// <summary>Presses at the first point and moves through the others, two frames each; "|" lifts and presses again.</summary>
+    private static void Trace(HeadlessHost host, string path)
+    {
+        var input = host.Input;
+        var frame = input.Frame + 1;
+        var pressed = false;
+        foreach (var step in path.Split(' '))
+        {
+            if (step == "|")
+            {
+                input.Release(frame);
+                frame += 2;
+                pressed = false;
+                continue;
+            }
+
+            if (pressed)
+            {
+                input.MoveTo(frame, Points[step]);
+            }
+            else
+            {
+                input.Press(frame, Points[step]);
+                pressed = true;
+            }
+
+            frame += 2;
+        }
+
+        input.Release(frame);
+        host.RunFrames((int)(frame - input.Frame) + 2);
+    }
+}
