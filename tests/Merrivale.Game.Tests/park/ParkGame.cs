@@ -7,9 +7,9 @@ namespace Merrivale.Game.Tests.Park;
 /// <summary>A booted park on the headless host, with short-cuts to its parts and its stored progress.</summary>
 internal sealed class ParkGame : IDisposable
 {
-    public ParkGame(string? dataFolder = null, Action<Engine.Preferences.PreferenceStore>? seed = null, double frameTime = 1.0 / 60.0)
+    public ParkGame(string? dataFolder = null, Action<Engine.Preferences.PreferenceStore>? seed = null, double frameTime = 1.0 / 60.0, Action<GameContext>? configure = null)
     {
-        Game = new GameHarness(dataFolder: dataFolder, frameTime: frameTime);
+        Game = new GameHarness(configure, dataFolder: dataFolder, frameTime: frameTime);
         seed?.Invoke(Game.Preferences);
         Game.Boot();
     }

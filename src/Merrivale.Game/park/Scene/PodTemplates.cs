@@ -9,11 +9,12 @@ namespace Merrivale.Game.Park;
 /// <summary>
 /// The six pod templates: a gondola hanging 1.2 m below its seat on a damped hinge, coloured, shaped and crewed by
 /// level (open basket, canopy, rails, closed cabin with windows, light strip, crown), with a box collider tagged
-/// "Pod" that the booth's trigger sees.
+/// "Pod" that the booth's trigger sees, and riders who each get a random look.
 /// </summary>
 internal static class PodTemplates
 {
     public const float HangLength = 1.2f;
+    public const int RiderLooks = 6;
     private static readonly int[] Riders = [2, 2, 3, 3, 4, 4];
     private static readonly float[] Scales = [1f, 1.05f, 1.1f, 1.15f, 1.2f, 1.25f];
 
@@ -90,7 +91,16 @@ internal static class PodTemplates
         for (var i = 0; i < heads.Length; i++)
         {
             var x = -0.45f + (0.9f * i / Math.Max(1, heads.Length - 1));
-            SceneParts.Part("Rider", cabin.Transform, assets.Capsule, assets.Shirts[(level + i) % 4], new Vector3(x, -0.15f, 0f), new Vector3(0.3f, 0.25f, 0.3f));
+            // Each rider wears one of six shirts, chosen when the pod appears; the carousel's horses already draw
+            // these shirt colours, so the riders' looks join those instanced draws.
+            var rider = SceneParts.Node("Rider", cabin.Transform, new Vector3(x, -0.15f, 0f));
+            var looks = new GameObject[RiderLooks];
+            for (var k = 0; k < looks.Length; k++)
+            {
+                looks[k] = SceneParts.Part("Look", rider.Transform, assets.Capsule, assets.Shirts[k], Vector3.Zero, new Vector3(0.3f, 0.25f, 0.3f));
+            }
+
+            rider.AddComponent<PeopleStyleController>().styles = looks;
             heads[i] = SceneParts.Part("Head", cabin.Transform, assets.Sphere, assets.Skin, new Vector3(x, 0.25f, 0f), new Vector3(0.26f)).Transform;
         }
 

@@ -46,6 +46,7 @@ internal static class ParkCameras
         cams.startCam = intro;
         cams.FerrisCams = rigs;
 
+        camera.GameObject.AddComponent<DepthTexture>();
         var switcher = camera.GameObject.AddComponent<CameraRigSwitcher>();
         switcher.introRig = intro.Transform;
         switcher.rigs = [intro.Transform, .. rigs.Select(static rig => rig.Transform)];

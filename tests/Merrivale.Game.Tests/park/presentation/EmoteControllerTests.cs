@@ -87,6 +87,19 @@ public sealed class EmoteControllerTests
         Assert.Empty(SickEffects(park));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheSickEffectKeyWorksOnlyForDevelopers(bool developer, int effects)
+    {
+        using var park = new ParkGame(configure: c => c.Developer = developer);
+        var input = park.Game.Host.Input;
+        input.KeyPress(input.Frame + 1, Engine.Input.KeyCode.V);
+        park.Seconds(0.5);
+
+        Assert.Equal(effects, SickEffects(park).Count);
+    }
+
     [Fact]
     public void ALongFeverKeepsEveryEmotePoolWithinTheEmotesAliveAtOnce()
     {

@@ -103,6 +103,13 @@ public sealed class AdsStartTests
         Assert.Equal(["InterstitialMechanism", "RewardedMechanism", "BannerMechanism"], Enumerable.Range(0, host.Transform.ChildCount).Select(i => host.Transform.GetChild(i).GameObject.Name));
         rig.Facade.ShowInterstitial("Test_Placement");
         rig.RunUntil(() => rig.Mediation.Fullscreen is not null, 60);
+        var returns = 0;
+        rig.Facade.BackFromBackgroundEvent += () => returns++;
+        rig.Host.Window.IsMinimized = true;
+        rig.Step();
+        rig.Host.Window.IsMinimized = false;
+        rig.Step();
+        Assert.Equal(1, returns);
 
         rig.Facade.Destroy();
         rig.Step();
