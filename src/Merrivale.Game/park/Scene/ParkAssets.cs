@@ -33,15 +33,23 @@ internal sealed class ParkAssets
 
     public Mesh Box { get; } = PrimitiveMesh.Box();
 
+    // Shapes are as coarse as their size on screen allows: under software rendering every vertex of every instance
+    // costs the frame, and a wheel full of riders repeats them hundreds of times.
     public Mesh Cylinder { get; } = PrimitiveMesh.Cylinder(0.5f, 1f, 16);
 
-    public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 8, 12);
+    /// <summary>A thin cylinder for rods seen only from afar (spokes, bars, hangers, rails).</summary>
+    public Mesh Rod { get; } = PrimitiveMesh.Cylinder(0.5f, 1f, 6);
 
-    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 4, 6);
+    public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 6, 10);
+
+    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 3, 5);
+
+    /// <summary>A rider's or spectator's head: a few pixels across on screen.</summary>
+    public Mesh Head { get; } = PrimitiveMesh.Sphere(0.5f, 4, 6);
 
     public Mesh Cone { get; } = PrimitiveMesh.Cone(0.5f, 1f, 12);
 
-    public Mesh Capsule { get; } = PrimitiveMesh.Capsule(0.5f, 2f, 10, 3);
+    public Mesh Capsule { get; } = PrimitiveMesh.Capsule(0.5f, 2f, 8, 2);
 
     public Mesh Plane { get; } = PrimitiveMesh.Plane(1f, 1f);
 

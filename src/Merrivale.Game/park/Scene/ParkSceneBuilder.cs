@@ -122,7 +122,7 @@ public static partial class ParkSceneBuilder
             var radius = 9f + (i % 3);
             var at = new Vector3(radius * cos, 0f, (radius * sin) + 2f);
             SceneParts.Part("Spectator", root, assets.Capsule, assets.Shirts[i % assets.Shirts.Length], at + new Vector3(0f, 0.7f, 0f), new Vector3(0.45f, 0.35f, 0.45f), isStatic: true);
-            SceneParts.Part("Head", root, assets.Sphere, assets.Skin, at + new Vector3(0f, 1.55f, 0f), new Vector3(0.35f), isStatic: true);
+            SceneParts.Part("Head", root, assets.Head, assets.Skin, at + new Vector3(0f, 1.55f, 0f), new Vector3(0.35f), isStatic: true);
         }
     }
 }
