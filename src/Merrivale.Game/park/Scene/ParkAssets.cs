@@ -42,7 +42,11 @@ internal sealed class ParkAssets
 
     public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 6, 10);
 
-    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 3, 5);
+    /// <summary>Glowing bulbs and sparks: unlit points of colour, so a coarse ball reads as round.</summary>
+    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 2, 4);
+
+    /// <summary>A paper square seen from both sides: a confetti piece.</summary>
+    public Mesh Chip { get; } = MakeChip();
 
     /// <summary>A rider's or spectator's head: a few pixels across on screen.</summary>
     public Mesh Head { get; } = PrimitiveMesh.Sphere(0.5f, 4, 6);
@@ -92,6 +96,14 @@ internal sealed class ParkAssets
     public Material Spark { get; } = EmissiveOne(new Material("Spark", new Color(1f, 0.9f, 0.4f)));
 
     public Material Wind { get; } = new("Wind", new Color(1f, 1f, 1f, 0.35f)) { Transparent = true };
+
+    private static Mesh MakeChip()
+    {
+        var builder = new MeshBuilder();
+        builder.AddFace(System.Numerics.Vector3.Zero, new(0.5f, 0f, 0f), new(0f, 0.5f, 0f));
+        builder.AddFace(System.Numerics.Vector3.Zero, new(0f, 0.5f, 0f), new(0.5f, 0f, 0f));
+        return builder.Build("Chip");
+    }
 
     private static Material[] Make(string name, Color[] colours)
     {
