@@ -55,6 +55,9 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>Draw calls of the last frame: the scene's and the interface's.</summary>
+    public int DrawCalls => renderer.DrawCalls + ui.DrawCalls;
+
     public bool IsRunning => Loop.IsRunning;
 
     /// <summary>Runs one frame, waiting as the frame-rate cap asks. False once the game has quit.</summary>

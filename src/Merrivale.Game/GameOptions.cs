@@ -22,4 +22,10 @@ public sealed class GameOptions
 
     /// <summary>A scripted player taps and buys (demos, soak runs, balance checks).</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>A prepared park to play instead of the stored one (one of <see cref="MerrivaleGame.Scenarios"/>); it seeds <see cref="Preferences"/>.</summary>
+    public string? Scenario { get; init; }
+
+    /// <summary>Start fever, free of charge, at this second of game time (a developer check); null for never.</summary>
+    public double? FeverAt { get; init; }
 }

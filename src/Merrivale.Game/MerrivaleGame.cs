@@ -7,6 +7,9 @@ namespace Merrivale.Game;
 /// <summary>The game's composition entry point: registers its scenes on an engine and sets up its per-engine state.</summary>
 public static class MerrivaleGame
 {
+    /// <summary>The names of the prepared parks a developer can play (see <see cref="GameOptions.Scenario"/>).</summary>
+    public static IReadOnlyList<string> Scenarios { get; } = [FullParkScenario.Name];
+
     public static GameSession Register(GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -26,6 +29,23 @@ public static class MerrivaleGame
         context.Developer = options.Developer;
         context.Ads = options.Ads;
         ParkOptions.For(engine).AutoPlay = options.AutoPlay;
+        if (options.Scenario is { } scenario)
+        {
+            if (scenario != FullParkScenario.Name)
+            {
+                throw new ArgumentException($"There is no scenario '{scenario}'.", nameof(options));
+            }
+
+            FullParkScenario.Prepare(engine, options.Preferences);
+        }
+
+        // The full park is in fever from the start unless a start second is given.
+        var feverAt = options.FeverAt ?? (options.Scenario is null ? null : 0d);
+        if (feverAt is { } second)
+        {
+            FeverStarter.Attach(engine, second);
+        }
+
         var scenes = engine.Scenes;
         scenes.Register(GameScenes.Empty, EmptySceneBuilder.Build);
         scenes.Register(GameScenes.Manager, static scene =>

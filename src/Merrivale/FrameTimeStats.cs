@@ -2,16 +2,39 @@ namespace Merrivale;
 
 /// <summary>
 /// Real time spent per frame, kept for the exit summary's percentiles. Recording writes into a preallocated
-/// buffer that doubles only when full, so a long run costs no allocations per frame.
+/// buffer that doubles only when full, so a long run costs no allocations per frame. With a warm-up, the frames
+/// that end within that much real time from the first are left out: they load the level, compile shaders and
+/// warm the code up, and say nothing about the steady frame.
 /// </summary>
 public sealed class FrameTimeStats
 {
-    private double[] milliseconds = new double[4096];
+    /// <summary>The warm-up the summary's steady figures leave out.</summary>
+    public const double SteadyWarmUpMilliseconds = 3000d;
 
+    private readonly double warmUpMilliseconds;
+    private double[] milliseconds = new double[4096];
+    private double elapsed;
+
+    public FrameTimeStats(double warmUpMilliseconds = 0d)
+    {
+        this.warmUpMilliseconds = Math.Max(0d, warmUpMilliseconds);
+    }
+
+    /// <summary>Frames kept for the percentiles.</summary>
     public int Count { get; private set; }
+
+    /// <summary>True once the warm-up has passed: the frame recorded last was kept.</summary>
+    public bool IsSteady { get; private set; }
 
     public void Record(double frameMilliseconds)
     {
+        elapsed += frameMilliseconds;
+        IsSteady = elapsed > warmUpMilliseconds;
+        if (!IsSteady)
+        {
+            return;
+        }
+
         if (Count == milliseconds.Length)
         {
             Array.Resize(ref milliseconds, milliseconds.Length * 2);
@@ -20,7 +43,7 @@ public sealed class FrameTimeStats
         milliseconds[Count++] = frameMilliseconds;
     }
 
-    /// <summary>The nearest-rank percentile (0–100) of the recorded frames, or 0 before any frame.</summary>
+    /// <summary>The nearest-rank percentile (0–100) of the kept frames, or 0 before any frame.</summary>
     public double Percentile(double percent)
     {
         if (Count == 0)

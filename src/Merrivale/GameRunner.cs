@@ -42,7 +42,8 @@ internal static class GameRunner
             return 1;
         }
 
-        using var preferences = PreferenceStore.Open(dataDir, log.Error);
+        // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
+        using var preferences = options.Scenario is null ? PreferenceStore.Open(dataDir, log.Error) : PreferenceStore.InMemory();
         using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
         CrossPromoCatalog.ServiceUrl = adServer.ServiceUrl;
         if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
@@ -58,10 +59,13 @@ internal static class GameRunner
         SdkStartup.Prepare(dataDir, options.Headless);
         NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
+        // Every frame for the overall figures; the steady ones leave the start-up seconds out.
+        var frameTimes = new FrameTimeStats();
+        var steadyFrames = new FrameTimeStats(FrameTimeStats.SteadyWarmUpMilliseconds);
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames);
         }
         catch (InvalidOperationException exception)
         {
@@ -75,20 +79,21 @@ internal static class GameRunner
         {
             var engine = host.Engine;
             RunBudget.Attach(engine, options.Frames, options.Seconds);
-            var frameTimes = new FrameTimeStats();
             var clock = Stopwatch.StartNew();
             var last = TimeSpan.Zero;
             engine.AddFrameCallback(FramePhase.EndOfFrame, () =>
             {
                 var now = clock.Elapsed;
                 frameTimes.Record((now - last).TotalMilliseconds);
+                steadyFrames.Record((now - last).TotalMilliseconds);
                 last = now;
             });
 
             using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
             {
                 OpenAddress = engine.Platform.OpenUrl,
-                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay, // a scripted player answers the popup too
+                // A scripted player answers the popup too, and so does a prepared park (its answer is not kept).
+                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay || options.Scenario is not null,
                 InstallUnhandledExceptionHook = true,
                 TimeProvider = engine.Timers.RealTime,
             });
@@ -98,7 +103,15 @@ internal static class GameRunner
             var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
             using var mediation = MediationStandIns.Register(NativeClassBridge.Default, dataDir, engine.Timers.RealTime, log.Error);
             CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
-            var session = MerrivaleGame.Register(engine, new Game.GameOptions { Preferences = preferences, Developer = options.Developer, AutoPlay = options.AutoPlay, Ads = FacadeAds.ForProcess() });
+            var session = MerrivaleGame.Register(engine, new Game.GameOptions
+            {
+                Preferences = preferences,
+                Developer = options.Developer,
+                AutoPlay = options.AutoPlay,
+                Ads = FacadeAds.ForProcess(),
+                Scenario = options.Scenario,
+                FeverAt = options.FeverAt,
+            });
             string? crash = null;
             StandInAdsWatcher? adsWatcher = null;
             try
@@ -147,6 +160,13 @@ internal static class GameRunner
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
                         ["p95"] = Math.Round(frameTimes.Percentile(95), 3),
                         ["p99"] = Math.Round(frameTimes.Percentile(99), 3),
+                    })
+                    .Set("frameMs", new JsonObject
+                    {
+                        ["p50"] = Math.Round(steadyFrames.Percentile(50), 3),
+                        ["p99"] = Math.Round(steadyFrames.Percentile(99), 3),
+                        ["frames"] = steadyFrames.Count,
+                        ["warmUpSeconds"] = FrameTimeStats.SteadyWarmUpMilliseconds / 1000d,
                     });
                 host.Describe(summary);
                 summaryLine = summary.ToJsonLine();

@@ -13,7 +13,8 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly string folder;
 
-    public GameHarness(Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1, double frameTime = 1.0 / 60.0)
+    public GameHarness(
+        Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1, double frameTime = 1.0 / 60.0, string? scenario = null, double? feverAt = null)
     {
         folder = dataFolder ?? Directory.CreateTempSubdirectory("merrivale-game-").FullName;
         OwnsFolder = dataFolder is null;
@@ -22,7 +23,7 @@ internal sealed class GameHarness : IDisposable
         log.AddSink(Log);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = log, FrameTime = frameTime });
         Preferences = PreferenceStore.Open(folder);
-        Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed });
+        Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed, Scenario = scenario, FeverAt = feverAt });
         configure?.Invoke(Session.Context);
     }
 

@@ -24,6 +24,26 @@ public class FrameTimeStatsTests
         Assert.Equal(expected, stats.Percentile(percent));
     }
 
+    [Theory]
+    [InlineData(0.0, 10, 50.0)]
+    [InlineData(100.0, 8, 20.0)]
+    [InlineData(230.0, 2, 20.0)]
+    [InlineData(10_000.0, 0, 0.0)]
+    public void A_warm_up_leaves_out_the_frames_that_end_within_it(double warmUp, int kept, double p99)
+    {
+        // Two slow start-up frames of 50 ms, then eight of 20 ms: 100, 120, ..., 260 ms in.
+        var stats = new FrameTimeStats(warmUp);
+        double[] frames = [50, 50, 20, 20, 20, 20, 20, 20, 20, 20];
+        foreach (var frame in frames)
+        {
+            stats.Record(frame);
+        }
+
+        Assert.Equal(kept, stats.Count);
+        Assert.Equal(kept > 0, stats.IsSteady);
+        Assert.Equal(p99, stats.Percentile(99));
+    }
+
     [Fact]
     public void Without_frames_every_percentile_is_zero() => Assert.Equal(0d, new FrameTimeStats().Percentile(95));
 }

@@ -36,9 +36,29 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.InRange(summary.RootElement.GetProperty("frames").GetInt64(), 120, 122);
     }
 
+    [Fact]
+    public void The_full_park_plays_on_its_own_store_and_leaves_the_players_progress_as_it_was()
+    {
+        var before = GameProcess.Run("--headless", "--autoplay", "--seconds", "3", "--data-dir", dataDir, "--summary");
+        var full = GameProcess.Run("--headless", "--dev", "--scenario", "full-park", "--seconds", "3", "--data-dir", dataDir, "--summary");
+        var after = GameProcess.Run("--headless", "--seconds", "3", "--data-dir", dataDir, "--summary");
+
+        Assert.True(full.ExitCode == 0, full.ToString());
+        using var fullSummary = JsonDocument.Parse(full.LastLine);
+        Assert.Equal(4, fullSummary.RootElement.GetProperty("wheelSize").GetInt32());
+        Assert.Equal("[0,0,0,0,0,16]", fullSummary.RootElement.GetProperty("pods").GetRawText());
+        using var beforeSummary = JsonDocument.Parse(before.LastLine);
+        using var afterSummary = JsonDocument.Parse(after.LastLine);
+        Assert.Equal(0, afterSummary.RootElement.GetProperty("wheelSize").GetInt32());
+        Assert.Equal(beforeSummary.RootElement.GetProperty("pods").GetRawText(), afterSummary.RootElement.GetProperty("pods").GetRawText());
+        Assert.Equal(beforeSummary.RootElement.GetProperty("upgrades").GetRawText(), afterSummary.RootElement.GetProperty("upgrades").GetRawText());
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--color")]
+    [InlineData("--scenario", "full-park")]
+    [InlineData("--dev", "--scenario", "busy-park")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_status_2(params string[] args)
     {
         var run = GameProcess.Run(args);

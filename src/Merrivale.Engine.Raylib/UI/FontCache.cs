@@ -54,6 +54,32 @@ public sealed class FontCache : IDisposable
         return entry.Font;
     }
 
+    /// <summary>
+    /// The outline atlas of that face and size for an outline of <paramref name="radius"/> atlas pixels (see
+    /// <see cref="OutlineAtlas"/>), made on first use; null for the built-in font or a radius beyond the glyph padding.
+    /// </summary>
+    public Font? GetOutline(FontStyle style, int pixels, int radius)
+    {
+        var font = Get(style, pixels, out var builtIn);
+        if (builtIn)
+        {
+            return null;
+        }
+
+        var entry = fonts[((int)style * 1000) + Math.Clamp(pixels, 4, MaxPixels)];
+        foreach (var (r, outline) in entry.Outlines)
+        {
+            if (r == radius)
+            {
+                return outline;
+            }
+        }
+
+        var made = OutlineAtlas.Make(font, radius);
+        entry.Outlines.Add((radius, made));
+        return made;
+    }
+
     /// <summary>Once per drawn frame: unloads sizes no text asked for lately.</summary>
     public void EndFrame()
     {
@@ -73,7 +99,7 @@ public sealed class FontCache : IDisposable
 
         for (var i = 0; i < evict.Count; i++)
         {
-            RL.UnloadFont(fonts[evict[i]].Font);
+            Unload(fonts[evict[i]]);
             fonts.Remove(evict[i]);
         }
 
@@ -84,10 +110,24 @@ public sealed class FontCache : IDisposable
     {
         foreach (var entry in fonts.Values)
         {
-            RL.UnloadFont(entry.Font);
+            Unload(entry);
         }
 
         fonts.Clear();
+    }
+
+    /// <summary>An outline shares the glyph tables of its font: only its own texture is released.</summary>
+    private static void Unload(Entry entry)
+    {
+        foreach (var (_, outline) in entry.Outlines)
+        {
+            if (outline is { } font)
+            {
+                RL.UnloadTexture(font.Texture);
+            }
+        }
+
+        RL.UnloadFont(entry.Font);
     }
 
     private static int[] BuildCodepoints()
@@ -113,5 +153,8 @@ public sealed class FontCache : IDisposable
         public Font Font { get; } = font;
 
         public long LastUsed { get; set; }
+
+        /// <summary>Outline atlases by radius (null where none could be made); a text uses one or two radii.</summary>
+        public List<(int Radius, Font? Outline)> Outlines { get; } = [];
     }
 }

@@ -20,6 +20,9 @@ public sealed class RaylibUiPass : IDisposable
         renderer = new RaylibUiRenderer(log);
     }
 
+    /// <summary>Draw calls of the last frame's UI.</summary>
+    public int DrawCalls => renderer.DrawCalls;
+
     /// <summary>Draws the UI over the whole window (an overlay for the window's renderer).</summary>
     public void Draw(GameEngine engine) => Draw(engine, RL.GetScreenWidth(), RL.GetScreenHeight());
 

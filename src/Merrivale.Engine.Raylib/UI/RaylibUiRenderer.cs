@@ -32,10 +32,20 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         fonts = new FontCache(log);
     }
 
+    private uint lastTexture = uint.MaxValue;
+
     public bool HasTrueTypeFont => fonts.HasTrueType;
+
+    /// <summary>
+    /// Draw calls the last <see cref="Draw"/> issued: the 2D batch draws in one call until its texture changes,
+    /// so this counts the texture changes (the first texture included).
+    /// </summary>
+    public int DrawCalls { get; private set; }
 
     public void Draw(UiDrawList list, int screenHeight)
     {
+        DrawCalls = 0;
+        lastTexture = uint.MaxValue;
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -79,8 +89,18 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.W, 0f, 1f) * 255f));
 
-    private static void DrawCircleMask(in UiDrawCommand command, int screenHeight)
+    private void UseTexture(uint id)
     {
+        if (id != lastTexture)
+        {
+            lastTexture = id;
+            DrawCalls++;
+        }
+    }
+
+    private void DrawCircleMask(in UiDrawCommand command, int screenHeight)
+    {
+        UseTexture(RL.GetShapesTexture().Id);
         var rect = command.ScreenRect;
         var centre = new Vector2(rect.Center.X, screenHeight - rect.Center.Y);
         var inner = MathF.Max(rect.Width / 2f, 0f);
@@ -97,6 +117,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     {
         var sprite = command.Sprite ?? BuiltInSprites.WhiteSquare;
         var texture = sprites.Get(sprite);
+        UseTexture(texture.Id);
         var colour = ToColor(command.Colour);
         var rect = command.ScreenRect;
         if (command.Filled && command.FillMethod != FillMethod.Radial360)
@@ -152,6 +173,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     {
         var sprite = command.Sprite ?? BuiltInSprites.WhiteSquare;
         var texture = sprites.Get(sprite);
+        UseTexture(texture.Id);
         var rect = command.ScreenRect;
         var count = FillGeometry.Radial(rect, command.FillAmount, command.FillOrigin, command.FillClockwise, fan);
         if (count < 3)
@@ -274,6 +296,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var outlineColour = ToColor(command.OutlineColour with { W = command.OutlineColour.W * command.Colour.W });
         var outline = command.OutlinePixels * command.TextScale;
 
+        // The outline from one dilated atlas where one can be made; else the text at its eight neighbouring offsets.
+        var outlineFont = hasOutline && !builtIn
+            ? fonts.GetOutline(command.FontStyle, restPixels, Math.Max(1, (int)MathF.Round(command.OutlinePixels)))
+            : null;
+
         for (var l = 0; l < textLines.Length; l++)
         {
             fixed (byte* utf8 = textLines[l])
@@ -289,14 +316,21 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
                 // Whole pixels keep the glyphs as sharp as they were rasterised.
                 var position = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight)));
-                if (hasOutline)
+                if (outlineFont is { } dilated)
                 {
+                    UseTexture(dilated.Texture.Id);
+                    RL.DrawTextEx(dilated, text, position, size, spacing, outlineColour);
+                }
+                else if (hasOutline)
+                {
+                    UseTexture(font.Texture.Id);
                     for (var o = 0; o < OutlineOffsets.Length; o++)
                     {
                         RL.DrawTextEx(font, text, position + (OutlineOffsets[o] * outline), size, spacing, outlineColour);
                     }
                 }
 
+                UseTexture(font.Texture.Id);
                 RL.DrawTextEx(font, text, position, size, spacing, colour);
             }
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Merrivale.Game;
 
 namespace Merrivale.CommandLine;
 
@@ -44,6 +45,15 @@ public static class CommandLineParser
                 : (o, $"--ad-server needs an http or https address, not '{v}'")),
         new("--show-crosspromo", null, "show a cross-promotion interstitial as soon as one is ready (developer check)", (o, _) =>
             (o with { ShowCrossPromo = true }, null)),
+        new("--scenario", "NAME", "play a prepared park instead of the saved one, on a throw-away store (needs --dev): "
+            + string.Join(", ", MerrivaleGame.Scenarios), (o, v) =>
+            MerrivaleGame.Scenarios.Contains(v)
+                ? (o with { Scenario = v }, null)
+                : (o, $"--scenario needs one of {string.Join(", ", MerrivaleGame.Scenarios)}, not '{v}'")),
+        new("--fever-at", "S", "start fever, free, at S seconds of game time (needs --dev)", (o, v) =>
+            double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s)
+                ? (o with { FeverAt = s }, null)
+                : (o, $"--fever-at needs a number of seconds, 0 or more, not '{v}'")),
         new("--help", null, "show this help and exit", (o, _) =>
             (o with { Help = true }, null)),
     ];
@@ -99,6 +109,11 @@ public static class CommandLineParser
         if (options.Headless && options.Screenshot is not null)
         {
             return Refuse("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        if (!options.Developer && (options.Scenario is not null || options.FeverAt is not null))
+        {
+            return Refuse((options.Scenario is not null ? "--scenario" : "--fever-at") + " is a developer check; it needs --dev");
         }
 
         return new CommandLineResult(options, null);

@@ -36,6 +36,12 @@ public sealed record LaunchOptions
     /// <summary>A scripted player taps and buys what pays back fastest.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>A prepared park to play on a throw-away store (developer check), or null for the saved game.</summary>
+    public string? Scenario { get; init; }
+
+    /// <summary>Start fever at this second of game time (developer check).</summary>
+    public double? FeverAt { get; init; }
+
     /// <summary>Quit once this ad ("countdown", "interstitial" or "rewarded") has been on screen for a second.</summary>
     public string? QuitOnAd { get; init; }
 

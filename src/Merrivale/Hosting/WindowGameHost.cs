@@ -11,9 +11,15 @@ internal sealed class WindowGameHost : IGameHost
 {
     private readonly RaylibHost host;
     private readonly string? screenshot;
+    private readonly FrameTimeStats steady;
+    private long steadyDrawCalls;
+    private long steadySceneDrawCalls;
+    private long steadyFrames;
 
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder)
+    /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady)
     {
+        this.steady = steady;
         host = new RaylibHost(new WindowOptions(), log, new PlatformOptions { DataFolder = dataFolder });
         host.Renderer.ScreenshotPath = screenshot;
         this.screenshot = screenshot;
@@ -25,11 +31,25 @@ internal sealed class WindowGameHost : IGameHost
         ? null
         : "the screenshot was not written" + (host.Renderer.ScreenshotError is { } error ? ": " + error : string.Empty);
 
-    public bool Step() => host.Step();
+    public bool Step()
+    {
+        var running = host.Step();
+        if (steady.IsSteady)
+        {
+            steadyDrawCalls += host.DrawCalls;
+            steadySceneDrawCalls += host.Renderer.DrawCalls;
+            steadyFrames++;
+        }
+
+        return running;
+    }
 
     public void Describe(RunSummary summary)
     {
-        summary.Set("drawCalls", JsonValue.Create(host.Renderer.DrawCalls));
+        // Averages over the steady frames (or the last frame's figures when the run was too short): every draw call,
+        // and those of the scene alone; the peak is the scene's.
+        summary.Set("drawCalls", JsonValue.Create(Average(steadyDrawCalls, host.DrawCalls)));
+        summary.Set("sceneDrawCalls", JsonValue.Create(Average(steadySceneDrawCalls, host.Renderer.DrawCalls)));
         summary.Set("peakDrawCalls", JsonValue.Create(host.Renderer.PeakDrawCalls));
         if (screenshot is not null)
         {
@@ -38,4 +58,6 @@ internal sealed class WindowGameHost : IGameHost
     }
 
     public void Dispose() => host.Dispose();
+
+    private double Average(long sum, int last) => steadyFrames > 0 ? Math.Round(sum / (double)steadyFrames, 1) : last;
 }

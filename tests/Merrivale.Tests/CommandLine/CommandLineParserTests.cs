@@ -15,6 +15,18 @@ public class CommandLineParserTests
             result.Options);
     }
 
+    [Theory]
+    [InlineData(new[] { "--dev", "--scenario", "full-park" }, "full-park", null)]
+    [InlineData(new[] { "--dev", "--fever-at", "20" }, null, 20.0)]
+    [InlineData(new[] { "--fever-at=0", "--scenario=full-park", "--dev" }, "full-park", 0.0)]
+    [InlineData(new[] { "--dev", "--fever-at", "2.5" }, null, 2.5)]
+    public void Developer_checks_are_read_with_their_values(string[] args, string? scenario, double? feverAt)
+    {
+        var options = CommandLineParser.Parse(args).Options;
+
+        Assert.Equal(new LaunchOptions { Developer = true, Scenario = scenario, FeverAt = feverAt }, options);
+    }
+
     [Fact]
     public void No_arguments_mean_the_players_defaults()
     {
@@ -37,6 +49,14 @@ public class CommandLineParserTests
     [InlineData("--summary takes no value", "--summary=yes")]
     [InlineData("--headless is given more than once", "--headless", "--headless")]
     [InlineData("--screenshot needs the window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--scenario is a developer check; it needs --dev", "--scenario", "full-park")]
+    [InlineData("--fever-at is a developer check; it needs --dev", "--fever-at", "20")]
+    [InlineData("--scenario needs one of full-park, not 'empty-park'", "--dev", "--scenario", "empty-park")]
+    [InlineData("--scenario needs one of full-park, not 'FULL-PARK'", "--dev", "--scenario", "FULL-PARK")]
+    [InlineData("--scenario needs a value (NAME)", "--dev", "--scenario")]
+    [InlineData("--fever-at needs a number of seconds, 0 or more, not '-1'", "--dev", "--fever-at", "-1")]
+    [InlineData("--fever-at needs a number of seconds, 0 or more, not 'soon'", "--dev", "--fever-at", "soon")]
+    [InlineData("--fever-at needs a number of seconds, 0 or more, not 'Infinity'", "--dev", "--fever-at", "Infinity")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var result = CommandLineParser.Parse(args);

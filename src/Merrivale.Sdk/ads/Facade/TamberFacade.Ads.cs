@@ -1,4 +1,5 @@
 using System.Collections;
+using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 using Orvane;
@@ -17,6 +18,8 @@ namespace Kestrune.HyperCasual;
 public sealed partial class TamberFacade
 {
     public const string HostName = "TamberSDK";
+    public const string IntentClassName = "android.content.Intent";
+    public const string WifiSettingsAction = "android.settings.WIFI_SETTINGS";
 
     private GameObject? host;
     private TamberSDKHost? hostBehaviour;
@@ -62,6 +65,9 @@ public sealed partial class TamberFacade
     public RewardedMechanism? RewardedMechanism { get; private set; }
 
     public BannerMechanism? BannerMechanism { get; private set; }
+
+    /// <summary>The installed-app check, from the facade's start.</summary>
+    public WhitelistMechanism? Whitelist { get; private set; }
 
     internal ServiceRegistry Registry => context.Registry;
 
@@ -137,6 +143,20 @@ public sealed partial class TamberFacade
         if (!WasDestroyed)
         {
             AdsProvider?.StartCachingInterstitial();
+        }
+    }
+
+    /// <summary>Opens the system's Wi-Fi settings screen from the current activity; a failure is only logged.</summary>
+    public void ShowWifiSettings()
+    {
+        try
+        {
+            var intent = new NativeClass(IntentClassName, context.Bridge).New(WifiSettingsAction);
+            new NativeClass(WhitelistMechanism.PlayerClassName, context.Bridge).GetStatic<NativeObject>("currentActivity")?.Call("startActivity", intent);
+        }
+        catch (NativeBridgeException exception)
+        {
+            Log.Warning("TamberSDK :: The Wi-Fi settings cannot be opened: " + exception.Message);
         }
     }
 

@@ -81,6 +81,7 @@ public sealed partial class TamberFacade
         }
 
         SubscribeToConsent();
+        Whitelist = new WhitelistMechanism(context.Bridge);
         internetCheckClient = AnalyticsTracker.CreateInternetCheckClient();
         Tracker = new AnalyticsTracker(context, internetCheckClient, InternetCheckAddress, DisplayMetrics);
         CheckAndInitProviders();

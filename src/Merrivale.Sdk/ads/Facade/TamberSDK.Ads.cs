@@ -72,6 +72,8 @@ public static partial class TamberSDK
 
     public static void StartCachingInterstitial() => Running?.StartCachingInterstitial();
 
+    public static void ShowWifiSettings() => Running?.ShowWifiSettings();
+
     public static void TrackNoRewardedVideo(string placement) => Running?.TrackNoRewardedVideo(placement);
 
     private static void ForwardAdEvents(TamberFacade facade, bool subscribe)

@@ -1,5 +1,6 @@
 using Kestrune.HyperCasual;
 using Merrivale.Vendors.Mediation;
+using Orvane.Firebase;
 
 namespace Merrivale.Sdk.Tests.Ads.Mediation;
 
@@ -215,5 +216,38 @@ public sealed class AppLovinProviderTests
         Assert.Single(rig.StandInLog("call"), c => c.Method == "createBanner");
         Assert.Equal(MediationSdk.BannerBottomCenter, rig.StandIn.BannerPosition);
         Assert.False(rig.Overlay.BannerVisible);
+    }
+
+    [Theory]
+    [InlineData("true", true, 1)]
+    [InlineData("TRUE", false, 0)]
+    [InlineData("no", true, 0)]
+    [InlineData(null, true, 0)]
+    public void APaidImpressionIsASocialPurchaseOnlyWhenTheRemoteParametersAskAndTheSocialSdkHasStarted(string? tracking, bool socialStarted, int purchases)
+    {
+        using var rig = new MediationRig(remoteConfigJson: tracking is null ? """{"other":"1"}""" : "{\"FB_TRACKING_IMPRESSION\":\"" + tracking + "\"}");
+        var remote = rig.Harness.Service<IFirebaseRemoteConfigService>();
+        rig.Harness.WaitForStandIn(rig.Harness.StandIns.RemoteConfig.RemoteConfig.LastOperation);
+        remote.FetchRemoteConfig();
+        rig.Harness.WaitForStandIn(rig.Harness.StandIns.RemoteConfig.RemoteConfig.LastOperation);
+        Assert.True(remote.IsRemoteConfigLoaded);
+        if (socialStarted)
+        {
+            new SocialSdk(rig.Harness.Bridge, rig.Harness.Dispatcher).Init("app", "en_US", () => { });
+        }
+
+        rig.Initialize();
+        rig.RunUntil(() => rig.Provider.IsInterstitialReady("pause"));
+        rig.Provider.ShowAdWithLocation("pause");
+        rig.RunUntil(() => rig.AnalyticsEvents("ad_impression").Count > 0);
+
+        Assert.Equal(purchases, rig.Social.Purchases);
+        if (purchases > 0)
+        {
+            var purchase = File.ReadAllLines(rig.Social.LogFilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).Single(l => l.GetProperty("kind").GetString() == "purchase");
+            Assert.Equal(0.02, purchase.GetProperty("amount").GetDouble(), 9);
+            Assert.Equal("USD", purchase.GetProperty("currency").GetString());
+            Assert.Equal(["ad_platform", "ad_source", "ad_format", "ad_unit_name"], purchase.GetProperty("parameters").EnumerateObject().Select(p => p.Name));
+        }
     }
 }

@@ -23,6 +23,7 @@ public sealed class FacadeMediationStartTests
         Assert.IsType<AppLovinProvider>(rig.Facade.AdsProvider);
         Assert.True(rig.Facade.AdsProvider!.IsVideoAvailable("any"));
         Assert.NotEmpty(rig.AttributionRecords("start"));
+        Assert.Equal(([], 0, 0), rig.AdNetworkSettings.LastDataProcessingOptions is { } options ? (options.Options.ToArray(), options.Country, options.State) : (["unset"], -1, -1));
         rig.Facade.Destroy();
     }
 }

@@ -6,6 +6,8 @@ using Merrivale.Engine.Scenes;
 using Merrivale.Sdk.Tests.Privacy;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
+using Merrivale.Vendors.NativeBridge;
+using Merrivale.Vendors.Social;
 using Orvane;
 using Orvane.Behaviours;
 using Orvane.Hosting;
@@ -45,6 +47,11 @@ internal sealed class MediationRig : IDisposable
         Harness.Bridge.Register(StandIn);
         Attribution = new AttributionStandIn(Harness.Folder, new AttributionSettings(), Harness.Clock);
         Harness.Bridge.Register(Attribution);
+        Social = new SocialSdkStandIn(Harness.Folder, Harness.Clock);
+        Harness.Bridge.Register(Social);
+        Harness.Bridge.Register(AdNetworkSettings);
+        Harness.Bridge.Register(new ReflectArrayStandIn());
+        Harness.Bridge.Register(new StringClassStandIn());
         Harness.Registry.Register([ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService(Harness.Dispatcher))]);
         Harness.Start();
         new GameObject("SDK").AddComponent<BehaviourHostDriver>().Host = Harness.Service<BehaviourHostService>();
@@ -79,6 +86,10 @@ internal sealed class MediationRig : IDisposable
     public MediationOverlay Overlay { get; }
 
     public AttributionStandIn Attribution { get; }
+
+    public SocialSdkStandIn Social { get; }
+
+    public AdNetworkSettingsStandIn AdNetworkSettings { get; } = new();
 
     public TamberFacade Facade { get; }
 
@@ -151,6 +162,7 @@ internal sealed class MediationRig : IDisposable
         AppsFlyer.Destroy();
         Host.Dispose();
         Attribution.Dispose();
+        Social.Dispose();
         Harness.Dispose();
     }
 
