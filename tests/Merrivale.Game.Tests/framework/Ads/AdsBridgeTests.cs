@@ -152,4 +152,19 @@ public sealed class AdsBridgeTests
         Assert.False(rig.AdsBridge.HasPendingReward);
         Assert.Equal(0, granted);
     }
+
+    [Fact]
+    public void ABannerAskedForBeforeTheAdsStartComesFiveSecondsAfterTheirStart()
+    {
+        using var rig = new AdsRig();
+        var startedAt = -1.0;
+        rig.Facade.InitializationStartEvent += () => startedAt = rig.Game.Host.Engine.Time.TimeAsDouble;
+
+        rig.AdsBridge.GetBanner();
+        rig.RunUntil(() => startedAt >= 0);
+        rig.RunUntil(() => rig.Game.Host.Engine.Time.TimeAsDouble >= startedAt + 4.9);
+        Assert.False(rig.Mediation.BannerVisible);
+
+        rig.RunUntil(() => rig.Mediation.BannerVisible, maxSeconds: 5);
+    }
 }
