@@ -113,7 +113,7 @@ public static class ParkPresentation
             emitter.Rate = 16f;
             emitter.Burst = 6;
             emitter.Lifetime = 0.9f;
-            emitter.Size = 0.35f;
+            emitter.Size = 0.45f;
             emitter.Velocity = new Vector3(0f, 0.5f, 2.5f);
             emitter.VelocitySpread = new Vector3(0.8f, 0.5f, 0.6f);
             emitter.Gravity = new Vector3(0f, -7f, 0f);
