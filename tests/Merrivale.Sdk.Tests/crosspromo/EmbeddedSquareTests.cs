@@ -1,8 +1,8 @@
+using Merrivale.AdServer.Faults;
 using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Rendering;
 using Merrivale.Engine.Scenes;
-using Merrivale.AdServer.Faults;
 using Orvane.CrossPromo;
 
 namespace Merrivale.Sdk.Tests.CrossPromo;
