@@ -36,6 +36,7 @@ public sealed class MediationOverlay : Behaviour
     private Text? bannerText;
     private Text? debuggerText;
     private Slider? progress;
+    private GameObject? learnMore;
     private FullscreenTestAd? shownAd;
     private int shownVersion = -1;
     private int countdownShown = -1;
@@ -105,6 +106,7 @@ public sealed class MediationOverlay : Behaviour
                 ad.CreativeId);
             countdown!.GameObject.SetActive(ad.Kind == MediationAdKind.Rewarded);
             progress!.GameObject.SetActive(ad.Kind == MediationAdKind.Rewarded);
+            learnMore!.SetActive(ad.Kind == MediationAdKind.Interstitial);
         }
 
         shownAd = ad;
@@ -190,6 +192,12 @@ public sealed class MediationOverlay : Behaviour
         progress = UiFactory.CreateSlider("Reward Progress", card.Transform, 1f, BarBack, BarFill);
         progress.Interactable = false;
         progress.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(780f, 40f));
+
+        var learn = UiFactory.CreateImage("Learn More", card.Transform, BuiltInSprites.Pill, ButtonColor);
+        learn.RaycastTarget = false;
+        learn.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(520f, 120f));
+        UiFactory.CreateText("Learn More Label", learn.Transform, "Learn More", 48f, Vector4.One).RectTransform.Stretch();
+        learnMore = learn.GameObject;
 
         countdown = UiFactory.CreateText("Countdown", area.Transform, string.Empty, 54f, Vector4.One);
         countdown.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 100f));

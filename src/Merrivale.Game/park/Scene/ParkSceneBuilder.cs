@@ -114,15 +114,5 @@ public static partial class ParkSceneBuilder
             var (sin, cos) = MathF.SinCos(MathF.Tau * i / 6f);
             SceneParts.Part("Horse", top.Transform, assets.Capsule, assets.Shirts[i], new Vector3(2.2f * cos, 1.2f, 2.2f * sin), new Vector3(0.4f, 0.35f, 0.4f));
         }
-
-        // The crowd around the plaza.
-        for (var i = 0; i < 24; i++)
-        {
-            var (sin, cos) = MathF.SinCos((MathF.Tau * i / 24f) + 0.2f);
-            var radius = 9f + (i % 3);
-            var at = new Vector3(radius * cos, 0f, (radius * sin) + 2f);
-            SceneParts.Part("Spectator", root, assets.Capsule, assets.Shirts[i % assets.Shirts.Length], at + new Vector3(0f, 0.7f, 0f), new Vector3(0.45f, 0.35f, 0.45f), isStatic: true);
-            SceneParts.Part("Head", root, assets.Head, assets.Skin, at + new Vector3(0f, 1.55f, 0f), new Vector3(0.35f), isStatic: true);
-        }
     }
 }

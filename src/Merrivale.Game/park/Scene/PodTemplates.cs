@@ -101,7 +101,9 @@ internal static class PodTemplates
             }
 
             rider.AddComponent<PeopleStyleController>().styles = looks;
-            heads[i] = SceneParts.Part("Head", cabin.Transform, assets.Head, assets.Skin, new Vector3(x, 0.25f, 0f), new Vector3(0.26f)).Transform;
+            // The head is an unscaled point with the face as its child, so effects parented to it keep their own size.
+            heads[i] = SceneParts.Node("Head", cabin.Transform, new Vector3(x, 0.25f, 0f)).Transform;
+            SceneParts.Part("Face", heads[i], assets.Head, assets.Skin, Vector3.Zero, new Vector3(0.26f));
         }
 
         pod.peopleTransform = heads;

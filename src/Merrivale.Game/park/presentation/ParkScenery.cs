@@ -5,8 +5,8 @@ using Merrivale.Engine.Scenes;
 namespace Merrivale.Game.Park;
 
 /// <summary>
-/// The park's moving scenery: six bunches of balloons bobbing (one shared picture, so one draw), four flags swinging
-/// on their poles and two round signs that turn to face the camera. Poles and posts are static (batched); flags and
+/// The park's moving scenery: the cheering spectators, six bunches of balloons bobbing (one shared picture, so one
+/// draw), four flags swinging on their poles and two round signs that turn to face the camera. Poles and posts are static (batched); flags and
 /// signs reuse the meshes and materials of parts the park draws anyway (the carousel's pole, hangers), so they join
 /// those instanced draws instead of adding draw calls of their own.
 /// </summary>
@@ -41,6 +41,7 @@ internal static class ParkScenery
             picture.Size = new Vector2(1.8f);
         }
 
+        BuildCrowd(root, assets);
         var cloth = new[] { assets.Red, assets.Gold };
         var phase = new Random(7);
         for (var i = 0; i < FlagSpots.Length; i++)
@@ -66,6 +67,35 @@ internal static class ParkScenery
             sign.AddComponent<FollowCam>();
             SceneParts.Part("Board", sign.Transform, assets.Cylinder, assets.Gold, Vector3.Zero, new Vector3(1.3f, 0.08f, 1.3f), face);
             SceneParts.Part("Centre", sign.Transform, assets.Cylinder, assets.Metal, Vector3.Zero, new Vector3(0.7f, 0.12f, 0.7f), face);
+        }
+    }
+
+    /// <summary>
+    /// The 24 spectators around the plaza: each wears one of the six shirts (picked when the park opens) and bobs a
+    /// little on the spot, each at a slightly different pace so the crowd never moves in step.
+    /// </summary>
+    private static void BuildCrowd(Transform root, ParkAssets assets)
+    {
+        var smooth = static (float t) => t * t * (3f - (2f * t));
+        for (var i = 0; i < 24; i++)
+        {
+            var (sin, cos) = MathF.SinCos((MathF.Tau * i / 24f) + 0.2f);
+            var radius = 9f + (i % 3);
+            var at = new Vector3(radius * cos, 0f, (radius * sin) + 2f);
+            var spectator = SceneParts.Node("Spectator", root, at);
+            var bob = spectator.AddComponent<SineMoveAnimation>();
+            bob.startPos = at;
+            bob.endPos = at + new Vector3(0f, 0.1f, 0f);
+            bob.speed = 0.9f + (0.05f * (i % 7));
+            bob.ease = smooth;
+            var looks = new GameObject[6];
+            for (var k = 0; k < looks.Length; k++)
+            {
+                looks[k] = SceneParts.Part("Look", spectator.Transform, assets.Capsule, assets.Shirts[k], new Vector3(0f, 0.7f, 0f), new Vector3(0.45f, 0.35f, 0.45f));
+            }
+
+            spectator.AddComponent<PeopleStyleController>().styles = looks;
+            SceneParts.Part("Spectator Head", spectator.Transform, assets.Head, assets.Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.35f));
         }
     }
 

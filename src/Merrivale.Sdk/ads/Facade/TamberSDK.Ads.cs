@@ -26,6 +26,9 @@ public static partial class TamberSDK
 
     public static event Action? BannerDisplayEvent;
 
+    /// <summary>The social SDK has finished its initialisation.</summary>
+    public static event Action? FbInitComplete;
+
     /// <summary>The install's conversion data (or its failure) has arrived.</summary>
     public static event Action<IReadOnlyDictionary<string, object>>? ReceivedConversionData;
 
@@ -92,6 +95,7 @@ public static partial class TamberSDK
             facade.InitializationStartEvent += RaiseInitializationStart;
             facade.BannerDisplayEvent += RaiseBannerDisplay;
             facade.ReceivedConversionData += RaiseReceivedConversionData;
+            facade.FbInitComplete += RaiseFbInitComplete;
         }
         else
         {
@@ -107,6 +111,7 @@ public static partial class TamberSDK
             facade.InitializationStartEvent -= RaiseInitializationStart;
             facade.BannerDisplayEvent -= RaiseBannerDisplay;
             facade.ReceivedConversionData -= RaiseReceivedConversionData;
+            facade.FbInitComplete -= RaiseFbInitComplete;
         }
     }
 
@@ -131,6 +136,8 @@ public static partial class TamberSDK
     private static void RaiseInitializationStart() => InitializationStartEvent?.Invoke();
 
     private static void RaiseBannerDisplay() => BannerDisplayEvent?.Invoke();
+
+    private static void RaiseFbInitComplete() => FbInitComplete?.Invoke();
 
     private static void RaiseReceivedConversionData(IReadOnlyDictionary<string, object> data) => ReceivedConversionData?.Invoke(data);
 }

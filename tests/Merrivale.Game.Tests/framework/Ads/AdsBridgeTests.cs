@@ -10,7 +10,7 @@ public sealed class AdsBridgeTests
     private const float Repeat = 15f;
 
     /// <summary>
-    /// Runs the game for <paramref name="seconds"/> as a player who closes each interstitial after a second, and
+    /// Runs the game for <paramref name="seconds"/> as a player who closes each interstitial after two seconds, and
     /// returns, in seconds of game time, when each countdown opened and each interstitial appeared.
     /// </summary>
     private static (List<double> Countdowns, List<double> Interstitials) Timeline(AdsRig rig, double seconds, Action<double>? atSecond = null)
@@ -47,7 +47,7 @@ public sealed class AdsBridgeTests
                 }
             }
 
-            if (rig.Mediation.Fullscreen is { Kind: MediationAdKind.Interstitial, OpenSeconds: >= 1 })
+            if (rig.Mediation.Fullscreen is { Kind: MediationAdKind.Interstitial, OpenSeconds: >= 2 })
             {
                 rig.Mediation.CloseFullscreen();
             }
@@ -73,6 +73,25 @@ public sealed class AdsBridgeTests
         Assert.Equal(started + FirstWait, countdowns[0], 0.1);
         Assert.Equal(countdowns[0] + 5, interstitials[0], 0.1);
         Assert.Equal(interstitials[0] + Repeat, countdowns[1], 0.1);
+    }
+
+    [Fact]
+    public void WhenNoInterstitialIsReadyAtTheFirstAttemptTheClockTriesEveryFifteenSeconds()
+    {
+        using var rig = new AdsRig(firstWait: FirstWait, repeat: 40f);
+        rig.RunUntil(() => rig.AdsBridge.IsInitialized);
+        var started = rig.Game.Host.Engine.Time.TimeAsDouble;
+
+        // An interstitial shown just before the first attempt is still on screen then, so none is ready.
+        var (countdowns, _) = Timeline(rig, 40, second =>
+        {
+            if (second == Math.Floor(started + FirstWait - 1))
+            {
+                rig.Facade.ShowInterstitial(KestruneAdsManager.Placement);
+            }
+        });
+
+        Assert.Equal(started + FirstWait + KestruneAdsManager.NotReadyRetryTime, countdowns[0], 0.1);
     }
 
     [Theory]

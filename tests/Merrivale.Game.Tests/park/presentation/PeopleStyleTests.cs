@@ -6,17 +6,19 @@ namespace Merrivale.Game.Tests.Park;
 public sealed class PeopleStyleTests
 {
     [Fact]
-    public void EveryRiderShowsExactlyOneLookAndTheCrowdIsMixed()
+    public void EveryRiderAndSpectatorShowsExactlyOneLookAndTheCrowdIsMixed()
     {
         using var park = new ParkGame();
         park.AddPods(PodTypes.Level1, 3);
         park.AddPods(PodTypes.Level4, 2);
         park.Seconds(1);
 
-        var riders = park.Game.Host.Engine.Scenes.FindObjectsOfType<PeopleStyleController>();
+        var everyone = park.Game.Host.Engine.Scenes.FindObjectsOfType<PeopleStyleController>();
+        var riders = everyone.Where(p => p.GameObject.Name == "Rider").ToArray();
         Assert.Equal((4 * 2) + (2 * 3), riders.Length);
-        Assert.All(riders, r => Assert.Single(r.styles, look => look.ActiveSelf));
-        Assert.All(riders, r => Assert.Same(r.Shown, r.styles.Single(look => look.ActiveSelf)));
+        Assert.Equal(24, everyone.Count(p => p.GameObject.Name == "Spectator"));
+        Assert.All(everyone, r => Assert.Single(r.styles, look => look.ActiveSelf));
+        Assert.All(everyone, r => Assert.Same(r.Shown, r.styles.Single(look => look.ActiveSelf)));
         Assert.True(riders.Select(r => Array.IndexOf(r.styles, r.Shown)).Distinct().Count() > 2);
     }
 }
