@@ -1,6 +1,6 @@
 using Kestrune.HyperCasual;
-using Merrivale.Vendors.Mediation;
 using Merrivale.Sdk.Tests.Foundation.Logging;
+using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.Privacy;
 using Orvane.Firebase;
 using Orvane.Privacy;
