@@ -1,3 +1,4 @@
+using Merrivale.AdServer.Faults;
 using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Rendering;
@@ -55,6 +56,9 @@ public sealed class EmbeddedSquareTests
         var (square, events) = ShowSquare(rig, game, autoDisplayNext: true, loopInManualMode: true);
         var promoted = square.currentlyDisplayedAdInfo.promotedAppId;
 
+        // The click's tracking answer waits on the rig's clock, so the first click is surely still in flight
+        // when the second one comes.
+        rig.Server.Options.Faults.Set(AdServerEndpoint.Click, FaultSetting.Slow(TimeSpan.FromSeconds(1)));
         square.Click();
         square.Click();
         await rig.RunUntilAsync(() => rig.Opener.Opened.Count > 0);

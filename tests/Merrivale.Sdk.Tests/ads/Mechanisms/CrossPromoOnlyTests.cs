@@ -47,6 +47,20 @@ public sealed class CrossPromoOnlyTests
     }
 
     [Theory]
+    [InlineData("0", "TRUE", true)]
+    [InlineData("3", "TRUE", true)]
+    [InlineData("-1", "TRUE", false)]
+    [InlineData("0", "true", false)]
+    public async Task CrossPromotionCountsAsAReadyInterstitialOnlyWhenAllowedFirstAndNotSwitchedOff(string interval, string possibleFirst, bool ready)
+    {
+        await using var rig = await AdsRig.CreateAsync(remote: new Dictionary<string, string> { ["QuibInterstitialInterval"] = interval, ["CpInterstitialPossibleFirst"] = possibleFirst }, mediation: NoFill);
+        await rig.StartAsync();
+
+        Assert.Equal(ready, rig.Facade.IsInterstitialReady("Test_Placement"));
+        Assert.Equal(ready, rig.Interstitial.HasCrossPromoAd);
+    }
+
+    [Theory]
     [InlineData(2f, "display success")]
     [InlineData(0.5f, "display cancel")]
     public async Task ACrossPromotionRewardedAdGrantsOnlyWhenWatchedToTheEnd(float secondsOpen, string expected)
