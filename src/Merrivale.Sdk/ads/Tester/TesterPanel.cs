@@ -33,12 +33,16 @@ public sealed class TesterPanel
         var panel = new TesterPanel(canvas.GameObject);
         foreach (var (x, y, label, action) in Table(overlay))
         {
-            var button = UiFactory.CreateButton(label, canvas.Transform, ButtonColor, label, 34f);
+            var button = UiFactory.CreateButton(label, canvas.Transform, ButtonColor);
             var rect = button.GetComponent<RectTransform>()!;
             rect.AnchorMin = new Vector2(x, 1f - y - 0.1f);
             rect.AnchorMax = new Vector2(x + 0.2f, 1f - y);
             rect.AnchoredPosition = Vector2.Zero;
-            rect.SizeDelta = Vector2.Zero;
+            rect.SizeDelta = new Vector2(-6f, -6f); // a thin gap between neighbours
+            var text = UiFactory.CreateText(label + " Label", button.Transform, label, 28f, Vector4.One);
+            text.Wrap = true;
+            text.RectTransform.Stretch();
+            text.RectTransform.SizeDelta = new Vector2(-12f, -8f);
             button.OnClick.AddListener(action);
             panel.buttons.Add(label, button);
         }

@@ -85,6 +85,51 @@ public sealed class TesterOverlayTests
         Assert.False(tester.Panel!.Visible);
     }
 
+    [Theory]
+    [InlineData("Show Video", "rewarded DefaultRewardedVideo")]
+    [InlineData("Show Interstitial", "interstitial DefaultRewardedVideo")]
+    [InlineData("Exit Tester Mode", "hidden")]
+    [InlineData("Firebase Log Event", "analytics event testEvent keyA=float:1 keyB=string:val2 keyC=int:15")]
+    [InlineData("Firebase Set Custom", "crash custom_key TestKey=StringValue")]
+    [InlineData("Firebase Crashlytics SetUser Id", "crash user_id testid")]
+    public void ThePanelsButtonsCallTheFacadeAndTheServices(string label, string expected)
+    {
+        using var rig = new AdsRig(remoteConfigJson: "{\"TESTER_GUI_ON\":\"TRUE\"}").UntilAdsReady();
+        var tester = rig.Facade.Tester!;
+        Trace(rig.Game.Host, "TL TR BR BL TL");
+        rig.Mediation.HideDebugger();
+        rig.RunSeconds(0.2);
+
+        var centre = tester.Panel!.Buttons[label].GetComponent<Merrivale.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        rig.Game.Host.Input.Tap(rig.Game.Host.Input.Frame + 1, centre);
+        rig.RunSeconds(1);
+
+        var fullscreen = rig.Mediation.Fullscreen;
+        var seen = expected.Split(' ')[0] switch
+        {
+            "rewarded" or "interstitial" => fullscreen is null ? "none" : fullscreen.Kind.ToString().ToLowerInvariant() + " " + fullscreen.Placement,
+            "hidden" => tester.Hidden && !tester.Panel.Visible ? "hidden" : "shown",
+            "analytics" => string.Join(" | ", Lines(rig, Vendors.Privacy.PrivacyStandIns.AnalyticsFileName, "event").Where(e => e.GetProperty("name").GetString() == "testEvent").Select(Event)),
+            _ => string.Join(" | ", Lines(rig, Vendors.Privacy.PrivacyStandIns.CrashReportsFileName, expected.Split(' ')[1])
+                .Where(e => !e.TryGetProperty("key", out var key) || key.GetString() == "TestKey").Select(Crash)),
+        };
+        Assert.Equal(expected, seen);
+    }
+
+    private static IEnumerable<System.Text.Json.JsonElement> Lines(AdsRig rig, string file, string kind) =>
+        File.ReadAllLines(Path.Combine(rig.Game.DataFolder, file))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == kind);
+
+    private static string Event(System.Text.Json.JsonElement e) =>
+        "analytics event " + e.GetProperty("name").GetString() + " "
+        + string.Join(" ", e.GetProperty("params").EnumerateObject().OrderBy(p => p.Name, StringComparer.Ordinal)
+            .Select(p => p.Name + "=" + p.Value.GetProperty("type").GetString() + ":" + p.Value.GetProperty("value").ToString()));
+
+    private static string Crash(System.Text.Json.JsonElement e) =>
+        "crash " + e.GetProperty("kind").GetString() + " "
+        + (e.TryGetProperty("key", out var key) ? key.GetString() + "=" + e.GetProperty("value").GetString() : e.GetProperty("value").GetString());
+
     [Fact]
     public void ASecondOverlayRemovesItself()
     {
