@@ -14,6 +14,8 @@ public static class ParkPresentation
     public static readonly Color LampNight = new(1f, 0.85f, 0.45f);
     public static readonly Color LampDay = new(0.82f, 0.82f, 0.78f);
 
+    private const int LampPosts = 8;
+
     internal static void Decorate(Scene scene, ParkAssets assets, MerrivaleController controller)
     {
         var roots = scene.GetRootGameObjects();
@@ -31,7 +33,7 @@ public static class ParkPresentation
             }
         }
 
-        var lamps = BuildLamps(scene, roots);
+        var lamps = BuildLamps(scene, roots, assets);
         var confetti = BuildConfetti(scene, assets);
         var pattern = LightPattern();
         for (var i = 0; i < controller.Wheels.Length; i++)
@@ -136,7 +138,7 @@ public static class ParkPresentation
         holder.SetActive(true);
     }
 
-    private static TriggerLights BuildLamps(Scene scene, GameObject[] roots)
+    private static TriggerLights BuildLamps(Scene scene, GameObject[] roots, ParkAssets assets)
     {
         var lamp = new Material("Lamp", LampDay) { EmissionColor = LampNight, EmissionStrength = 1.4f };
         lamp.EnableKeyword(Material.EmissionKeyword);
@@ -153,7 +155,44 @@ public static class ParkPresentation
 
         var lights = new GameObject("Park Lights", scene).AddComponent<TriggerLights>();
         lights.emissionMAT = lamp;
+        lights.emissionMat2 = BuildStringLights(scene, assets);
         return lights;
+    }
+
+    /// <summary>
+    /// Strings of ten small bulbs sagging between neighbouring lamp posts (the park's second lamp material), all static
+    /// so they merge into one draw. The span across the front of the plaza is left out to keep the wheel in clear view.
+    /// </summary>
+    private static Material BuildStringLights(Scene scene, ParkAssets assets)
+    {
+        var bulbs = new Material("String Lights", new Color(0.85f, 0.85f, 0.8f)) { EmissionColor = new Color(1f, 0.9f, 0.6f), EmissionStrength = 1.2f };
+        bulbs.EnableKeyword(Material.EmissionKeyword);
+        var root = new GameObject("String Lights", scene).Transform;
+        for (var i = 0; i < LampPosts; i++)
+        {
+            var from = LampTop(i);
+            var to = LampTop(i + 1);
+            if (from.Z > 0f && to.Z > 0f && MathF.Abs(from.X + to.X) < 1f)
+            {
+                continue;
+            }
+
+            for (var b = 1; b <= 10; b++)
+            {
+                var t = b / 11f;
+                var at = Vector3.Lerp(from, to, t) - new Vector3(0f, 0.7f * 4f * t * (1f - t), 0f);
+                SceneParts.Part("String Bulb", root, assets.Bulb, bulbs, at, new Vector3(0.14f), isStatic: true);
+            }
+        }
+
+        return bulbs;
+    }
+
+    /// <summary>Where the lamp post <paramref name="i"/> (of the eight round the plaza) carries its strings.</summary>
+    private static Vector3 LampTop(int i)
+    {
+        var (sin, cos) = MathF.SinCos((MathF.Tau * i / LampPosts) + (MathF.PI / LampPosts));
+        return new Vector3(13f * cos, 3.3f, 13f * sin);
     }
 
     private static ParticleEmitter[] BuildConfetti(Scene scene, ParkAssets assets)

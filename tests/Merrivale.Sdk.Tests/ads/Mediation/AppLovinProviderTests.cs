@@ -1,6 +1,9 @@
 using Kestrune.HyperCasual;
+using Merrivale.Sdk.Tests.Foundation.Logging;
 using Merrivale.Vendors.Mediation;
+using Merrivale.Vendors.Privacy;
 using Orvane.Firebase;
+using Orvane.Privacy;
 
 namespace Merrivale.Sdk.Tests.Ads.Mediation;
 
@@ -249,5 +252,22 @@ public sealed class AppLovinProviderTests
             Assert.Equal("USD", purchase.GetProperty("currency").GetString());
             Assert.Equal(["ad_platform", "ad_source", "ad_format", "ad_unit_name"], purchase.GetProperty("parameters").EnumerateObject().Select(p => p.Name));
         }
+    }
+
+    [Fact]
+    public void WithoutTheAdvertisingIdConsentTheProviderWarnsAndStillShowsAds()
+    {
+        using var log = LogCapture.OnProcessLogger();
+        using var rig = new MediationRig(advertisingId: new AdvertisingIdSettings { LimitAdTracking = true });
+        var events = rig.RecordEvents();
+        rig.Initialize();
+        rig.RunUntil(() => rig.Harness.Service<IConsentService>().GetConsentStatus(ConsentType.AdvertisingIdentifier) == ConsentStatus.Denied);
+        rig.RunUntil(() => rig.Provider.IsVideoAvailable("shop"));
+
+        rig.Provider.ShowVideo("shop");
+        rig.RunUntil(() => rig.Overlay.FullscreenVisible);
+
+        Assert.Contains("VideoDisplay:shop", events);
+        Assert.NotEmpty(log.TextsContaining(AppLovinProvider.AdvertisingIdWarning));
     }
 }

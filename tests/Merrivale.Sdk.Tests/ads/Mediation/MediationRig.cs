@@ -7,6 +7,7 @@ using Merrivale.Sdk.Tests.Privacy;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.NativeBridge;
+using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.Social;
 using Orvane;
 using Orvane.Behaviours;
@@ -25,10 +26,10 @@ internal sealed class MediationRig : IDisposable
     public const string InterstitialUnit = "interstitial-unit";
     public const string BannerUnit = "banner-unit";
 
-    public MediationRig(MediationSettings? settings = null, IReadOnlyDictionary<string, string>? parameters = null, string? remoteConfigJson = null)
+    public MediationRig(MediationSettings? settings = null, IReadOnlyDictionary<string, string>? parameters = null, string? remoteConfigJson = null, AdvertisingIdSettings? advertisingId = null)
     {
-        Harness = new PrivacyHarness();
-        foreach (var type in new[] { "PrivacyPolicy", "Analytics", "AdvertisingIdentifier" })
+        Harness = new PrivacyHarness(advertisingId: advertisingId);
+        foreach (var type in new[] { "PrivacyPolicy", "Analytics" })
         {
             Harness.Preferences.SetInt("consent_status_" + type, 1);
         }
