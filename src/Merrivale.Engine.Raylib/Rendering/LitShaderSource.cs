@@ -2,8 +2,12 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// GLSL 330 source of the one lit shader: a directional light with wrap-free Lambert shading, an ambient term and
-/// emission added on top. The instancing variant takes its model matrix from a per-instance attribute instead of a
-/// uniform; both are compiled from the same text with or without <c>INSTANCING</c> defined.
+/// emission added on top. The light is worked out per vertex and the texture transform applied per vertex too, so
+/// each pixel costs one texture read and a multiply-add: under software rendering the pixels, not the vertices,
+/// are the bulk of the work, and the park's low-poly shapes look the same either way. The instancing variant
+/// takes its model matrix from a per-instance attribute instead of a uniform and turns normals with the matrix's
+/// cofactors (the inverse transpose up to a scale, which the normalising removes) instead of inverting it per
+/// vertex; both are compiled from the same text with or without <c>INSTANCING</c> defined.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -21,20 +25,28 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec4 textureTransform;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * textureTransform.zw + textureTransform.xy;
             fragColor = vertexColor;
         #ifdef INSTANCING
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            mat3 m = mat3(instanceTransform);
+            vec3 normal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         #else
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 normal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+            float lengthSquared = dot(normal, normal);
+            float diffuse = lengthSquared > 0.0 ? max(dot(normal * inversesqrt(lengthSquared), -lightDirection), 0.0) : 0.0;
+            fragLight = ambientColor + lightColor * diffuse;
         }
         """;
 
@@ -42,23 +54,15 @@ internal static class LitShaderSource
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform vec4 textureTransform;
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord * textureTransform.zw + textureTransform.xy);
-            vec4 baseColor = texel * colDiffuse * fragColor;
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse) + emissionColor;
-            finalColor = vec4(lit, baseColor.a);
+            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(baseColor.rgb * fragLight + emissionColor, baseColor.a);
         }
         """;
 }

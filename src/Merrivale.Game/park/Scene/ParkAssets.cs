@@ -33,15 +33,27 @@ internal sealed class ParkAssets
 
     public Mesh Box { get; } = PrimitiveMesh.Box();
 
+    // Shapes are as coarse as their size on screen allows: under software rendering every vertex of every instance
+    // costs the frame, and a wheel full of riders repeats them hundreds of times.
     public Mesh Cylinder { get; } = PrimitiveMesh.Cylinder(0.5f, 1f, 16);
 
-    public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 8, 12);
+    /// <summary>A thin cylinder for rods seen only from afar (spokes, bars, hangers, rails).</summary>
+    public Mesh Rod { get; } = PrimitiveMesh.Cylinder(0.5f, 1f, 6);
 
-    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 4, 6);
+    public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 6, 10);
+
+    /// <summary>Glowing bulbs and sparks: unlit points of colour, so a coarse ball reads as round.</summary>
+    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 2, 4);
+
+    /// <summary>A paper square seen from both sides: a confetti piece.</summary>
+    public Mesh Chip { get; } = MakeChip();
+
+    /// <summary>A rider's or spectator's head: a few pixels across on screen.</summary>
+    public Mesh Head { get; } = PrimitiveMesh.Sphere(0.5f, 4, 6);
 
     public Mesh Cone { get; } = PrimitiveMesh.Cone(0.5f, 1f, 12);
 
-    public Mesh Capsule { get; } = PrimitiveMesh.Capsule(0.5f, 2f, 10, 3);
+    public Mesh Capsule { get; } = PrimitiveMesh.Capsule(0.5f, 2f, 8, 2);
 
     public Mesh Plane { get; } = PrimitiveMesh.Plane(1f, 1f);
 
@@ -84,6 +96,14 @@ internal sealed class ParkAssets
     public Material Spark { get; } = EmissiveOne(new Material("Spark", new Color(1f, 0.9f, 0.4f)));
 
     public Material Wind { get; } = new("Wind", new Color(1f, 1f, 1f, 0.35f)) { Transparent = true };
+
+    private static Mesh MakeChip()
+    {
+        var builder = new MeshBuilder();
+        builder.AddFace(System.Numerics.Vector3.Zero, new(0.5f, 0f, 0f), new(0f, 0.5f, 0f));
+        builder.AddFace(System.Numerics.Vector3.Zero, new(0f, 0.5f, 0f), new(0.5f, 0f, 0f));
+        return builder.Build("Chip");
+    }
 
     private static Material[] Make(string name, Color[] colours)
     {

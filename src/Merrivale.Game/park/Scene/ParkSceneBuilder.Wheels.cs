@@ -95,7 +95,7 @@ public static partial class ParkSceneBuilder
             var at = new Vector3(r * cos, r * sin, 0f);
             foreach (var z in (ReadOnlySpan<float>)[-0.8f, 0.8f])
             {
-                SceneParts.Beam("Spoke", wheelObject.Transform, assets.Cylinder, colour, new Vector3(0f, 0f, z), new Vector3(at.X, at.Y, z), 0.1f);
+                SceneParts.Beam("Spoke", wheelObject.Transform, assets.Rod, colour, new Vector3(0f, 0f, z), new Vector3(at.X, at.Y, z), 0.1f);
                 for (var b = 0; b < 8; b++)
                 {
                     var phi = theta + (MathF.Tau * b / (seats * 8));
@@ -104,7 +104,7 @@ public static partial class ParkSceneBuilder
                 }
             }
 
-            SceneParts.Part("Cross Bar", wheelObject.Transform, assets.Cylinder, assets.Metal, at, new Vector3(0.1f, 1.8f, 0.1f), toPlane);
+            SceneParts.Part("Cross Bar", wheelObject.Transform, assets.Rod, assets.Metal, at, new Vector3(0.1f, 1.8f, 0.1f), toPlane);
             anchors[k] = SceneParts.Node("Seat_" + k.ToString(CultureInfo.InvariantCulture), wheelObject.Transform, at).Transform;
         }
 

@@ -51,7 +51,7 @@ internal static class PodTemplates
         collider.Size = new Vector3(1.5f, 1.3f, 1.3f);
 
         var colour = assets.Pods[level];
-        SceneParts.Beam("Hanger", shuttleObject.Transform, assets.Cylinder, assets.Metal, Vector3.Zero, new Vector3(0f, -HangLength + 0.6f, 0f), 0.08f);
+        SceneParts.Beam("Hanger", shuttleObject.Transform, assets.Rod, assets.Metal, Vector3.Zero, new Vector3(0f, -HangLength + 0.6f, 0f), 0.08f);
         SceneParts.Part("Floor", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.5f, 0f), new Vector3(1.5f, 0.3f, 1.3f));
         SceneParts.Part("Front", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.2f, 0.6f), new Vector3(1.5f, 0.5f, 0.1f));
         SceneParts.Part("Back", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.2f, -0.6f), new Vector3(1.5f, 0.5f, 0.1f));
@@ -64,7 +64,7 @@ internal static class PodTemplates
         {
             foreach (var x in (ReadOnlySpan<float>)[-0.7f, 0.7f])
             {
-                SceneParts.Part("Rail", cabin.Transform, assets.Cylinder, assets.Metal, new Vector3(x, 0.2f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
+                SceneParts.Part("Rail", cabin.Transform, assets.Rod, assets.Metal, new Vector3(x, 0.2f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
             }
         }
 
@@ -103,7 +103,7 @@ internal static class PodTemplates
             rider.AddComponent<PeopleStyleController>().styles = looks;
             // The head is an unscaled point with the face as its child, so effects parented to it keep their own size.
             heads[i] = SceneParts.Node("Head", cabin.Transform, new Vector3(x, 0.25f, 0f)).Transform;
-            SceneParts.Part("Face", heads[i], assets.Sphere, assets.Skin, Vector3.Zero, new Vector3(0.26f));
+            SceneParts.Part("Face", heads[i], assets.Head, assets.Skin, Vector3.Zero, new Vector3(0.26f));
         }
 
         pod.peopleTransform = heads;

@@ -213,7 +213,7 @@ public static class ParkPresentation
             emitter.VelocitySpread = new Vector3(1.5f, 1.5f, 1.2f);
             emitter.Gravity = new Vector3(0f, -4f, 0f);
             emitter.Spin = 6f;
-            emitter.Build(assets.Box, colours);
+            emitter.Build(assets.Chip, colours);
             emitters[side] = emitter;
         }
 

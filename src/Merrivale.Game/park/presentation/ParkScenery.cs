@@ -95,7 +95,7 @@ internal static class ParkScenery
             }
 
             spectator.AddComponent<PeopleStyleController>().styles = looks;
-            SceneParts.Part("Spectator Head", spectator.Transform, assets.Sphere, assets.Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.35f));
+            SceneParts.Part("Spectator Head", spectator.Transform, assets.Head, assets.Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.35f));
         }
     }
 

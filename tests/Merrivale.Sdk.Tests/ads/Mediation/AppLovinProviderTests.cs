@@ -270,4 +270,32 @@ public sealed class AppLovinProviderTests
         Assert.Contains("VideoDisplay:shop", events);
         Assert.NotEmpty(log.TextsContaining(AppLovinProvider.AdvertisingIdWarning));
     }
+
+    [Theory]
+    [InlineData(MediationAdKind.Interstitial, "AdFail")]
+    [InlineData(MediationAdKind.Rewarded, "VideoFail:bonus")]
+    public void AShowThatFailsToDisplayReportsTheFailureAndLoadsAgain(MediationAdKind kind, string failure)
+    {
+        using var rig = new MediationRig(new MediationSettings { FailNextDisplays = 1, LoadLatencyJitterSeconds = 0 });
+        var events = rig.RecordEvents();
+        var rewarded = kind == MediationAdKind.Rewarded;
+        rig.Initialize();
+        rig.RunUntil(() => rig.Provider.IsVideoAvailable("bonus") && rig.Provider.IsInterstitialReady("bonus"));
+        events.Clear();
+
+        if (rewarded)
+        {
+            rig.Provider.ShowVideo("bonus");
+        }
+        else
+        {
+            rig.Provider.ShowAdWithLocation("bonus");
+        }
+
+        rig.RunUntil(() => rewarded ? rig.Provider.IsVideoAvailable("bonus") : rig.Provider.IsInterstitialReady("bonus"));
+
+        Assert.Equal([failure, rewarded ? "GetVideoRequest" : "GetInterstitialRequest", rewarded ? "VideoCached" : "InterstitialCached"], events);
+        Assert.False(rig.Overlay.FullscreenVisible);
+        Assert.False(rewarded ? rig.Provider.IsVideoShowed() : rig.Provider.IsAdShow);
+    }
 }
