@@ -79,6 +79,10 @@ public sealed class FreeUpgradeTests
             _ => pods,
         };
         Assert.Equal(expectedPods, after);
+
+        // The free use reports the upgrade as a purchase does, with the level it leaves the item at.
+        var used = rig.AnalyticsEvents("upgrade_used").Select(e => e.GetValueOrDefault("Upgrade :" + item.name)).ToList();
+        Assert.Equal(watchToEnd ? ["Level" + item.currentLevel] : [], used);
         if (type == UpgradeTypes.UpgradeIncome && watchToEnd)
         {
             // The income upgrade's effect follows its level: the free use gains the level as a purchase would.

@@ -1,8 +1,4 @@
-using System.Collections;
-using Merrivale.Engine.Scenes;
-using Merrivale.Engine.Time;
 using Orvane.CrossPromo;
-using Orvane.Firebase;
 
 namespace Kestrune.HyperCasual;
 
@@ -13,17 +9,14 @@ namespace Kestrune.HyperCasual;
 /// a cross-promotion interstitial and reports display, click, close and failure. Lives on the facade's child host
 /// "InterstitialMechanism"; main thread only. Failures and cross-promotion closes are reported one frame later.
 /// </summary>
-public sealed class InterstitialMechanism : Behaviour
+public sealed class InterstitialMechanism : FullscreenAdMechanism<IAd>
 {
-    private TamberFacade? facade;
-    private IAdsProvider? adsProvider;
-    private IAd? cpInterstitial;
-    private int normalAdsCounter;
-    private int cpInterstitialInterval;
-    private string lastPlacement = string.Empty;
     private bool showBannerAgain;
-    private bool firstNonCPFired;
-    private IFirebaseRemoteConfigService? remoteConfig;
+
+    public InterstitialMechanism()
+        : base(AdUnit.Interstitial, "CpInterstitialPossibleFirst", "QuibInterstitialInterval")
+    {
+    }
 
     public event Action? InterstitialCloseEvent;
 
@@ -33,202 +26,59 @@ public sealed class InterstitialMechanism : Behaviour
 
     public event Action? InterstitialFailEvent;
 
-    /// <summary>The mediation provider; the first one set stays, later ones are ignored.</summary>
-    public IAdsProvider? AdsProvider
-    {
-        get => adsProvider;
-        set
-        {
-            if (adsProvider is not null || value is null)
-            {
-                return;
-            }
+    public bool IsInterstitialReady(string placement) => IsReady(placement, loadCrossPromo: true);
 
-            adsProvider = value;
-            value.EndOfAdEvent += OnMediationClosed;
-            value.InterstitialClickedEvent += RaiseClick;
-            value.InterstitialDisplayEvent += RaiseDisplay;
-            value.AdFailEvent += RaiseFail;
-        }
-    }
+    public void ShowInterstitial(string placement) => Show(placement);
 
-    /// <summary>The cross-promotion interval in force (remote "QuibInterstitialInterval").</summary>
-    public int CrossPromoInterval => cpInterstitialInterval;
-
-    /// <summary>Whether a cross-promotion interstitial is held, ready to show.</summary>
-    public bool HasCrossPromoAd => cpInterstitial is not null;
-
-    /// <summary>Mediation interstitials shown since the last cross-promotion one.</summary>
-    public int NormalAdsCounter => normalAdsCounter;
-
-    /// <summary>Reads the remote rules now if they have loaded and again after every later fetch; follows the registry's stop.</summary>
-    public void Initialize(TamberFacade owner)
-    {
-        facade = owner;
-        remoteConfig = owner.Registry.GetService<IFirebaseRemoteConfigService>();
-        if (remoteConfig is not null)
-        {
-            if (remoteConfig.IsRemoteConfigLoaded)
-            {
-                ReadConfiguration();
-            }
-
-            remoteConfig.RemoteConfigLoadingSucceeded += OnRemoteConfigLoaded;
-        }
-
-        owner.Registry.WillDeinitialize += DeinitializeCrossPromo;
-    }
-
-    public bool IsInterstitialReady(string placement)
-    {
-        if (adsProvider is not null && adsProvider.IsInterstitialReady(placement))
-        {
-            return true;
-        }
-
-        return firstNonCPFired && IsCpInterstitalReady();
-    }
-
-    public void ShowInterstitial(string placement)
-    {
-        lastPlacement = placement;
-        if (cpInterstitialInterval >= 1 && normalAdsCounter + 1 >= cpInterstitialInterval && LoadedOrNewCrossPromoAd() is { } turn)
-        {
-            ShowCrossPromo(turn);
-            return;
-        }
-
-        if (adsProvider is not null && adsProvider.IsInterstitialReady(placement))
-        {
-            firstNonCPFired = true;
-            normalAdsCounter++;
-            adsProvider.ShowAdWithLocation(placement);
-            return;
-        }
-
-        if (cpInterstitialInterval < 0 || LoadedOrNewCrossPromoAd() is not { } fallback)
-        {
-            ReportFailure();
-            return;
-        }
-
-        ShowCrossPromo(fallback);
-    }
-
-    public void StartCachingInterstitial() => adsProvider?.StartCachingInterstitial();
+    public void StartCachingInterstitial() => AdsProvider?.StartCachingInterstitial();
 
     /// <summary>True when a cross-promotion interstitial is loaded, or one could be loaded now.</summary>
-    public bool IsCpInterstitalReady() => LoadedOrNewCrossPromoAd() is not null;
+    public bool IsCpInterstitalReady() => IsCrossPromoReady();
 
-    protected override void OnDestroy()
+    protected override void AttachProvider(IAdsProvider provider)
     {
-        if (remoteConfig is not null)
-        {
-            remoteConfig.RemoteConfigLoadingSucceeded -= OnRemoteConfigLoaded;
-        }
-
-        if (facade is not null)
-        {
-            facade.Registry.WillDeinitialize -= DeinitializeCrossPromo;
-        }
-
-        if (adsProvider is not null)
-        {
-            adsProvider.EndOfAdEvent -= OnMediationClosed;
-            adsProvider.InterstitialClickedEvent -= RaiseClick;
-            adsProvider.InterstitialDisplayEvent -= RaiseDisplay;
-            adsProvider.AdFailEvent -= RaiseFail;
-        }
-
-        DestroyCrossPromo();
+        provider.EndOfAdEvent += OnMediationClosed;
+        provider.InterstitialClickedEvent += RaiseClick;
+        provider.InterstitialDisplayEvent += RaiseDisplay;
+        provider.AdFailEvent += RaiseFail;
     }
 
-    private void OnRemoteConfigLoaded(IReadOnlyDictionary<string, string> loaded) => ReadConfiguration();
-
-    private void ReadConfiguration()
+    protected override void DetachProvider(IAdsProvider provider)
     {
-        if (facade is null)
-        {
-            return;
-        }
-
-        if (facade.GetParameter("CpInterstitialPossibleFirst") == "TRUE")
-        {
-            firstNonCPFired = true;
-        }
-
-        var interval = facade.GetParameter("QuibInterstitialInterval");
-        if (interval.Length == 0)
-        {
-            return;
-        }
-
-        cpInterstitialInterval = RemoteNumbers.TryParseInterval(interval, out var parsed) ? parsed : 0;
-        if (cpInterstitialInterval > 0 && cpInterstitial is null && firstNonCPFired)
-        {
-            LoadCrossPromo();
-        }
+        provider.EndOfAdEvent -= OnMediationClosed;
+        provider.InterstitialClickedEvent -= RaiseClick;
+        provider.InterstitialDisplayEvent -= RaiseDisplay;
+        provider.AdFailEvent -= RaiseFail;
     }
 
-    private IAd? LoadedOrNewCrossPromoAd()
+    protected override bool IsMediationReady(IAdsProvider provider, string placement) => provider.IsInterstitialReady(placement);
+
+    protected override void ShowMediation(IAdsProvider provider, string placement) => provider.ShowAdWithLocation(placement);
+
+    protected override void ReportFailure() => InterstitialFailEvent?.Invoke();
+
+    protected override void OnCrossPromoClicked() => RaiseClick();
+
+    protected override void OnCrossPromoShown()
     {
-        if (cpInterstitial is null)
+        if (BannerMechanism.IsBannerOnScreen(Facade))
         {
-            LoadCrossPromo();
-        }
-
-        return cpInterstitial;
-    }
-
-    private void LoadCrossPromo()
-    {
-        if (cpInterstitialInterval < 0 || facade is null)
-        {
-            return;
-        }
-
-        cpInterstitial = facade.Registry.GetService<CrossPromoService>()?.GetAd(AdUnit.Interstitial);
-        if (cpInterstitial is { } ad)
-        {
-            ad.Clicked += RaiseClick;
-            ad.Shown += OnCrossPromoShown;
-            ad.Hidden += OnCrossPromoHidden;
-            ad.ShowFailed += OnCrossPromoFailed;
-        }
-    }
-
-    private void ShowCrossPromo(IAd ad)
-    {
-        normalAdsCounter = 0;
-        ad.Show();
-    }
-
-    private void OnCrossPromoShown()
-    {
-        if (BannerMechanism.IsBannerOnScreen(facade))
-        {
-            facade!.HideBanner();
+            Facade!.HideBanner();
             showBannerAgain = true;
         }
 
-        InterstitialDisplayEvent?.Invoke(lastPlacement);
+        InterstitialDisplayEvent?.Invoke(LastPlacement);
     }
 
-    private void OnCrossPromoHidden() => StartCoroutine(CrossPromoClosed());
-
-    private IEnumerator CrossPromoClosed()
+    protected override void OnCrossPromoClosed()
     {
-        yield return Wait.EndOfFrame;
         DestroyCrossPromo();
         RestoreBanner();
         InterstitialCloseEvent?.Invoke();
     }
 
-    private void OnCrossPromoFailed() => StartCoroutine(CrossPromoFailed());
-
-    private IEnumerator CrossPromoFailed()
+    protected override void OnCrossPromoFailed()
     {
-        yield return Wait.EndOfFrame;
         DestroyCrossPromo();
         InterstitialFailEvent?.Invoke();
     }
@@ -244,33 +94,8 @@ public sealed class InterstitialMechanism : Behaviour
         if (showBannerAgain)
         {
             showBannerAgain = false;
-            facade?.ShowBanner();
+            Facade?.ShowBanner();
         }
-    }
-
-    private void ReportFailure() => StartCoroutine(FailAfterFrame());
-
-    private IEnumerator FailAfterFrame()
-    {
-        yield return Wait.EndOfFrame;
-        InterstitialFailEvent?.Invoke();
-    }
-
-    private void DeinitializeCrossPromo() => DestroyCrossPromo();
-
-    private void DestroyCrossPromo()
-    {
-        if (cpInterstitial is not { } ad)
-        {
-            return;
-        }
-
-        cpInterstitial = null;
-        ad.Clicked -= RaiseClick;
-        ad.Shown -= OnCrossPromoShown;
-        ad.Hidden -= OnCrossPromoHidden;
-        ad.ShowFailed -= OnCrossPromoFailed;
-        ad.Destroy();
     }
 
     private void RaiseClick() => InterstitialClickEvent?.Invoke();

@@ -160,11 +160,11 @@ public sealed class TesterGUI : Behaviour
         var screen = (Engine.Screen.Width, Engine.Screen.Height);
         if (screen != orientation)
         {
+            // The new size settles over the next frames; the zones follow two frames after the change is seen.
             orientation = screen;
             zoneRecomputeFrames = 2;
         }
-
-        if (zoneRecomputeFrames > 0 && --zoneRecomputeFrames == 0)
+        else if (zoneRecomputeFrames > 0 && --zoneRecomputeFrames == 0)
         {
             ComputeZones();
         }

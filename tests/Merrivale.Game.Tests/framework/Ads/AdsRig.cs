@@ -84,6 +84,7 @@ internal sealed class AdsRig : IDisposable
         Facade = new TamberFacade(Context, new FacadeConfiguration(values));
         Ads = new FacadeAds(() => Facade, Facade.Start);
         Game.Session.Context.Ads = Ads;
+        Game.Session.Context.Analytics = () => Registry.GetService<Orvane.Firebase.IFirebaseService>();
 
         Game.Session.Start();
         Registry.Register([ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService(Dispatcher))]);
@@ -127,6 +128,17 @@ internal sealed class AdsRig : IDisposable
     public KestruneAdsManager AdsBridge { get; }
 
     public void RunSeconds(double seconds) => Game.Host.RunSeconds(seconds);
+
+    /// <summary>The analytics events of that name the analytics stand-in logged, as their parameters' names and values.</summary>
+    public List<Dictionary<string, string>> AnalyticsEvents(string name)
+    {
+        var path = Path.Combine(Game.DataFolder, PrivacyStandIns.AnalyticsFileName);
+        return !File.Exists(path) ? [] :
+            [.. File.ReadAllLines(path)
+                .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+                .Where(e => e.GetProperty("kind").GetString() == "event" && e.GetProperty("name").GetString() == name)
+                .Select(e => e.GetProperty("params").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetProperty("value").ToString()))];
+    }
 
     /// <summary>Runs frames until the condition holds, waiting for the stand-ins' worker threads (the remote fetch) as needed.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds = 30)

@@ -131,6 +131,25 @@ public sealed class TesterOverlayTests
         + (e.TryGetProperty("key", out var key) ? key.GetString() + "=" + e.GetProperty("value").GetString() : e.GetProperty("value").GetString());
 
     [Fact]
+    public void TheCornerZonesFollowAWindowTurnedOnItsSideTwoFramesLater()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+        host.Engine.Scenes.Register("Test", _ => { });
+        host.Engine.Scenes.LoadScene("Test");
+        var overlay = TesterGUI.Create(null);
+        host.RunFrames(2);
+        Assert.Equal(new Vector2(432, 768), overlay.vTopRight);
+
+        (host.Window.Width, host.Window.Height) = (960, 540);
+        host.RunFrames(2);
+        Assert.Equal(new Vector2(432, 768), overlay.vTopRight);
+        host.RunFrames(1);
+
+        Assert.Equal(new Vector2(768, 432), overlay.vTopRight);
+        Assert.Equal(ScreenCorner.TopRight, overlay.GetCorner(new Vector2(900, 500)));
+    }
+
+    [Fact]
     public void ASecondOverlayRemovesItself()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });

@@ -1,0 +1,282 @@
+using System.Collections;
+using Merrivale.Engine.Scenes;
+using Merrivale.Engine.Time;
+using Orvane.CrossPromo;
+using Orvane.Firebase;
+
+namespace Kestrune.HyperCasual;
+
+/// <summary>
+/// What the interstitial and rewarded mechanisms share: the mediation provider (the first one set stays), the
+/// remote cross-promotion interval (above 0 every interval-th show is a cross-promotion turn, 0 cross promotion only
+/// stands in, below 0 it is off) and the "possible first" switch, and the one cross-promotion ad held for the turns,
+/// of kind <typeparamref name="TAd"/> (any other kind the service hands out is destroyed at once). The subclass says
+/// how a mediation ad is shown and what each outcome reports. Main thread only; a failure with nothing to show and
+/// a cross-promotion close or failure are handled one frame later.
+/// </summary>
+public abstract class FullscreenAdMechanism<TAd> : Behaviour
+    where TAd : class, IAd
+{
+    private readonly AdUnit crossPromoUnit;
+    private readonly string possibleFirstKey;
+    private readonly string intervalKey;
+    private TamberFacade? facade;
+    private IAdsProvider? adsProvider;
+    private TAd? crossPromoAd;
+    private int normalAdsCounter;
+    private int crossPromoInterval;
+    private bool firstNonCPFired;
+    private IFirebaseRemoteConfigService? remoteConfig;
+
+    protected FullscreenAdMechanism(AdUnit crossPromoUnit, string possibleFirstKey, string intervalKey)
+    {
+        this.crossPromoUnit = crossPromoUnit;
+        this.possibleFirstKey = possibleFirstKey;
+        this.intervalKey = intervalKey;
+    }
+
+    /// <summary>The mediation provider; the first one set stays, later ones are ignored.</summary>
+    public IAdsProvider? AdsProvider
+    {
+        get => adsProvider;
+        set
+        {
+            if (adsProvider is not null || value is null)
+            {
+                return;
+            }
+
+            adsProvider = value;
+            AttachProvider(value);
+        }
+    }
+
+    /// <summary>The cross-promotion interval in force (the remote interval key).</summary>
+    public int CrossPromoInterval => crossPromoInterval;
+
+    /// <summary>Whether a cross-promotion ad is held, ready to show.</summary>
+    public bool HasCrossPromoAd => crossPromoAd is not null;
+
+    /// <summary>Mediation ads shown since the last cross-promotion one.</summary>
+    public int NormalAdsCounter => normalAdsCounter;
+
+    /// <summary>The facade this mechanism joined, or none yet.</summary>
+    protected TamberFacade? Facade => facade;
+
+    /// <summary>The cross-promotion ad held for the turns, or none.</summary>
+    protected TAd? CrossPromoAd => crossPromoAd;
+
+    /// <summary>The placement of the last show asked for.</summary>
+    protected string LastPlacement { get; private set; } = string.Empty;
+
+    /// <summary>Reads the remote rules now if they have loaded and again after every later fetch; follows the registry's stop.</summary>
+    public void Initialize(TamberFacade owner)
+    {
+        facade = owner;
+        remoteConfig = owner.Registry.GetService<IFirebaseRemoteConfigService>();
+        if (remoteConfig is not null)
+        {
+            if (remoteConfig.IsRemoteConfigLoaded)
+            {
+                ReadConfiguration();
+            }
+
+            remoteConfig.RemoteConfigLoadingSucceeded += OnRemoteConfigLoaded;
+        }
+
+        owner.Registry.WillDeinitialize += DestroyCrossPromo;
+    }
+
+    protected abstract void AttachProvider(IAdsProvider provider);
+
+    protected abstract void DetachProvider(IAdsProvider provider);
+
+    protected abstract bool IsMediationReady(IAdsProvider provider, string placement);
+
+    protected abstract void ShowMediation(IAdsProvider provider, string placement);
+
+    /// <summary>Nothing could be shown; called one frame after the show was asked for.</summary>
+    protected abstract void ReportFailure();
+
+    protected abstract void OnCrossPromoClicked();
+
+    protected abstract void OnCrossPromoShown();
+
+    /// <summary>The cross-promotion ad closed, one frame ago; it is still held.</summary>
+    protected abstract void OnCrossPromoClosed();
+
+    /// <summary>The cross-promotion ad failed to show, one frame ago; it is still held.</summary>
+    protected abstract void OnCrossPromoFailed();
+
+    /// <summary>
+    /// A mediation ad is available, or (once cross promotion may count) a cross-promotion ad is held; with
+    /// <paramref name="loadCrossPromo"/> false no cross-promotion ad is loaded for the answer.
+    /// </summary>
+    protected bool IsReady(string placement, bool loadCrossPromo)
+    {
+        if (adsProvider is not null && IsMediationReady(adsProvider, placement))
+        {
+            return true;
+        }
+
+        if (!firstNonCPFired)
+        {
+            return false;
+        }
+
+        return (loadCrossPromo ? LoadedOrNewCrossPromoAd() : crossPromoAd) is not null;
+    }
+
+    /// <summary>True when a cross-promotion ad is held, or one could be loaded now.</summary>
+    protected bool IsCrossPromoReady() => LoadedOrNewCrossPromoAd() is not null;
+
+    /// <summary>A cross-promotion turn when one is due and available, else mediation, else cross promotion standing in, else a failure.</summary>
+    protected void Show(string placement)
+    {
+        LastPlacement = placement;
+        if (crossPromoInterval > 0 && normalAdsCounter + 1 >= crossPromoInterval && LoadedOrNewCrossPromoAd() is { } turn)
+        {
+            ShowCrossPromo(turn);
+            return;
+        }
+
+        if (adsProvider is not null && IsMediationReady(adsProvider, placement))
+        {
+            firstNonCPFired = true;
+            normalAdsCounter++;
+            ShowMediation(adsProvider, placement);
+            return;
+        }
+
+        if (crossPromoInterval < 0 || LoadedOrNewCrossPromoAd() is not { } fallback)
+        {
+            StartCoroutine(FailAfterFrame());
+            return;
+        }
+
+        ShowCrossPromo(fallback);
+    }
+
+    protected void LoadCrossPromo()
+    {
+        if (crossPromoInterval < 0 || facade is null)
+        {
+            return;
+        }
+
+        var ad = facade.Registry.GetService<CrossPromoService>()?.GetAd(crossPromoUnit);
+        if (ad is not TAd held)
+        {
+            // An ad of another kind cannot report this mechanism's outcomes (a rewarded one must tell whether the reward was earned).
+            ad?.Destroy();
+            crossPromoAd = null;
+            return;
+        }
+
+        crossPromoAd = held;
+        held.Clicked += OnCrossPromoClicked;
+        held.Shown += OnCrossPromoShown;
+        held.Hidden += OnCrossPromoHidden;
+        held.ShowFailed += OnCrossPromoShowFailed;
+    }
+
+    protected void DestroyCrossPromo()
+    {
+        if (crossPromoAd is not { } ad)
+        {
+            return;
+        }
+
+        crossPromoAd = null;
+        ad.Clicked -= OnCrossPromoClicked;
+        ad.Shown -= OnCrossPromoShown;
+        ad.Hidden -= OnCrossPromoHidden;
+        ad.ShowFailed -= OnCrossPromoShowFailed;
+        ad.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (remoteConfig is not null)
+        {
+            remoteConfig.RemoteConfigLoadingSucceeded -= OnRemoteConfigLoaded;
+        }
+
+        if (facade is not null)
+        {
+            facade.Registry.WillDeinitialize -= DestroyCrossPromo;
+        }
+
+        if (adsProvider is not null)
+        {
+            DetachProvider(adsProvider);
+        }
+
+        DestroyCrossPromo();
+    }
+
+    private void OnRemoteConfigLoaded(IReadOnlyDictionary<string, string> loaded) => ReadConfiguration();
+
+    private void ReadConfiguration()
+    {
+        if (facade is null)
+        {
+            return;
+        }
+
+        if (facade.GetParameter(possibleFirstKey) == "TRUE")
+        {
+            firstNonCPFired = true;
+        }
+
+        var interval = facade.GetParameter(intervalKey);
+        if (interval.Length == 0)
+        {
+            return;
+        }
+
+        crossPromoInterval = RemoteNumbers.TryParseInterval(interval, out var parsed) ? parsed : 0;
+        if (crossPromoInterval > 0 && crossPromoAd is null && firstNonCPFired)
+        {
+            LoadCrossPromo();
+        }
+    }
+
+    private TAd? LoadedOrNewCrossPromoAd()
+    {
+        if (crossPromoAd is null)
+        {
+            LoadCrossPromo();
+        }
+
+        return crossPromoAd;
+    }
+
+    private void ShowCrossPromo(TAd ad)
+    {
+        normalAdsCounter = 0;
+        ad.Show();
+    }
+
+    private void OnCrossPromoHidden() => StartCoroutine(CrossPromoClosedAfterFrame());
+
+    private IEnumerator CrossPromoClosedAfterFrame()
+    {
+        yield return Wait.EndOfFrame;
+        OnCrossPromoClosed();
+    }
+
+    private void OnCrossPromoShowFailed() => StartCoroutine(CrossPromoFailedAfterFrame());
+
+    private IEnumerator CrossPromoFailedAfterFrame()
+    {
+        yield return Wait.EndOfFrame;
+        OnCrossPromoFailed();
+    }
+
+    private IEnumerator FailAfterFrame()
+    {
+        yield return Wait.EndOfFrame;
+        ReportFailure();
+    }
+}
