@@ -36,11 +36,12 @@ public static partial class ParkSceneBuilder
         {
             var emitterObject = SceneParts.Node("Flames", fire.Transform, at);
             var flames = emitterObject.AddComponent<ParticleEmitter>();
-            flames.MaxParticles = 24;
-            flames.Rate = 20f;
-            flames.Lifetime = 1f;
-            flames.Size = 0.45f;
-            flames.Velocity = new Vector3(0f, 2f, 0f);
+            // Tongues about a metre across, so that the fire reads at a glance on a phone-sized view of the big wheel.
+            flames.MaxParticles = 30;
+            flames.Rate = 25f;
+            flames.Lifetime = 1.2f;
+            flames.Size = 1.3f;
+            flames.Velocity = new Vector3(0f, 2.2f, 0f);
             flames.VelocitySpread = new Vector3(0.4f, 0.5f, 0.4f);
             flames.Gravity = Vector3.Zero;
             flames.Build(assets.Bulb, [assets.Flame, assets.Spark]);
