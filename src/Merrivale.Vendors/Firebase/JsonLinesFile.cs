@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Merrivale.Engine.Platform;
 
 namespace Merrivale.Vendors.Firebase;
 
@@ -25,7 +26,7 @@ internal static class JsonLinesFile
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Appends one line; a write that fails is reported on standard error and never stops the game.</summary>
+    /// <summary>Appends one line (the file rolls over to "NAME.1" past its size limit); a write that fails is reported on standard error and never stops the game.</summary>
     public static void Append(string filePath, string line, string what)
     {
         try
@@ -36,6 +37,7 @@ internal static class JsonLinesFile
                 Directory.CreateDirectory(folder);
             }
 
+            RollingLogWriter.RollIfLarger(filePath);
             File.AppendAllText(filePath, line + "\n", Utf8WithoutMark);
         }
         catch (IOException exception)

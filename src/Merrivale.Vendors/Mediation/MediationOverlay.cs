@@ -3,6 +3,7 @@ using System.Numerics;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.UI;
 using Merrivale.Engine.UI.Sprites;
+using Merrivale.Vendors.Overlays;
 
 namespace Merrivale.Vendors.Mediation;
 
@@ -44,9 +45,7 @@ public sealed class MediationOverlay : Behaviour
     /// <summary>Adds the overlay to a new persistent object of the running engine's active scene.</summary>
     public static MediationOverlay Create(MediationSdkStandIn standIn, int sortingOrder = 910)
     {
-        var host = new GameObject("Mediation Test Ads");
-        host.Engine.Scenes.DontDestroyOnLoad(host);
-        var overlay = host.AddComponent<MediationOverlay>();
+        var overlay = OverlayParts.CreatePersistent<MediationOverlay>("Mediation Test Ads");
         overlay.Build(standIn, sortingOrder);
         return overlay;
     }
@@ -147,8 +146,7 @@ public sealed class MediationOverlay : Behaviour
     private void Build(MediationSdkStandIn sdk, int sortingOrder)
     {
         standIn = sdk;
-        var canvas = UiFactory.CreateCanvas("Mediation Canvas", GameObject.Scene, sortingOrder);
-        canvas.Transform.SetParent(Transform, false);
+        var canvas = OverlayParts.CreateCanvas(this, "Mediation Canvas", sortingOrder);
         BuildBanner(sdk, canvas.Transform);
         BuildFullscreen(sdk, canvas.Transform);
         BuildDebugger(sdk, canvas.Transform);
@@ -159,8 +157,7 @@ public sealed class MediationOverlay : Behaviour
 
     private void BuildBanner(MediationSdkStandIn sdk, Transform parent)
     {
-        var banner = UiFactory.CreateButton("Mediation Banner", parent, BannerColor);
-        ((Image)banner.TargetGraphic!).Sprite = BuiltInSprites.WhiteSquare;
+        var banner = OverlayParts.CreateFlatButton("Mediation Banner", parent, BannerColor);
         banner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(1080f, 150f));
         banner.OnClick.AddListener(sdk.ClickBanner);
         Badge(banner.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 0f));
@@ -172,8 +169,7 @@ public sealed class MediationOverlay : Behaviour
 
     private void BuildFullscreen(MediationSdkStandIn sdk, Transform parent)
     {
-        var area = UiFactory.CreateButton("Mediation Full Window Ad", parent, Backdrop);
-        ((Image)area.TargetGraphic!).Sprite = BuiltInSprites.WhiteSquare;
+        var area = OverlayParts.CreateFlatButton("Mediation Full Window Ad", parent, Backdrop);
         area.GetComponent<RectTransform>()!.Stretch();
         area.OnClick.AddListener(sdk.ClickFullscreen);
         FullscreenClickArea = area;
@@ -202,8 +198,7 @@ public sealed class MediationOverlay : Behaviour
         countdown = UiFactory.CreateText("Countdown", area.Transform, string.Empty, 54f, Vector4.One);
         countdown.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 100f));
 
-        var close = UiFactory.CreateButton("Close", area.Transform, CloseColor, "X", 64f);
-        close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 120f));
+        var close = OverlayParts.CreateCloseCross(area.Transform, CloseColor);
         close.OnClick.AddListener(() => sdk.CloseFullscreen());
         CloseButton = close;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.UI;
-using Merrivale.Engine.UI.Sprites;
+using Merrivale.Vendors.Overlays;
 
 namespace Merrivale.Vendors.Privacy;
 
@@ -44,9 +44,7 @@ public sealed class PrivacyPopupOverlay : Behaviour
     /// <summary>Adds the overlay to a new persistent object of the running engine's active scene.</summary>
     public static PrivacyPopupOverlay Create(PrivacyPopupStandIn popup, int sortingOrder = 1000)
     {
-        var host = new GameObject("Privacy Popup");
-        host.Engine.Scenes.DontDestroyOnLoad(host);
-        var overlay = host.AddComponent<PrivacyPopupOverlay>();
+        var overlay = OverlayParts.CreatePersistent<PrivacyPopupOverlay>("Privacy Popup");
         overlay.Build(popup, sortingOrder);
         return overlay;
     }
@@ -120,12 +118,10 @@ public sealed class PrivacyPopupOverlay : Behaviour
     private void Build(PrivacyPopupStandIn standIn, int sortingOrder)
     {
         popup = standIn;
-        var canvas = UiFactory.CreateCanvas("Privacy Popup Canvas", GameObject.Scene, sortingOrder);
-        canvas.Transform.SetParent(Transform, false);
+        var canvas = OverlayParts.CreateCanvas(this, "Privacy Popup Canvas", sortingOrder);
         root = canvas.GameObject;
 
-        var backdrop = UiFactory.CreateButton("Backdrop", canvas.Transform, Backdrop);
-        ((Image)backdrop.TargetGraphic!).Sprite = BuiltInSprites.WhiteSquare;
+        var backdrop = OverlayParts.CreateFlatButton("Backdrop", canvas.Transform, Backdrop);
         backdrop.GetComponent<RectTransform>()!.Stretch();
         backdrop.OnClick.AddListener(PressOutside);
         BackdropButton = backdrop;

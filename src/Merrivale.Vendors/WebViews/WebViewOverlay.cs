@@ -3,6 +3,7 @@ using System.Numerics;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.UI;
 using Merrivale.Engine.UI.Sprites;
+using Merrivale.Vendors.Overlays;
 
 namespace Merrivale.Vendors.WebViews;
 
@@ -31,9 +32,7 @@ public sealed class WebViewOverlay : Behaviour
     /// <summary>Adds the overlay to a new persistent object of the running engine's active scene.</summary>
     public static WebViewOverlay Create(WebViewStandIns views, int sortingOrder = 900)
     {
-        var host = new GameObject("Cross Promotion Views");
-        host.Engine.Scenes.DontDestroyOnLoad(host);
-        var overlay = host.AddComponent<WebViewOverlay>();
+        var overlay = OverlayParts.CreatePersistent<WebViewOverlay>("Cross Promotion Views");
         overlay.Build(views, sortingOrder);
         return overlay;
     }
@@ -140,23 +139,19 @@ public sealed class WebViewOverlay : Behaviour
     private void Build(WebViewStandIns standIns, int sortingOrder)
     {
         views = standIns;
-        var canvas = UiFactory.CreateCanvas("Cross Promotion Canvas", GameObject.Scene, sortingOrder);
-        canvas.Transform.SetParent(Transform, false);
+        var canvas = OverlayParts.CreateCanvas(this, "Cross Promotion Canvas", sortingOrder);
 
-        var bannerArea = UiFactory.CreateButton("Banner", canvas.Transform, new Vector4(1f, 1f, 1f, 1f));
-        ((Image)bannerArea.TargetGraphic!).Sprite = BuiltInSprites.WhiteSquare;
+        var bannerArea = OverlayParts.CreateFlatButton("Banner", canvas.Transform, new Vector4(1f, 1f, 1f, 1f));
         bannerArea.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(1080f, 168f));
         bannerArea.OnClick.AddListener(() => standIns.Banner.State.Click());
         FillParts(banner, bannerArea, new Vector2(1080f, 168f), 40f, withBar: false);
 
-        var area = UiFactory.CreateButton("Full Window Ad", canvas.Transform, Backdrop);
-        ((Image)area.TargetGraphic!).Sprite = BuiltInSprites.WhiteSquare;
+        var area = OverlayParts.CreateFlatButton("Full Window Ad", canvas.Transform, Backdrop);
         area.GetComponent<RectTransform>()!.Stretch();
         area.OnClick.AddListener(() => fullscreenState?.Click());
         FillParts(fullscreen, area, new Vector2(1000f, 1400f), 56f, withBar: true);
 
-        var close = UiFactory.CreateButton("Close", area.Transform, CloseColor, "X", 64f);
-        close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 120f));
+        var close = OverlayParts.CreateCloseCross(area.Transform, CloseColor);
         close.OnClick.AddListener(() => fullscreenState?.Close());
         fullscreen.Close = close;
 

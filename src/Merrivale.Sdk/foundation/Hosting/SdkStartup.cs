@@ -1,3 +1,4 @@
+using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Engine.Scenes;
@@ -21,7 +22,7 @@ public static class SdkStartup
     public const string BridgeLogFileName = "native-bridge.log";
 
     private static GameEngine? started;
-    private static StreamWriter? bridgeLog;
+    private static RollingLogWriter? bridgeLog;
     private static IDisposable? configurationWatch;
 
     /// <summary>Caches the game's folders, opens the log file ("merrivale.log") and the native bridge log in the data folder.</summary>
@@ -34,8 +35,7 @@ public static class SdkStartup
         LogFile.OpenShared(Application.PersistentDataPath);
         try
         {
-            var stream = new FileStream(Path.Combine(Application.PersistentDataPath, BridgeLogFileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            bridgeLog = new StreamWriter(stream) { AutoFlush = true };
+            bridgeLog = new RollingLogWriter(Path.Combine(Application.PersistentDataPath, BridgeLogFileName));
             NativeClassBridge.Default.Journal.Attach(bridgeLog);
         }
         catch (IOException exception)

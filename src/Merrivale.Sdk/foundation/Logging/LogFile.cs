@@ -1,11 +1,12 @@
 using System.Globalization;
-using System.Text;
+using Merrivale.Engine.Platform;
 
 namespace Orvane.FilteredLogger;
 
 /// <summary>
 /// The human-readable log file of the game ("merrivale.log" in the data folder): one line per entry with a UTC
-/// time stamp and the entry's kind. Any thread may write; lines never interleave.
+/// time stamp and the entry's kind. Any thread may write; lines never interleave. The file rolls over to
+/// "merrivale.log.1" when it passes its size limit.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -14,20 +15,13 @@ public sealed class LogFile : IDisposable
     private static LogFile? shared;
     private readonly object gate = new();
     private readonly TimeProvider clock;
-    private StreamWriter? writer;
+    private RollingLogWriter? writer;
 
     public LogFile(string path, TimeProvider? clock = null)
     {
         Path = path;
         this.clock = clock ?? TimeProvider.System;
-        var folder = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        writer = new RollingLogWriter(path);
     }
 
     /// <summary>The process's log file, once the game has opened it; null before.</summary>
