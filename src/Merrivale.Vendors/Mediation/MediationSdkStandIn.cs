@@ -1,4 +1,5 @@
 using Merrivale.Engine.Platform.NativeBridge;
+using Merrivale.Vendors.Firebase;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Vendors.Mediation;
@@ -128,7 +129,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 return null;
             case ("setSdkKey", [string key]):
                 HasSdkKey = key.Length > 0;
-                Log.Call(Clock, methodName, ("key", MediationLog.Mask(key)));
+                Log.Call(Clock, methodName, ("key", JsonLinesFile.Mask(key)));
                 return null;
             case ("initializeSdk", []):
                 InitializeSdk();

@@ -50,7 +50,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
             case ("init", [string appId, string locale, NativeProxy listener]):
                 Record("init", w =>
                 {
-                    w.WriteString("app_id", Mask(appId));
+                    w.WriteString("app_id", JsonLinesFile.Mask(appId));
                     w.WriteString("locale", locale);
                 });
                 StartInit(listener);
@@ -71,17 +71,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
                 {
                     w.WriteNumber("amount", double.IsFinite(amount) ? amount : 0);
                     w.WriteString("currency", currency);
-                    w.WritePropertyName("parameters");
-                    try
-                    {
-                        using var document = JsonDocument.Parse(parameters);
-                        document.RootElement.WriteTo(w);
-                    }
-                    catch (JsonException)
-                    {
-                        w.WriteStringValue(parameters);
-                    }
-
+                    JsonLinesFile.WriteJsonOrText(w, "parameters", parameters);
                     w.WriteBoolean("initialized", initialized);
                 });
                 return null;
@@ -145,9 +135,6 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
                 Timeout.InfiniteTimeSpan);
         }
     }
-
-    private static string Mask(string value) =>
-        value.Length <= 4 ? new string('*', value.Length) : new string('*', value.Length - 4) + value[^4..];
 
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
