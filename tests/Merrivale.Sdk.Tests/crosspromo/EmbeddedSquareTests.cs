@@ -3,6 +3,7 @@ using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Rendering;
 using Merrivale.Engine.Scenes;
+using Merrivale.Sdk.Tests.Foundation;
 using Orvane.CrossPromo;
 
 namespace Merrivale.Sdk.Tests.CrossPromo;
@@ -29,7 +30,7 @@ public sealed class EmbeddedSquareTests
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Start();
         await rig.RunUntilSettledAsync();
-        using var game = HeadlessGame();
+        using var game = HeadlessGame.WithScene("Square");
         var (square, events) = ShowSquare(rig, game, autoDisplayNext, loopInManualMode);
         var player = square.Player!;
         var clipFrames = (int)Math.Round(player.ClipSeconds * 60);
@@ -52,7 +53,7 @@ public sealed class EmbeddedSquareTests
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Start();
         await rig.RunUntilSettledAsync();
-        using var game = HeadlessGame();
+        using var game = HeadlessGame.WithScene("Square");
         var (square, events) = ShowSquare(rig, game, autoDisplayNext: true, loopInManualMode: true);
         var promoted = square.currentlyDisplayedAdInfo.promotedAppId;
 
@@ -69,14 +70,6 @@ public sealed class EmbeddedSquareTests
         Assert.Contains(Uri.EscapeDataString(promoted), opened.AbsoluteUri, StringComparison.Ordinal);
         Assert.Single(rig.Requests("/track/click/" + rig.Server.Catalogue.Games.Single(g => g.AppId == promoted).Key + "/video"));
         Assert.True(square.Player!.IsPlaying);
-    }
-
-    private static HeadlessHost HeadlessGame()
-    {
-        var game = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        game.Engine.Scenes.Register("Square", _ => { });
-        game.Engine.Scenes.LoadScene("Square");
-        return game;
     }
 
     private static (EmbeddedSquare Square, List<string> Events) ShowSquare(CrossPromoRig rig, HeadlessHost game, bool autoDisplayNext, bool loopInManualMode)

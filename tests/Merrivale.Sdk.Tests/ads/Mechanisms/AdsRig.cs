@@ -2,6 +2,7 @@ using Kestrune.HyperCasual;
 using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
 using Merrivale.Sdk.Tests.CrossPromo;
+using Merrivale.Sdk.Tests.Foundation;
 using Merrivale.Sdk.Tests.Privacy;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
@@ -19,10 +20,6 @@ namespace Merrivale.Sdk.Tests.Ads.Mechanisms;
 /// </summary>
 internal sealed class AdsRig : IAsyncDisposable
 {
-    public const string VideoUnit = "video-unit";
-    public const string InterstitialUnit = "interstitial-unit";
-    public const string BannerUnit = "banner-unit";
-
     private const float FrameSeconds = 1f / 60;
 
     private readonly AttributionStandIn attribution;
@@ -48,29 +45,15 @@ internal sealed class AdsRig : IAsyncDisposable
         attribution = new AttributionStandIn(Folder, attributionSettings ?? new AttributionSettings(), crossPromo.Clock);
         crossPromo.Bridge.Register(attribution);
 
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        Host.Engine.Scenes.Register("Game", static _ => { });
-        Host.Engine.Scenes.LoadScene("Game");
+        Host = HeadlessGame.WithScene("Game");
         Host.Engine.AddFrameCallback(FramePhase.AfterInput, RunSdkFrame);
         Mediation = new MediationSdkStandIn(new MediationLog(Folder, crossPromo.Clock), mediation ?? new MediationSettings { LoadLatencyJitterSeconds = 0, RewardedSeconds = 1 });
         crossPromo.Bridge.Register(Mediation);
         MediationOverlay.Create(Mediation);
         crossPromo.Views.Rewarded.State.RewardSeconds = 1;
 
-        var values = new Dictionary<string, string>
-        {
-            ["AppLovin_id"] = "sdk-key-0000-1111",
-            ["applovin_video_id"] = VideoUnit,
-            ["applovin_interstitial_id"] = InterstitialUnit,
-            ["applovin_banner_id"] = BannerUnit,
-            ["AppsFlyer_devKey"] = "dev-key-2222",
-        };
-        foreach (var (key, value) in configuration)
-        {
-            values[key] = value;
-        }
         // The internet check before an "ad_fail" asks the loopback server, never the real network.
-        Facade = new TamberFacade(crossPromo.Context, new FacadeConfiguration(values), crossPromo.Server.AddressOf("api/queue"));
+        Facade = new TamberFacade(crossPromo.Context, new FacadeConfiguration(TestAdConfiguration.With(configuration)), crossPromo.Server.AddressOf("api/queue"));
     }
 
     public CrossPromoRig CrossPromo { get; }

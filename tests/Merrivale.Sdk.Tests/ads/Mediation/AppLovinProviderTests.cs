@@ -188,14 +188,14 @@ public sealed class AppLovinProviderTests
             ["ad_platform", "ad_source", "ad_format", "ad_unit_name", "currency", "value"],
             impression.EnumerateObject().Select(p => p.Name));
         Assert.Equal(
-            ["appLovinMAX", "MerrivaleTestNetwork", "pause", MediationRig.InterstitialUnit, "USD"],
+            ["appLovinMAX", "MerrivaleTestNetwork", "pause", TestAdConfiguration.InterstitialUnit, "USD"],
             impression.EnumerateObject().Take(5).Select(p => p.Value.GetProperty("value").GetString()));
         Assert.Equal(reported, impression.GetProperty("value").GetProperty("value").GetDouble(), 9);
         var revenue = rig.AttributionRecords("ad_revenue").Single();
         Assert.Equal(reported, revenue.GetProperty("revenue").GetDouble(), 9);
         Assert.Equal("USD", revenue.GetProperty("currency").GetString());
         Assert.Equal("pause", revenue.GetProperty("parameters").GetProperty("ad_format").GetString());
-        Assert.Equal(MediationRig.InterstitialUnit, revenue.GetProperty("parameters").GetProperty("ad_unit_name").GetString());
+        Assert.Equal(TestAdConfiguration.InterstitialUnit, revenue.GetProperty("parameters").GetProperty("ad_unit_name").GetString());
         Assert.Equal(lifetime, rig.Provider.ImpressionTracker!.LifetimeRevenue, 9);
     }
 
@@ -215,7 +215,7 @@ public sealed class AppLovinProviderTests
         rig.Provider.HideBanner();
         rig.RunSeconds(0.2);
 
-        Assert.Equal(["BannerShow:hidden", "BannerShow:visible", "ClickOnBanner:" + MediationRig.BannerUnit, "BannerHide"], events.Where(e => e.StartsWith("Banner", StringComparison.Ordinal) || e.StartsWith("ClickOn", StringComparison.Ordinal)));
+        Assert.Equal(["BannerShow:hidden", "BannerShow:visible", "ClickOnBanner:" + TestAdConfiguration.BannerUnit, "BannerHide"], events.Where(e => e.StartsWith("Banner", StringComparison.Ordinal) || e.StartsWith("ClickOn", StringComparison.Ordinal)));
         Assert.Single(rig.StandInLog("call"), c => c.Method == "createBanner");
         Assert.Equal(MediationSdk.BannerBottomCenter, rig.StandIn.BannerPosition);
         Assert.False(rig.Overlay.BannerVisible);

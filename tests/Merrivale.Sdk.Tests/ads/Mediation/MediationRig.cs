@@ -3,6 +3,7 @@ using Kestrune.HyperCasual;
 using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Scenes;
+using Merrivale.Sdk.Tests.Foundation;
 using Merrivale.Sdk.Tests.Privacy;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
@@ -22,10 +23,6 @@ namespace Merrivale.Sdk.Tests.Ads.Mediation;
 /// </summary>
 internal sealed class MediationRig : IDisposable
 {
-    public const string VideoUnit = "video-unit";
-    public const string InterstitialUnit = "interstitial-unit";
-    public const string BannerUnit = "banner-unit";
-
     public MediationRig(MediationSettings? settings = null, IReadOnlyDictionary<string, string>? parameters = null, string? remoteConfigJson = null, AdvertisingIdSettings? advertisingId = null)
     {
         Harness = new PrivacyHarness(advertisingId: advertisingId);
@@ -39,9 +36,7 @@ internal sealed class MediationRig : IDisposable
             File.WriteAllText(Path.Combine(Harness.Folder, Vendors.Privacy.PrivacyStandIns.RemoteConfigFileName), remoteConfigJson);
         }
 
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        Host.Engine.Scenes.Register("Park", _ => { });
-        Host.Engine.Scenes.LoadScene("Park");
+        Host = HeadlessGame.WithScene("Park");
         Host.Engine.AddFrameCallback(FramePhase.AfterInput, () => Harness.Clock.Advance(TimeSpan.FromSeconds(Host.Engine.Time.UnscaledDeltaTime)));
 
         StandIn = new MediationSdkStandIn(new MediationLog(Harness.Folder, Harness.Clock), settings ?? new MediationSettings { LoadLatencyJitterSeconds = 0 });
@@ -58,19 +53,7 @@ internal sealed class MediationRig : IDisposable
         new GameObject("SDK").AddComponent<BehaviourHostDriver>().Host = Harness.Service<BehaviourHostService>();
         Overlay = MediationOverlay.Create(StandIn);
 
-        var values = new Dictionary<string, string>
-        {
-            ["AppLovin_id"] = "sdk-key-0000-1111",
-            ["applovin_video_id"] = VideoUnit,
-            ["applovin_interstitial_id"] = InterstitialUnit,
-            ["applovin_banner_id"] = BannerUnit,
-            ["AppsFlyer_devKey"] = "dev-key-2222",
-        };
-        foreach (var (key, value) in parameters ?? new Dictionary<string, string>())
-        {
-            values[key] = value;
-        }
-
+        var values = TestAdConfiguration.With(parameters);
         Facade = new TamberFacade(Harness.Context, new FacadeConfiguration(values));
         AppsFlyer = new AppsFlyerProvider(Harness.Context, MediationSdkStandIn.SdkVersion) { hasGdprConsent = true };
         AppsFlyer.Initialize(string.Empty, values["AppsFlyer_devKey"]);

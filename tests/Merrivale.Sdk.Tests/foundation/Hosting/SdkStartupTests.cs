@@ -23,9 +23,7 @@ public sealed class SdkStartupTests : IDisposable
     {
         var events = new List<string>();
         SdkStartup.Prepare(folder.Root, isBatchMode: true);
-        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        host.Engine.Scenes.Register("ManagerScene", _ => { });
-        host.Engine.Scenes.LoadScene("ManagerScene");
+        using var host = HeadlessGame.WithScene("ManagerScene");
         Core.InitializationSucceeded += () => events.Add("InitializationSucceeded");
         Core.WillDeinitialize += () => events.Add("WillDeinitialize " + Core.GetService<BehaviourHostService>()!.IsInitialized);
 
