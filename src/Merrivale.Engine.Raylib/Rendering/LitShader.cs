@@ -7,60 +7,79 @@ using RL = Raylib_cs.Raylib;
 namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The lit shader in its two variants (single draw and instanced) with their uniform locations. Frame-wide values
-/// (light, ambient) are set once per frame, per-material values before each draw. Owns both programs and unloads
-/// them in <see cref="Dispose"/>. Window thread only, after the window exists.
+/// The lit shader in its four variants (single draw or instanced, with or without a texture) with their uniform
+/// locations. Frame-wide values (light, ambient) are set once per frame, per-material values before each draw.
+/// Owns the programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly Locations single;
-    private readonly Locations instanced;
+    private readonly Shader[] shaders = new Shader[4];
+    private readonly Locations[] locations = new Locations[4];
 
     public LitShader()
     {
-        Single = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        Instanced = RL.LoadShaderFromMemory(
-            LitShaderSource.Vertex.Replace("#version 330\n", "#version 330\n" + LitShaderSource.InstancingDefine, StringComparison.Ordinal),
-            LitShaderSource.Fragment);
-        if (!RL.IsShaderValid(Single) || !RL.IsShaderValid(Instanced))
+        for (var variant = 0; variant < shaders.Length; variant++)
+        {
+            var defines = ((variant & 1) != 0 ? LitShaderSource.InstancingDefine : string.Empty)
+                + ((variant & 2) != 0 ? LitShaderSource.TexturedDefine : string.Empty);
+            var header = "#version 330\n" + defines;
+            shaders[variant] = RL.LoadShaderFromMemory(
+                LitShaderSource.Vertex.Replace("#version 330\n", header, StringComparison.Ordinal),
+                LitShaderSource.Fragment.Replace("#version 330\n", header, StringComparison.Ordinal));
+        }
+
+        if (!Array.TrueForAll(shaders, static s => RL.IsShaderValid(s)))
         {
             throw new InvalidOperationException("The lit shader did not compile; the graphics driver lacks GLSL 330.");
         }
 
-        // The device reads the per-instance matrix attribute from the model-matrix slot.
-        unsafe
+        for (var variant = 0; variant < shaders.Length; variant++)
         {
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        }
+            if ((variant & 1) != 0)
+            {
+                // The device reads the per-instance matrix attribute from the model-matrix slot.
+                unsafe
+                {
+                    shaders[variant].Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shaders[variant], "instanceTransform");
+                }
+            }
 
-        single = new Locations(Single);
-        instanced = new Locations(Instanced);
+            locations[variant] = new Locations(shaders[variant]);
+        }
     }
 
-    public Shader Single { get; }
+    /// <summary>The index of a variant, 0 to 3.</summary>
+    public static int Variant(bool instanced, bool textured) => (instanced ? 1 : 0) | (textured ? 2 : 0);
 
-    public Shader Instanced { get; }
+    public Shader Get(int variant) => shaders[variant];
 
     public void SetFrame(in LightView light)
     {
-        SetFrame(Single, single, light);
-        SetFrame(Instanced, instanced, light);
+        for (var variant = 0; variant < shaders.Length; variant++)
+        {
+            SetFrame(shaders[variant], locations[variant], light);
+        }
     }
 
-    public void SetMaterial(bool forInstances, Material material)
+    public void SetMaterial(int variant, Material material)
     {
-        var (shader, locations) = forInstances ? (Instanced, instanced) : (Single, single);
+        var (shader, at) = (shaders[variant], locations[variant]);
         var emission = material.EffectiveEmission;
-        RL.SetShaderValue(shader, locations.Emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        var offset = material.TextureOffset;
-        var scale = material.TextureScale;
-        RL.SetShaderValue(shader, locations.TextureTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, at.Emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
+        if (at.TextureTransform >= 0)
+        {
+            var offset = material.TextureOffset;
+            var scale = material.TextureScale;
+            RL.SetShaderValue(shader, at.TextureTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
+        }
     }
 
     public void Dispose()
     {
-        RL.UnloadShader(Single);
-        RL.UnloadShader(Instanced);
+        foreach (var shader in shaders)
+        {
+            RL.UnloadShader(shader);
+        }
     }
 
     private static void SetFrame(Shader shader, Locations locations, in LightView light)

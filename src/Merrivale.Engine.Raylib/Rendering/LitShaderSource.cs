@@ -7,11 +7,15 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// are the bulk of the work, and the park's low-poly shapes look the same either way. The instancing variant
 /// takes its model matrix from a per-instance attribute instead of a uniform and turns normals with the matrix's
 /// cofactors (the inverse transpose up to a scale, which the normalising removes) instead of inverting it per
-/// vertex; both are compiled from the same text with or without <c>INSTANCING</c> defined.
+/// vertex. Materials without a texture use a variant that reads none (a filtered texture read is the dearest
+/// part of a pixel in software). The variants are compiled from the same text with or without <c>INSTANCING</c>
+/// and <c>TEXTURED</c> defined.
 /// </summary>
 internal static class LitShaderSource
 {
     public const string InstancingDefine = "#define INSTANCING\n";
+
+    public const string TexturedDefine = "#define TEXTURED\n";
 
     public const string Vertex = """
         #version 330
@@ -34,7 +38,11 @@ internal static class LitShaderSource
         out vec3 fragLight;
         void main()
         {
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * textureTransform.zw + textureTransform.xy;
+        #else
+            fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
         #ifdef INSTANCING
             mat3 m = mat3(instanceTransform);
@@ -61,7 +69,11 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 baseColor = colDiffuse * fragColor;
+        #endif
             finalColor = vec4(baseColor.rgb * fragLight + emissionColor, baseColor.a);
         }
         """;

@@ -22,8 +22,7 @@ public sealed class RaylibSceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private Raylib_cs.Material singleMaterial;
-    private Raylib_cs.Material instancedMaterial;
+    private readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[4];
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
     private RenderTexture2D scaledTarget;
     private Texture2D whiteTexture;
@@ -31,10 +30,11 @@ public sealed class RaylibSceneRenderer : IDisposable
 
     public RaylibSceneRenderer()
     {
-        singleMaterial = RL.LoadMaterialDefault();
-        singleMaterial.Shader = shader.Single;
-        instancedMaterial = RL.LoadMaterialDefault();
-        instancedMaterial.Shader = shader.Instanced;
+        for (var variant = 0; variant < materials.Length; variant++)
+        {
+            materials[variant] = RL.LoadMaterialDefault();
+            materials[variant].Shader = shader.Get(variant);
+        }
         // The device's built-in 1×1 white texture: sampling it leaves the colour as it is.
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -96,8 +96,10 @@ public sealed class RaylibSceneRenderer : IDisposable
         // The materials share the default texture and our shaders, which are released above: free only the map arrays.
         unsafe
         {
-            RL.MemFree(singleMaterial.Maps);
-            RL.MemFree(instancedMaterial.Maps);
+            foreach (var material in materials)
+            {
+                RL.MemFree(material.Maps);
+            }
         }
     }
 
@@ -167,10 +169,11 @@ public sealed class RaylibSceneRenderer : IDisposable
     {
         var mesh = meshes.Get(batch.Mesh);
         var instanced = items.Length > 1;
-        ref var material = ref instanced ? ref instancedMaterial : ref singleMaterial;
+        var variant = LitShader.Variant(instanced, batch.Material.Texture is not null);
+        ref var material = ref materials[variant];
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(batch.Material.Color);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Material.Texture is { } texture ? textures.Get(texture) : whiteTexture;
-        shader.SetMaterial(instanced, batch.Material);
+        shader.SetMaterial(variant, batch.Material);
 
         // Raylib's matrices take column vectors; ours take row vectors, hence the transposes.
         if (!instanced)

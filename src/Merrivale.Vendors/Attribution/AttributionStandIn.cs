@@ -24,6 +24,8 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
     private NativeProxy? receiver;
     private bool started;
 
+    /// <param name="timeProvider">Drives the delayed answers (the game's real-time clock keeps runs repeatable); log
+    /// lines carry the wall-clock time.</param>
     public AttributionStandIn(string dataFolder, AttributionSettings settings, TimeProvider? timeProvider = null)
     {
         this.dataFolder = dataFolder;
@@ -46,7 +48,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
         {
             case "initSdk" when args is [string devKey, NativeProxy listener]:
                 receiver = listener;
-                Record("init", w => w.WriteString("dev_key", JsonLinesFile.Mask(devKey)));
+                Record("init", w => w.WriteString("dev_key", SecretMask.LastFour(devKey)));
                 return null;
             case "setConsentForDataSharing" when args is [bool consent]:
                 HasConsent = consent;
@@ -177,7 +179,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                     return stored;
                 }
 
-                var id = timeProvider.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..16];
+                var id = TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..16];
                 Directory.CreateDirectory(dataFolder);
                 File.WriteAllText(path, id);
                 return id;
@@ -192,7 +194,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
 
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
-        var line = JsonLinesFile.BuildLine(timeProvider, kind, body);
+        var line = JsonLinesFile.BuildLine(TimeProvider.System, kind, body);
         lock (gate)
         {
             JsonLinesFile.Append(LogFilePath, line, "attribution stand-in");

@@ -26,10 +26,6 @@ internal static class JsonLinesFile
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Replaces all but the last four characters with '*', so no key or id is written in full.</summary>
-    public static string Mask(string secret) =>
-        secret.Length <= 4 ? new string('*', secret.Length) : new string('*', secret.Length - 4) + secret[^4..];
-
     /// <summary>Writes <paramref name="json"/> under <paramref name="name"/> as JSON, or as a plain string when it is not JSON.</summary>
     public static void WriteJsonOrText(Utf8JsonWriter writer, string name, string json)
     {

@@ -1,5 +1,4 @@
 using Merrivale.Engine.Platform.NativeBridge;
-using Merrivale.Vendors.Firebase;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Vendors.Mediation;
@@ -129,7 +128,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 return null;
             case ("setSdkKey", [string key]):
                 HasSdkKey = key.Length > 0;
-                Log.Call(Clock, methodName, ("key", JsonLinesFile.Mask(key)));
+                Log.Call(Clock, methodName, ("key", SecretMask.LastFour(key)));
                 return null;
             case ("initializeSdk", []):
                 InitializeSdk();

@@ -22,6 +22,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
     private volatile bool initialized;
     private bool initStarted;
 
+    /// <param name="timeProvider">Drives the initialisation delay; log lines carry the wall-clock time.</param>
     public SocialSdkStandIn(string dataFolder, TimeProvider? timeProvider = null, TimeSpan? initDelay = null)
     {
         LogFilePath = Path.Combine(dataFolder, LogFileName);
@@ -50,7 +51,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
             case ("init", [string appId, string locale, NativeProxy listener]):
                 Record("init", w =>
                 {
-                    w.WriteString("app_id", JsonLinesFile.Mask(appId));
+                    w.WriteString("app_id", SecretMask.LastFour(appId));
                     w.WriteString("locale", locale);
                 });
                 StartInit(listener);
@@ -138,7 +139,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
 
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
-        var line = JsonLinesFile.BuildLine(timeProvider, kind, body);
+        var line = JsonLinesFile.BuildLine(TimeProvider.System, kind, body);
         lock (gate)
         {
             JsonLinesFile.Append(LogFilePath, line, "social stand-in");

@@ -6,13 +6,6 @@ namespace Merrivale.Vendors.Tests.Firebase;
 public sealed class JsonLinesFileTests
 {
     [Theory]
-    [InlineData("", "")]
-    [InlineData("abcd", "****")]
-    [InlineData("dev-key-2222", "********2222")]
-    public void Secrets_keep_only_their_last_four_characters(string secret, string written) =>
-        Assert.Equal(written, JsonLinesFile.Mask(secret));
-
-    [Theory]
     [InlineData("{\"a\":1}", JsonValueKind.Object)]
     [InlineData("[1,2]", JsonValueKind.Array)]
     [InlineData("{\"a\":", JsonValueKind.String)]
