@@ -24,6 +24,8 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
     private NativeProxy? receiver;
     private bool started;
 
+    /// <param name="timeProvider">Drives the delayed answers (the game's real-time clock keeps runs repeatable); log
+    /// lines carry the wall-clock time.</param>
     public AttributionStandIn(string dataFolder, AttributionSettings settings, TimeProvider? timeProvider = null)
     {
         this.dataFolder = dataFolder;
@@ -46,7 +48,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
         {
             case "initSdk" when args is [string devKey, NativeProxy listener]:
                 receiver = listener;
-                Record("init", w => w.WriteString("dev_key", Mask(devKey)));
+                Record("init", w => w.WriteString("dev_key", SecretMask.LastFour(devKey)));
                 return null;
             case "setConsentForDataSharing" when args is [bool consent]:
                 HasConsent = consent;
@@ -62,14 +64,14 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                 Record("start_ad_revenue", _ => { });
                 return null;
             case "setAdditionalData" when args is [string json]:
-                Record("additional_data", w => WriteJson(w, "data", json));
+                Record("additional_data", w => JsonLinesFile.WriteJsonOrText(w, "data", json));
                 return null;
             case "attributeAndOpenStore" when args is [string appId, string campaign, string json]:
                 Record("attribute_and_open_store", w =>
                 {
                     w.WriteString("app_id", appId);
                     w.WriteString("campaign", campaign);
-                    WriteJson(w, "parameters", json);
+                    JsonLinesFile.WriteJsonOrText(w, "parameters", json);
                 });
                 return null;
             case "updateServerUninstallToken" when args is [string]:
@@ -84,7 +86,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                     w.WriteString("mediation", mediation);
                     w.WriteNumber("revenue", revenue);
                     w.WriteString("currency", currency);
-                    WriteJson(w, "parameters", json);
+                    JsonLinesFile.WriteJsonOrText(w, "parameters", json);
                     w.WriteBoolean("reported", HasConsent);
                 });
                 return null;
@@ -177,7 +179,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                     return stored;
                 }
 
-                var id = timeProvider.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..16];
+                var id = TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..16];
                 Directory.CreateDirectory(dataFolder);
                 File.WriteAllText(path, id);
                 return id;
@@ -190,26 +192,9 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
         }
     }
 
-    private static void WriteJson(Utf8JsonWriter writer, string name, string json)
-    {
-        writer.WritePropertyName(name);
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            document.RootElement.WriteTo(writer);
-        }
-        catch (JsonException)
-        {
-            writer.WriteStringValue(json);
-        }
-    }
-
-    private static string Mask(string key) =>
-        key.Length <= 4 ? new string('*', key.Length) : new string('*', key.Length - 4) + key[^4..];
-
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
-        var line = JsonLinesFile.BuildLine(timeProvider, kind, body);
+        var line = JsonLinesFile.BuildLine(TimeProvider.System, kind, body);
         lock (gate)
         {
             JsonLinesFile.Append(LogFilePath, line, "attribution stand-in");

@@ -5,7 +5,7 @@ using Merrivale.Engine.Platform;
 
 namespace Merrivale.Vendors.Firebase;
 
-/// <summary>Builds and appends the one-object-per-line records of the analytics and crash-report stand-ins.</summary>
+/// <summary>Builds and appends the one-object-per-line records the stand-ins keep of their calls.</summary>
 internal static class JsonLinesFile
 {
     // A byte-order mark would make the first line unreadable to line-by-line JSON readers.
@@ -24,6 +24,21 @@ internal static class JsonLinesFile
         }
 
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes <paramref name="json"/> under <paramref name="name"/> as JSON, or as a plain string when it is not JSON.</summary>
+    public static void WriteJsonOrText(Utf8JsonWriter writer, string name, string json)
+    {
+        writer.WritePropertyName(name);
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            document.RootElement.WriteTo(writer);
+        }
+        catch (JsonException)
+        {
+            writer.WriteStringValue(json);
+        }
     }
 
     /// <summary>Appends one line (the file rolls over to "NAME.1" past its size limit); a write that fails is reported on standard error and never stops the game.</summary>

@@ -23,10 +23,6 @@ public sealed class MediationLog
 
     public string FilePath { get; }
 
-    /// <summary>Replaces all but the last four characters with '*'.</summary>
-    public static string Mask(string secret) =>
-        secret.Length <= 4 ? new string('*', secret.Length) : new string('*', secret.Length - 4) + secret[^4..];
-
     public void Call(double clock, string method, params (string Name, object? Value)[] fields) => Write("call", clock, method, fields);
 
     public void Callback(double clock, string method, params (string Name, object? Value)[] fields) => Write("callback", clock, method, fields);

@@ -128,7 +128,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 return null;
             case ("setSdkKey", [string key]):
                 HasSdkKey = key.Length > 0;
-                Log.Call(Clock, methodName, ("key", MediationLog.Mask(key)));
+                Log.Call(Clock, methodName, ("key", SecretMask.LastFour(key)));
                 return null;
             case ("initializeSdk", []):
                 InitializeSdk();

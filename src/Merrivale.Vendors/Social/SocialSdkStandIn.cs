@@ -22,6 +22,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
     private volatile bool initialized;
     private bool initStarted;
 
+    /// <param name="timeProvider">Drives the initialisation delay; log lines carry the wall-clock time.</param>
     public SocialSdkStandIn(string dataFolder, TimeProvider? timeProvider = null, TimeSpan? initDelay = null)
     {
         LogFilePath = Path.Combine(dataFolder, LogFileName);
@@ -50,7 +51,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
             case ("init", [string appId, string locale, NativeProxy listener]):
                 Record("init", w =>
                 {
-                    w.WriteString("app_id", Mask(appId));
+                    w.WriteString("app_id", SecretMask.LastFour(appId));
                     w.WriteString("locale", locale);
                 });
                 StartInit(listener);
@@ -71,17 +72,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
                 {
                     w.WriteNumber("amount", double.IsFinite(amount) ? amount : 0);
                     w.WriteString("currency", currency);
-                    w.WritePropertyName("parameters");
-                    try
-                    {
-                        using var document = JsonDocument.Parse(parameters);
-                        document.RootElement.WriteTo(w);
-                    }
-                    catch (JsonException)
-                    {
-                        w.WriteStringValue(parameters);
-                    }
-
+                    JsonLinesFile.WriteJsonOrText(w, "parameters", parameters);
                     w.WriteBoolean("initialized", initialized);
                 });
                 return null;
@@ -146,12 +137,9 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
         }
     }
 
-    private static string Mask(string value) =>
-        value.Length <= 4 ? new string('*', value.Length) : new string('*', value.Length - 4) + value[^4..];
-
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
-        var line = JsonLinesFile.BuildLine(timeProvider, kind, body);
+        var line = JsonLinesFile.BuildLine(TimeProvider.System, kind, body);
         lock (gate)
         {
             JsonLinesFile.Append(LogFilePath, line, "social stand-in");
