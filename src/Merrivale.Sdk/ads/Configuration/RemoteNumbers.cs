@@ -32,25 +32,19 @@ public static class RemoteNumbers
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
     /// <summary>Why <paramref name="text"/> is no integer (for a warning), or "" when it is one.</summary>
-    public static string IntegerParseError(string text)
-    {
-        try
-        {
-            _ = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-            return string.Empty;
-        }
-        catch (Exception exception) when (exception is FormatException or OverflowException)
-        {
-            return exception.Message;
-        }
-    }
+    public static string IntegerParseError(string text) =>
+        ParseError(text, static t => int.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture));
 
     /// <summary>Why <paramref name="text"/> is no decimal number (for a warning), or "" when it is one.</summary>
-    public static string DecimalParseError(string text)
+    public static string DecimalParseError(string text) =>
+        ParseError(text, static t => double.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture));
+
+    // The warning carries the parser's own words, so it reads the same as a failed parse anywhere else.
+    private static string ParseError<T>(string text, Func<string, T> parse)
     {
         try
         {
-            _ = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            _ = parse(text);
             return string.Empty;
         }
         catch (Exception exception) when (exception is FormatException or OverflowException)
