@@ -4,15 +4,15 @@ using RL = Raylib_cs.Raylib;
 namespace Merrivale.Engine.Raylib.UI;
 
 /// <summary>
-/// A font's outline as one texture: the glyph atlas with every glyph's coverage grown by a radius (a square
-/// dilation, the same shape as the glyph drawn at its eight neighbouring offsets). Drawing a text once from it and
-/// once from the font itself gives the outlined text in two passes instead of nine, which matters when the
-/// pixels are blended in software. Glyphs are drawn with their padding, so a radius up to the padding never
-/// reaches a neighbouring glyph.
+/// A font's outlined glyphs as one texture: red holds the glyph's own coverage, alpha its coverage grown by a
+/// radius (a square dilation, the same shape as the glyph drawn at its eight neighbouring offsets). The outlined
+/// text shader (<see cref="OutlinedTextShader"/>) draws fill over outline from it in one pass instead of nine,
+/// which matters when the pixels are blended in software. Glyphs are drawn with their padding, so a radius up to
+/// the padding never reaches a neighbouring glyph.
 /// </summary>
 internal static class OutlineAtlas
 {
-    /// <summary>A copy of <paramref name="font"/> whose texture is its dilated atlas, or null when it cannot be made.</summary>
+    /// <summary>A copy of <paramref name="font"/> whose texture is its outlined atlas, or null when it cannot be made.</summary>
     public static unsafe Font? Make(Font font, int radius)
     {
         if (radius < 1 || radius > font.GlyphPadding || font.Texture.Id == 0)
@@ -49,8 +49,8 @@ internal static class OutlineAtlas
     }
 
     /// <summary>
-    /// Grows the alpha of RGBA pixels by <paramref name="radius"/> in every direction (the largest alpha within a
-    /// square of that radius) and makes the colour white, so the draw colour alone tints it.
+    /// Moves the alpha of RGBA pixels (the glyph coverage) to red and grows the alpha by <paramref name="radius"/>
+    /// in every direction (the largest alpha within a square of that radius).
     /// </summary>
     public static void Dilate(Span<byte> rgba, int width, int height, int radius)
     {
@@ -85,7 +85,8 @@ internal static class OutlineAtlas
                 }
 
                 var at = ((y * width) + x) * 4;
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at] = rgba[at + 3];
+                rgba[at + 1] = rgba[at + 2] = 255;
                 rgba[at + 3] = most;
             }
         }

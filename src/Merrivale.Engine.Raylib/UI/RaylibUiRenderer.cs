@@ -19,6 +19,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     private readonly SpriteTextureCache sprites = new();
     private readonly FontCache fonts;
+    private readonly OutlinedTextShader outlinedText = new();
     private readonly TextLineCache lines = new();
     private readonly WrappedTextCache wrapped = new();
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
@@ -81,6 +82,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     {
         sprites.Dispose();
         fonts.Dispose();
+        outlinedText.Dispose();
     }
 
     private static Color ToColor(Vector4 c) => new(
@@ -296,8 +298,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var outlineColour = ToColor(command.OutlineColour with { W = command.OutlineColour.W * command.Colour.W });
         var outline = command.OutlinePixels * command.TextScale;
 
-        // The outline from one dilated atlas where one can be made; else the text at its eight neighbouring offsets.
-        var outlineFont = hasOutline && !builtIn
+        // Outline and fill in one pass from an outlined atlas where one can be made; else the text at its eight
+        // neighbouring offsets under the fill.
+        var outlineFont = hasOutline && !builtIn && outlinedText.IsValid
             ? fonts.GetOutline(command.FontStyle, restPixels, Math.Max(1, (int)MathF.Round(command.OutlinePixels)))
             : null;
 
@@ -316,12 +319,18 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
                 // Whole pixels keep the glyphs as sharp as they were rasterised.
                 var position = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight)));
-                if (outlineFont is { } dilated)
+                if (outlineFont is { } outlined)
                 {
-                    UseTexture(dilated.Texture.Id);
-                    RL.DrawTextEx(dilated, text, position, size, spacing, outlineColour);
+                    // The shader change draws the batch so far, and its end draws this text.
+                    DrawCalls += 2;
+                    lastTexture = uint.MaxValue;
+                    outlinedText.Begin(outlineColour);
+                    RL.DrawTextEx(outlined, text, position, size, spacing, colour);
+                    OutlinedTextShader.End();
+                    continue;
                 }
-                else if (hasOutline)
+
+                if (hasOutline)
                 {
                     UseTexture(font.Texture.Id);
                     for (var o = 0; o < OutlineOffsets.Length; o++)
