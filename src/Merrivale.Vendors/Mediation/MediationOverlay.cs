@@ -27,6 +27,7 @@ public sealed class MediationOverlay : Behaviour
     private static readonly Vector4 DebuggerColor = new(0.1f, 0.11f, 0.15f, 0.97f);
     private static readonly Vector4 ButtonColor = new(0.25f, 0.42f, 0.78f, 1f);
 
+    private readonly RewardCountdown rewardCountdown = new();
     private MediationSdkStandIn? standIn;
     private GameObject? fullscreenRoot;
     private GameObject? bannerRoot;
@@ -40,7 +41,6 @@ public sealed class MediationOverlay : Behaviour
     private GameObject? learnMore;
     private FullscreenTestAd? shownAd;
     private int shownVersion = -1;
-    private int countdownShown = -1;
 
     /// <summary>Adds the overlay to a new persistent object of the running engine's active scene.</summary>
     public static MediationOverlay Create(MediationSdkStandIn standIn, int sortingOrder = 910)
@@ -95,7 +95,7 @@ public sealed class MediationOverlay : Behaviour
         fullscreenRoot!.SetActive(ad is not null);
         if (ad is not null && ad != shownAd)
         {
-            countdownShown = -1;
+            rewardCountdown.Reset();
             title!.Value = ad.Kind == MediationAdKind.Rewarded ? "Rewarded Video" : "Interstitial";
             details!.Value = string.Format(
                 CultureInfo.InvariantCulture,
@@ -133,14 +133,7 @@ public sealed class MediationOverlay : Behaviour
         }
 
         progress!.SetValueWithoutNotify(ad.RewardSeconds <= 0 ? 1f : (float)Math.Min(1, ad.OpenSeconds / ad.RewardSeconds));
-        var left = (int)Math.Ceiling(ad.RewardSecondsLeft);
-        if (left != countdownShown)
-        {
-            countdownShown = left;
-            countdown!.Value = left > 0
-                ? string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", left)
-                : "Reward earned - you may close the ad";
-        }
+        rewardCountdown.Show(countdown!, ad.RewardSecondsLeft, "Reward earned - you may close the ad");
     }
 
     private void Build(MediationSdkStandIn sdk, int sortingOrder)

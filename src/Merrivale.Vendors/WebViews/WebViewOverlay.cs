@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.UI;
@@ -23,11 +22,11 @@ public sealed class WebViewOverlay : Behaviour
 
     private readonly ViewParts banner = new();
     private readonly ViewParts fullscreen = new();
+    private readonly RewardCountdown rewardCountdown = new();
     private WebViewStandIns? views;
     private WebViewState? fullscreenState;
     private int bannerVersion = -1;
     private int fullscreenVersion = -1;
-    private int countdownShown = -1;
 
     /// <summary>Adds the overlay to a new persistent object of the running engine's active scene.</summary>
     public static WebViewOverlay Create(WebViewStandIns views, int sortingOrder = 900)
@@ -71,7 +70,7 @@ public sealed class WebViewOverlay : Behaviour
         {
             fullscreenState = current;
             fullscreenVersion = version;
-            countdownShown = -1;
+            rewardCountdown.Reset();
             if (current is null)
             {
                 fullscreen.Root!.SetActive(false);
@@ -100,14 +99,7 @@ public sealed class WebViewOverlay : Behaviour
             return;
         }
 
-        var left = (int)MathF.Ceiling(state.RewardSecondsLeft);
-        if (left != countdownShown)
-        {
-            countdownShown = left;
-            fullscreen.Countdown!.Value = left > 0
-                ? string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", left)
-                : "Reward earned";
-        }
+        rewardCountdown.Show(fullscreen.Countdown!, state.RewardSecondsLeft, "Reward earned");
     }
 
     private const float VideoSeconds = 15f;
