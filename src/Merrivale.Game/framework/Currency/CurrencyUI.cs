@@ -23,7 +23,11 @@ public sealed class CurrencyUI : Behaviour
     public string currencySign = string.Empty;
     public float currencyAmount;
 
+    // A counter this wide holds six characters at the template's font size.
+    private const int CharactersAtFullSize = 6;
+
     private Coroutine? countRoutine;
+    private float? fullFontSize;
     private TweenHandle punchTween;
 
     public void Initialize(Engine.UI.Sprites.Sprite? icon, string sign, float amount)
@@ -92,9 +96,18 @@ public sealed class CurrencyUI : Behaviour
 
     private void Show(string number)
     {
-        if (currencyAmountText is not null)
+        if (currencyAmountText is null)
         {
-            currencyAmountText.Value = number + currencySign;
+            return;
         }
+
+        var value = number + currencySign;
+        fullFontSize ??= currencyAmountText.FontSize;
+        currencyAmountText.FontSize = FittedFontSize(fullFontSize.Value, value.Length);
+        currencyAmountText.Value = value;
     }
+
+    /// <summary>Long amounts get a smaller font so they stay inside the counter instead of running over its icon.</summary>
+    internal static float FittedFontSize(float fullSize, int characters) =>
+        characters <= CharactersAtFullSize ? fullSize : fullSize * CharactersAtFullSize / characters;
 }

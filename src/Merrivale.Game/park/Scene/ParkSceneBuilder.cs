@@ -69,7 +69,7 @@ public static partial class ParkSceneBuilder
     private static void BuildEnvironment(Scene scene, ParkAssets assets)
     {
         var root = new GameObject("Environment", scene).Transform;
-        SceneParts.Part("Ground", root, assets.Plane, assets.Grass, Vector3.Zero, new Vector3(80f, 1f, 80f), isStatic: true);
+        SceneParts.Part("Ground", root, assets.Plane, assets.Grass, Vector3.Zero, new Vector3(240f, 1f, 240f), isStatic: true);
         SceneParts.Part("Plaza", root, assets.Cylinder, assets.Plaza, new Vector3(0f, 0.02f, 0f), new Vector3(32f, 0.04f, 32f), isStatic: true);
         SceneParts.Part("Path", root, assets.Box, assets.Plaza, new Vector3(0f, 0.02f, 22f), new Vector3(4f, 0.04f, 14f), isStatic: true);
         for (var i = 0; i < 36; i++)
