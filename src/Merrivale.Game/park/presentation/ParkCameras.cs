@@ -47,6 +47,10 @@ internal static class ParkCameras
         cams.FerrisCams = rigs;
 
         camera.GameObject.AddComponent<DepthTexture>();
+
+        // The 3D view drops toward 0.7 of the window's resolution while frames run slower than 60 fps, and climbs back
+        // when they run faster; the interface always draws at full resolution.
+        camera.GameObject.AddComponent<DynamicResolution>();
         var switcher = camera.GameObject.AddComponent<CameraRigSwitcher>();
         switcher.introRig = intro.Transform;
         switcher.rigs = [intro.Transform, .. rigs.Select(static rig => rig.Transform)];
