@@ -42,18 +42,21 @@ internal sealed class ParkAssets
 
     public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 6, 10);
 
-    /// <summary>Glowing bulbs and sparks: unlit points of colour, so a coarse ball reads as round.</summary>
-    public Mesh Bulb { get; } = PrimitiveMesh.Sphere(0.5f, 2, 4);
+    /// <summary>
+    /// Glowing bulbs, flames and sparks: unlit points of colour, so a coarse ball reads as round. Six shared corners
+    /// instead of a sphere's seams: hundreds are drawn every frame.
+    /// </summary>
+    public Mesh Bulb { get; } = MakeBulb();
 
     /// <summary>A paper square seen from both sides: a confetti piece.</summary>
     public Mesh Chip { get; } = MakeChip();
 
     /// <summary>A rider's or spectator's head: a few pixels across on screen.</summary>
-    public Mesh Head { get; } = PrimitiveMesh.Sphere(0.5f, 4, 6);
+    public Mesh Head { get; } = PrimitiveMesh.Sphere(0.5f, 3, 6);
 
     public Mesh Cone { get; } = PrimitiveMesh.Cone(0.5f, 1f, 12);
 
-    public Mesh Capsule { get; } = PrimitiveMesh.Capsule(0.5f, 2f, 8, 2);
+    public Mesh Capsule { get; } = PrimitiveMesh.Capsule(0.5f, 2f, 6, 2);
 
     public Mesh Plane { get; } = PrimitiveMesh.Plane(1f, 1f);
 
@@ -103,6 +106,23 @@ internal sealed class ParkAssets
         builder.AddFace(System.Numerics.Vector3.Zero, new(0.5f, 0f, 0f), new(0f, 0.5f, 0f));
         builder.AddFace(System.Numerics.Vector3.Zero, new(0f, 0.5f, 0f), new(0.5f, 0f, 0f));
         return builder.Build("Chip");
+    }
+
+    private static Mesh MakeBulb()
+    {
+        System.Numerics.Vector3[] corners =
+        [
+            new(0f, 0.5f, 0f), new(0.5f, 0f, 0f), new(0f, 0f, 0.5f), new(-0.5f, 0f, 0f), new(0f, 0f, -0.5f), new(0f, -0.5f, 0f),
+        ];
+        var normals = new System.Numerics.Vector3[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            normals[i] = System.Numerics.Vector3.Normalize(corners[i]);
+        }
+
+        // Counter-clockwise seen from outside, like the other primitives.
+        ushort[] indices = [0, 2, 1, 0, 3, 2, 0, 4, 3, 0, 1, 4, 5, 1, 2, 5, 2, 3, 5, 3, 4, 5, 4, 1];
+        return new Mesh("Bulb", corners, normals, new System.Numerics.Vector2[corners.Length], indices);
     }
 
     private static Material[] Make(string name, Color[] colours)
