@@ -19,19 +19,14 @@ public class CurrencyDropBenchmark
 {
     private const int FramesPerPop = 8;
 
-    private HeadlessHost host = null!;
-    private PreferenceStore preferences = null!;
+    private HeadlessGameRun run = null!;
     private CurrencyDropManager drops = null!;
     private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        preferences = PreferenceStore.InMemory();
-        var session = MerrivaleGame.Register(host.Engine, new GameOptions { Preferences = preferences, RandomSeed = 1 });
-        session.Start();
-        host.RunFrames(180);
+        run = new HeadlessGameRun(warmUpFrames: 180);
         drops = MainManager.Instance!.CurrencyDropManager!;
 
         // Warm-up: every pooled label and coin has been out and back once.
@@ -42,11 +37,7 @@ public class CurrencyDropBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        preferences.Dispose();
-    }
+    public void Cleanup() => run.Dispose();
 
     [Benchmark]
     public bool FrameWithPops()
@@ -57,6 +48,6 @@ public class CurrencyDropBenchmark
             drops.FlyCurrency(new Vector3(1f, 1f, 0f), 5, 0);
         }
 
-        return host.Step();
+        return run.Host.Step();
     }
 }

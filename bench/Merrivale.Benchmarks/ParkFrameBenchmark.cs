@@ -16,23 +16,13 @@ namespace Merrivale.Benchmarks;
 [MemoryDiagnoser]
 public class ParkFrameBenchmark
 {
-    private HeadlessHost host = null!;
-    private PreferenceStore preferences = null!;
+    private HeadlessGameRun run = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        preferences = PreferenceStore.InMemory();
-        var session = MerrivaleGame.Register(host.Engine, new GameOptions
-        {
-            Preferences = preferences,
-            RandomSeed = 1,
-            Scenario = FullParkScenario.Name,
-        });
-        session.Start();
-        host.RunFrames(600);
-        var controller = host.Engine.Scenes.FindObjectOfType<MerrivaleController>();
+        run = new HeadlessGameRun(warmUpFrames: 600, FullParkScenario.Name);
+        var controller = run.Host.Engine.Scenes.FindObjectOfType<MerrivaleController>();
         if (controller is null || controller.activeindex != controller.Wheels.Length - 1
             || controller.Wheels[controller.activeindex].ferrisBoostController is not { fevermode: true })
         {
@@ -41,12 +31,8 @@ public class ParkFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        preferences.Dispose();
-    }
+    public void Cleanup() => run.Dispose();
 
     [Benchmark]
-    public bool Frame() => host.Step();
+    public bool Frame() => run.Host.Step();
 }

@@ -13,26 +13,14 @@ namespace Merrivale.Benchmarks;
 [MemoryDiagnoser]
 public class SpineFrameBenchmark
 {
-    private HeadlessHost host = null!;
-    private PreferenceStore preferences = null!;
+    private HeadlessGameRun run = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
-        preferences = PreferenceStore.InMemory();
-        var session = MerrivaleGame.Register(host.Engine, new GameOptions { Preferences = preferences, RandomSeed = 1 });
-        session.Start();
-        host.RunFrames(180);
-    }
+    public void Setup() => run = new HeadlessGameRun(warmUpFrames: 180);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        preferences.Dispose();
-    }
+    public void Cleanup() => run.Dispose();
 
     [Benchmark]
-    public bool Frame() => host.Step();
+    public bool Frame() => run.Host.Step();
 }
