@@ -29,21 +29,18 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissionColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        #ifdef TEXTURED
         uniform vec4 textureTransform;
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
-        out vec3 fragLight;
         void main()
         {
-        #ifdef TEXTURED
-            fragTexCoord = vertexTexCoord * textureTransform.zw + textureTransform.xy;
-        #else
-            fragTexCoord = vertexTexCoord;
-        #endif
-            fragColor = vertexColor;
         #ifdef INSTANCING
             mat3 m = mat3(instanceTransform);
             vec3 normal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
@@ -54,27 +51,34 @@ internal static class LitShaderSource
         #endif
             float lengthSquared = dot(normal, normal);
             float diffuse = lengthSquared > 0.0 ? max(dot(normal * inversesqrt(lengthSquared), -lightDirection), 0.0) : 0.0;
-            fragLight = ambientColor + lightColor * diffuse;
+            vec3 light = ambientColor + lightColor * diffuse;
+            vec4 tint = colDiffuse * vertexColor;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * textureTransform.zw + textureTransform.xy;
+            fragColor = vec4(tint.rgb * light, tint.a);
+        #else
+            fragColor = vec4(tint.rgb * light + emissionColor, tint.a);
+        #endif
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
         #ifdef TEXTURED
-            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb + emissionColor, texel.a * fragColor.a);
         #else
-            vec4 baseColor = colDiffuse * fragColor;
+            finalColor = fragColor;
         #endif
-            finalColor = vec4(baseColor.rgb * fragLight + emissionColor, baseColor.a);
         }
         """;
 }

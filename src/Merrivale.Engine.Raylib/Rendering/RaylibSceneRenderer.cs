@@ -12,6 +12,11 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// batches, then the transparent ones, each batch of one item as a plain draw and longer batches as one instanced
 /// draw. Below a render scale of 1 the scene goes into a smaller target that is stretched over the window, while
 /// whatever the caller draws afterwards (the interface) stays at full resolution. Counts its draw calls per frame.
+/// <para>Under a software renderer the scene is always drawn at full resolution: stretching a smaller picture
+/// over the window costs more pixel work than the smaller picture saves. A software renderer also starts filling
+/// pixels only when commands are flushed, so the scene is flushed every <see cref="FlushVertexBudget"/> vertices
+/// and once at its end: its threads fill the first part of the frame while this thread prepares the rest, and the
+/// scene's pixels while the interface is built.</para>
 /// Owns the shader and the uploaded meshes; window thread only.
 /// </summary>
 public sealed class RaylibSceneRenderer : IDisposable
@@ -19,12 +24,17 @@ public sealed class RaylibSceneRenderer : IDisposable
     /// <summary>Uploads not drawn for this many frames (10 s at 60 fps) are released.</summary>
     private const long IdleFrames = 600;
 
+    /// <summary>Vertices sent to a software renderer between two flushes (a few of its scene buffers' worth).</summary>
+    public const int FlushVertexBudget = 4000;
+
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[4];
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
+    private readonly bool softwareRenderer;
     private RenderTexture2D scaledTarget;
+    private int unflushedVertices;
     private Texture2D whiteTexture;
     private bool disposed;
 
@@ -37,7 +47,12 @@ public sealed class RaylibSceneRenderer : IDisposable
         }
         // The device's built-in 1×1 white texture: sampling it leaves the colour as it is.
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RendererName = NativeGl.RendererName();
+        softwareRenderer = NativeGl.IsSoftwareRenderer(RendererName);
     }
+
+    /// <summary>The GL renderer's name as the driver gives it (empty when unknown).</summary>
+    public string RendererName { get; }
 
     /// <summary>Draw calls issued by the last <see cref="DrawScene"/> (background and scaling blit included).</summary>
     public int DrawCalls { get; private set; }
@@ -58,7 +73,7 @@ public sealed class RaylibSceneRenderer : IDisposable
 
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
-        var scaled = list.RenderScale < 0.999f && PrepareScaledTarget(width, height, list.RenderScale);
+        var scaled = list.RenderScale < 0.999f && !softwareRenderer && PrepareScaledTarget(width, height, list.RenderScale);
         if (scaled)
         {
             RL.BeginTextureMode(scaledTarget);
@@ -71,6 +86,12 @@ public sealed class RaylibSceneRenderer : IDisposable
         else
         {
             DrawView(list, width, height);
+        }
+
+        if (softwareRenderer)
+        {
+            NativeGl.FlushCommands();
+            unflushedVertices = 0;
         }
 
         meshes.EndFrame(IdleFrames);
@@ -136,6 +157,12 @@ public sealed class RaylibSceneRenderer : IDisposable
             }
 
             DrawBatch(batch, list.Items.Slice(batch.Start, batch.Count));
+            unflushedVertices += batch.Mesh.VertexCount * batch.Count;
+            if (softwareRenderer && unflushedVertices >= FlushVertexBudget)
+            {
+                NativeGl.FlushCommands();
+                unflushedVertices = 0;
+            }
         }
 
         if (additive)
