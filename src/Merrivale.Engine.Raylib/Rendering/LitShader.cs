@@ -7,21 +7,23 @@ using RL = Raylib_cs.Raylib;
 namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The lit shader in its four variants (single draw or instanced, with or without a texture) with their uniform
+/// The lit shader in its variants (single draw or instanced, with or without a texture, emission from a uniform or
+/// per vertex) with their uniform
 /// locations. Frame-wide values (light, ambient) are set once per frame, per-material values before each draw.
 /// Owns the programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly Shader[] shaders = new Shader[4];
-    private readonly Locations[] locations = new Locations[4];
+    private readonly Shader[] shaders = new Shader[8];
+    private readonly Locations[] locations = new Locations[8];
 
     public LitShader()
     {
         for (var variant = 0; variant < shaders.Length; variant++)
         {
             var defines = ((variant & 1) != 0 ? LitShaderSource.InstancingDefine : string.Empty)
-                + ((variant & 2) != 0 ? LitShaderSource.TexturedDefine : string.Empty);
+                + ((variant & 2) != 0 ? LitShaderSource.TexturedDefine : string.Empty)
+                + ((variant & 4) != 0 ? LitShaderSource.VertexEmissionDefine : string.Empty);
             var header = "#version 330\n" + defines;
             shaders[variant] = RL.LoadShaderFromMemory(
                 LitShaderSource.Vertex.Replace("#version 330\n", header, StringComparison.Ordinal),
@@ -48,8 +50,11 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>The index of a variant, 0 to 3.</summary>
-    public static int Variant(bool instanced, bool textured) => (instanced ? 1 : 0) | (textured ? 2 : 0);
+    /// <summary>The index of a variant, 0 to 7.</summary>
+    public static int Variant(bool instanced, bool textured, bool vertexEmission = false) =>
+        (instanced ? 1 : 0) | (textured ? 2 : 0) | (vertexEmission ? 4 : 0);
+
+    public int VariantCount => shaders.Length;
 
     public Shader Get(int variant) => shaders[variant];
 
@@ -71,6 +76,16 @@ internal sealed class LitShader : IDisposable
             var offset = material.TextureOffset;
             var scale = material.TextureScale;
             RL.SetShaderValue(shader, at.TextureTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
+        }
+    }
+
+    /// <summary>Merged geometry: colours and emission come per vertex, texture coordinates are final.</summary>
+    public void SetMergedRun(int variant)
+    {
+        var (shader, at) = (shaders[variant], locations[variant]);
+        if (at.TextureTransform >= 0)
+        {
+            RL.SetShaderValue(shader, at.TextureTransform, new Vector4(0f, 0f, 1f, 1f), ShaderUniformDataType.Vec4);
         }
     }
 

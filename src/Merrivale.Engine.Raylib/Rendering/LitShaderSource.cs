@@ -17,6 +17,8 @@ internal static class LitShaderSource
 
     public const string TexturedDefine = "#define TEXTURED\n";
 
+    public const string VertexEmissionDefine = "#define VERTEX_EMISSION\n";
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -30,13 +32,20 @@ internal static class LitShaderSource
         #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
+        #ifdef VERTEX_EMISSION
+        in vec4 vertexTangent;
+        #define EMISSION vertexTangent.rgb
+        #else
         uniform vec3 emissionColor;
+        #define EMISSION emissionColor
+        #endif
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         #ifdef TEXTURED
         uniform vec4 textureTransform;
         out vec2 fragTexCoord;
+        out vec3 fragEmission;
         #endif
         out vec4 fragColor;
         void main()
@@ -56,8 +65,9 @@ internal static class LitShaderSource
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * textureTransform.zw + textureTransform.xy;
             fragColor = vec4(tint.rgb * light, tint.a);
+            fragEmission = EMISSION;
         #else
-            fragColor = vec4(tint.rgb * light + emissionColor, tint.a);
+            fragColor = vec4(tint.rgb * light + EMISSION, tint.a);
         #endif
         }
         """;
@@ -67,15 +77,15 @@ internal static class LitShaderSource
         in vec4 fragColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
-        uniform vec3 emissionColor;
         #endif
         out vec4 finalColor;
         void main()
         {
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
-            finalColor = vec4(texel.rgb * fragColor.rgb + emissionColor, texel.a * fragColor.a);
+            finalColor = vec4(texel.rgb * fragColor.rgb + fragEmission, texel.a * fragColor.a);
         #else
             finalColor = fragColor;
         #endif

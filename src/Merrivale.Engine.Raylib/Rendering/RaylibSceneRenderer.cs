@@ -9,9 +9,11 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DrawList"/> into the window: the background (flat colour or sky gradient), then the opaque
-/// batches, then the transparent ones, each batch of one item as a plain draw and longer batches as one instanced
-/// draw. Below a render scale of 1 the scene goes into a smaller target that is stretched over the window, while
-/// whatever the caller draws afterwards (the interface) stays at full resolution. Counts its draw calls per frame.
+/// part, then the transparent and additive ones. Small shapes are merged into a few world-space runs per frame
+/// (<see cref="FrameMeshMerger"/>), one draw each; big meshes are drawn from their uploads, a batch of one item as
+/// a plain draw and longer batches as one instanced draw. Below a render scale of 1 the scene goes into a smaller
+/// target that is stretched over the window, while whatever the caller draws afterwards (the interface) stays at
+/// full resolution. Counts its draw calls per frame.
 /// <para>Under a software renderer the scene is always drawn at full resolution: stretching a smaller picture
 /// over the window costs more pixel work than the smaller picture saves. A software renderer also starts filling
 /// pixels only when commands are flushed, so the scene is flushed every <see cref="FlushVertexBudget"/> vertices
@@ -25,12 +27,14 @@ public sealed class RaylibSceneRenderer : IDisposable
     private const long IdleFrames = 600;
 
     /// <summary>Vertices sent to a software renderer between two flushes (a few of its scene buffers' worth).</summary>
-    public const int FlushVertexBudget = 4000;
+    public const int FlushVertexBudget = 4096;
 
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[4];
+    private readonly FrameMeshMerger merger = new(FlushVertexBudget);
+    private readonly MergedRunMeshes runMeshes = new();
+    private readonly Raylib_cs.Material[] materials;
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
     private readonly bool softwareRenderer;
     private RenderTexture2D scaledTarget;
@@ -40,6 +44,7 @@ public sealed class RaylibSceneRenderer : IDisposable
 
     public RaylibSceneRenderer()
     {
+        materials = new Raylib_cs.Material[shader.VariantCount];
         for (var variant = 0; variant < materials.Length; variant++)
         {
             materials[variant] = RL.LoadMaterialDefault();
@@ -112,6 +117,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         }
 
         meshes.Dispose();
+        runMeshes.Dispose();
         textures.Dispose();
         shader.Dispose();
         // The materials share the default texture and our shaders, which are released above: free only the map arrays.
@@ -137,27 +143,37 @@ public sealed class RaylibSceneRenderer : IDisposable
             float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)), aspect, camera.NearClip, camera.FarClip));
         shader.SetFrame(list.Light);
 
-        // Batches come opaque, then transparent, then additive; the blended passes test depth but do not write it.
+        // Steps come opaque, then transparent, then additive; the blended passes test depth but do not write it.
+        merger.Build(list);
         var depthWritesOff = false;
         var additive = false;
-        foreach (var batch in list.Batches)
+        foreach (var step in merger.Steps)
         {
-            var material = batch.Material;
-            if ((material.Transparent || material.Additive) && !depthWritesOff)
+            var pass = step.IsMerged ? merger.Runs[step.Index].Pass : PassOf(list.Batches[step.Index].Material);
+            if (pass != MergedPass.Opaque && !depthWritesOff)
             {
                 depthWritesOff = true;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
             }
 
-            if (material.Additive && !additive)
+            if (pass == MergedPass.Additive && !additive)
             {
                 additive = true;
                 RL.BeginBlendMode(BlendMode.Additive);
             }
 
-            DrawBatch(batch, list.Items.Slice(batch.Start, batch.Count));
-            unflushedVertices += batch.Mesh.VertexCount * batch.Count;
+            if (step.IsMerged)
+            {
+                unflushedVertices += DrawRun(step.Index);
+            }
+            else
+            {
+                var batch = list.Batches[step.Index];
+                DrawBatch(batch, list.Items.Slice(batch.Start, batch.Count));
+                unflushedVertices += batch.Mesh.VertexCount * batch.Count;
+            }
+
             if (softwareRenderer && unflushedVertices >= FlushVertexBudget)
             {
                 NativeGl.FlushCommands();
@@ -190,6 +206,23 @@ public sealed class RaylibSceneRenderer : IDisposable
         {
             RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         }
+    }
+
+    private static MergedPass PassOf(Merrivale.Engine.Rendering.Material material) =>
+        material.Additive ? MergedPass.Additive : material.Transparent ? MergedPass.Transparent : MergedPass.Opaque;
+
+    private unsafe int DrawRun(int index)
+    {
+        var run = merger.Runs[index];
+        var mesh = runMeshes.Prepare(index, merger, run);
+        var variant = LitShader.Variant(instanced: false, textured: run.Texture is not null, vertexEmission: true);
+        ref var material = ref materials[variant];
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = RlColor.White;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = run.Texture is { } texture ? textures.Get(texture) : whiteTexture;
+        shader.SetMergedRun(variant);
+        RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+        DrawCalls++;
+        return run.VertexCount;
     }
 
     private unsafe void DrawBatch(DrawBatch batch, ReadOnlySpan<DrawItem> items)

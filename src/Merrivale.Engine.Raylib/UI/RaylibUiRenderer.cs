@@ -35,6 +35,10 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     private uint lastTexture = uint.MaxValue;
 
+    // The outline colour the outlined-text shader is drawing with, while it is active. Consecutive outlined texts
+    // of one colour (a pile of money labels) stay in one batch instead of two shader changes each.
+    private Color? activeOutline;
+
     public bool HasTrueTypeFont => fonts.HasTrueType;
 
     /// <summary>
@@ -56,6 +60,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                 continue;
             }
 
+            if (command.Kind != UiDrawKind.Text)
+            {
+                EndOutlinedText();
+            }
+
             switch (command.Kind)
             {
                 case UiDrawKind.Image:
@@ -73,6 +82,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             }
         }
 
+        EndOutlinedText();
         fonts.EndFrame();
         lines.EndFrame();
         wrapped.EndFrame();
@@ -90,6 +100,33 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.W, 0f, 1f) * 255f));
+
+    private void BeginOutlinedText(Color outline)
+    {
+        if (activeOutline is { } active && active.Equals(outline))
+        {
+            return;
+        }
+
+        EndOutlinedText();
+        // The shader change draws the batch so far.
+        DrawCalls++;
+        lastTexture = uint.MaxValue;
+        outlinedText.Begin(outline);
+        activeOutline = outline;
+    }
+
+    private void EndOutlinedText()
+    {
+        if (activeOutline is null)
+        {
+            return;
+        }
+
+        OutlinedTextShader.End();
+        activeOutline = null;
+        lastTexture = uint.MaxValue;
+    }
 
     private void UseTexture(uint id)
     {
@@ -321,14 +358,13 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                 var position = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight)));
                 if (outlineFont is { } outlined)
                 {
-                    // The shader change draws the batch so far, and its end draws this text.
-                    DrawCalls += 2;
-                    lastTexture = uint.MaxValue;
-                    outlinedText.Begin(outlineColour);
+                    BeginOutlinedText(outlineColour);
+                    UseTexture(outlined.Texture.Id);
                     RL.DrawTextEx(outlined, text, position, size, spacing, colour);
-                    OutlinedTextShader.End();
                     continue;
                 }
+
+                EndOutlinedText();
 
                 if (hasOutline)
                 {
