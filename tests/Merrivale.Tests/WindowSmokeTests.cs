@@ -19,8 +19,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         using var summary = JsonDocument.Parse(run.LastLine);
         Assert.Equal(120, summary.RootElement.GetProperty("frames").GetInt64());
-        // Static scenery is merged and repeated shapes are instanced: a few dozen calls at most, not one per part.
-        Assert.InRange(summary.RootElement.GetProperty("peakDrawCalls").GetInt32(), 1, 40);
+        // Static scenery is merged once and small shapes into a few runs per frame: a handful of calls, not one per part.
+        Assert.InRange(summary.RootElement.GetProperty("peakDrawCalls").GetInt32(), 1, 20);
+        Assert.False(string.IsNullOrEmpty(summary.RootElement.GetProperty("renderer").GetString()), "the GL renderer's name is reported");
         Assert.Equal(Path.GetFullPath(screenshot), summary.RootElement.GetProperty("screenshot").GetString());
         Assert.DoesNotContain("AUDIO", run.Output, StringComparison.Ordinal);
         var image = PngImage.Read(screenshot);

@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of the last frame's scene.</summary>
     public int DrawCalls => scene.DrawCalls;
 
+    /// <summary>The GL renderer's name as the driver gives it (empty when unknown).</summary>
+    public string RendererName => scene.RendererName;
+
     /// <summary>The most draw calls any frame of the run needed.</summary>
     public int PeakDrawCalls { get; private set; }
 

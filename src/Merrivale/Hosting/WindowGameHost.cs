@@ -51,6 +51,8 @@ internal sealed class WindowGameHost : IGameHost
         summary.Set("drawCalls", JsonValue.Create(Average(steadyDrawCalls, host.DrawCalls)));
         summary.Set("sceneDrawCalls", JsonValue.Create(Average(steadySceneDrawCalls, host.Renderer.DrawCalls)));
         summary.Set("peakDrawCalls", JsonValue.Create(host.Renderer.PeakDrawCalls));
+        // Which GL drew the run: a software renderer explains frame times far above a GPU's.
+        summary.Set("renderer", JsonValue.Create(host.Renderer.RendererName));
         if (screenshot is not null)
         {
             summary.Set("screenshot", JsonValue.Create(host.Renderer.ScreenshotWritten ? Path.GetFullPath(screenshot) : null));
