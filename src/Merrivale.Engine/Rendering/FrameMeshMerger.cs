@@ -8,7 +8,8 @@ namespace Merrivale.Engine.Rendering;
 /// emotes, and small scenery) is transformed into world space here and appended to a run that draws in one call,
 /// with the material's colour and emission carried per vertex and its texture transform applied to the texture
 /// coordinates. Under software GL a draw call, and every instance of an instanced one, costs far more than the
-/// vertices it moves, so a few hundred small shapes are cheaper as one big mesh rebuilt each frame.
+/// vertices it moves, so a few hundred small shapes are cheaper as one big mesh rebuilt each frame. Triangles
+/// facing away from the camera are left out on the way, exactly those the device would cull.
 /// <para>Opaque small items are grouped by texture whatever their order (the depth test makes order irrelevant);
 /// transparent and additive ones keep their order and only consecutive batches with the same texture share a run.
 /// Big meshes (merged static scenery) stay batches and keep their uploads. A run holds at most
@@ -35,6 +36,7 @@ public sealed class FrameMeshMerger
     private ushort[] indices = new ushort[8192];
     private MergedRun[] runs = new MergedRun[16];
     private DrawStep[] steps = new DrawStep[64];
+    private Vector3 eye;
     private int vertexCount;
     private int indexCount;
     private int runCount;
@@ -83,6 +85,7 @@ public sealed class FrameMeshMerger
     {
         ArgumentNullException.ThrowIfNull(list);
         vertexCount = indexCount = runCount = stepCount = 0;
+        eye = list.Camera.Position;
         runOpen = false;
         var batches = list.Batches;
         var items = list.Items;
@@ -230,15 +233,29 @@ public sealed class FrameMeshMerger
                 }
             }
 
+            // Triangles turned away from the camera are left out here, as the device would cull them, before
+            // they cost it anything (counter-clockwise faces are the front ones, as the device is set up).
             var offset = first - runVertexStart;
+            var placed = positions.AsSpan(first, count);
             var targetIndices = indices.AsSpan(indexCount, sourceIndices.Length);
-            for (var k = 0; k < targetIndices.Length && k < sourceIndices.Length; k++)
+            var written = 0;
+            for (var k = 0; k + 2 < sourceIndices.Length; k += 3)
             {
-                targetIndices[k] = (ushort)(sourceIndices[k] + offset);
+                int i0 = sourceIndices[k], i1 = sourceIndices[k + 1], i2 = sourceIndices[k + 2];
+                var a = placed[i0];
+                if (Vector3.Dot(Vector3.Cross(placed[i1] - a, placed[i2] - a), eye - a) <= 0f)
+                {
+                    continue;
+                }
+
+                targetIndices[written] = (ushort)(i0 + offset);
+                targetIndices[written + 1] = (ushort)(i1 + offset);
+                targetIndices[written + 2] = (ushort)(i2 + offset);
+                written += 3;
             }
 
             vertexCount += count;
-            indexCount += sourceIndices.Length;
+            indexCount += written;
         }
     }
 
@@ -259,7 +276,7 @@ public sealed class FrameMeshMerger
         }
 
         runOpen = false;
-        if (vertexCount == runVertexStart)
+        if (indexCount == runIndexStart)
         {
             return;
         }

@@ -68,6 +68,17 @@ public static class PrimitiveMesh
         return builder.Build("Cylinder");
     }
 
+    /// <summary>
+    /// A cylinder without its end caps, a third of the vertices: for thin rods whose ends are hidden or a pixel wide.
+    /// </summary>
+    public static Mesh Tube(float radius = 0.5f, float height = 1f, int segments = 6)
+    {
+        var h = height / 2f;
+        var builder = new MeshBuilder();
+        builder.AddRevolved([new(radius, -h, 1f, 0f), new(radius, h, 1f, 0f)], segments);
+        return builder.Build("Tube");
+    }
+
     /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
     public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24)
     {

@@ -20,7 +20,6 @@ public class FrameMeshMergerTests
 
         var run = Assert.Single(merger.Runs.ToArray());
         Assert.Equal(box.VertexCount * 2, run.VertexCount);
-        Assert.Equal(box.Indices.Length * 2, run.IndexCount);
         var paintFirst = FirstVertexOf(merger, paint);
         for (var v = 0; v < box.VertexCount; v++)
         {
@@ -34,6 +33,24 @@ public class FrameMeshMergerTests
         var lampFirst = FirstVertexOf(merger, lamp);
         Assert.Equal(new Vector4(0.4f, 0.8f, 1.2f, 0f), merger.Emissions[lampFirst]);
         Assert.Equal(Vector4.Zero, merger.Emissions[paintFirst]);
+    }
+
+    [Fact]
+    public void Faces_turned_away_from_the_camera_are_left_out_as_the_device_would_cull_them()
+    {
+        // The default camera stands at (0, 1, 10) looking down −z: of a unit box at the origin it sees the front
+        // and the top.
+        var merger = Merge((box, new Material("paint", Color.Gray), Matrix4x4.Identity));
+
+        var run = Assert.Single(merger.Runs.ToArray());
+        Assert.Equal(4 * 3, run.IndexCount);
+        var eye = CameraView.Default.Position;
+        var kept = merger.Indices.Slice(run.IndexStart, run.IndexCount).ToArray();
+        for (var k = 0; k < kept.Length; k += 3)
+        {
+            var (a, b, c) = (merger.Positions[kept[k]], merger.Positions[kept[k + 1]], merger.Positions[kept[k + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f);
+        }
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public class PrimitiveMeshTests
     [Theory]
     [InlineData("box", -1f, 1f)]
     [InlineData("cylinder", -1f, 1f)]
+    [InlineData("tube", -1f, 1f)]
     [InlineData("cone", -1f, 1f)]
     [InlineData("sphere", -0.5f, 0.5f)]
     [InlineData("capsule", -1f, 1f)]
@@ -68,6 +69,7 @@ public class PrimitiveMeshTests
     {
         "box" => PrimitiveMesh.Box(3f, 2f, 4f),
         "cylinder" => PrimitiveMesh.Cylinder(0.5f, 2f, segments: 48),
+        "tube" => PrimitiveMesh.Tube(0.5f, 2f, segments: 6),
         "cone" => PrimitiveMesh.Cone(0.5f, 2f, segments: 48),
         "sphere" => PrimitiveMesh.Sphere(0.5f, rings: 24, segments: 48),
         "capsule" => PrimitiveMesh.Capsule(0.5f, 2f, segments: 48, capRings: 12),

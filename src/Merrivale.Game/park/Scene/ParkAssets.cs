@@ -37,8 +37,8 @@ internal sealed class ParkAssets
     // costs the frame, and a wheel full of riders repeats them hundreds of times.
     public Mesh Cylinder { get; } = PrimitiveMesh.Cylinder(0.5f, 1f, 16);
 
-    /// <summary>A thin cylinder for rods seen only from afar (spokes, bars, hangers, rails).</summary>
-    public Mesh Rod { get; } = PrimitiveMesh.Cylinder(0.5f, 1f, 6);
+    /// <summary>A thin open tube for rods seen only from afar (spokes, bars, hangers, rails): their ends are hidden in what they join.</summary>
+    public Mesh Rod { get; } = PrimitiveMesh.Tube(0.5f, 1f, 6);
 
     public Mesh Sphere { get; } = PrimitiveMesh.Sphere(0.5f, 6, 10);
 
