@@ -18,8 +18,11 @@ namespace Merrivale.Engine.Rendering;
 /// </summary>
 public sealed class FrameMeshMerger
 {
-    /// <summary>Meshes with more vertices than this are drawn from their own upload.</summary>
-    public const int MaxMeshVertices = 1024;
+    /// <summary>
+    /// Meshes with more vertices than this are drawn from their own upload. The park's merged static scenery stays
+    /// below it, so its back faces are left out here too.
+    /// </summary>
+    public const int MaxMeshVertices = 4096;
 
     /// <summary>The most vertices a run may hold: indices are 16 bits wide.</summary>
     public const int MaxRunVertices = Mesh.MaxVertices;
@@ -194,19 +197,28 @@ public sealed class FrameMeshMerger
             var count = mesh.VertexCount;
             ReadOnlySpan<Vector3> sourcePositions = mesh.Vertices;
             ReadOnlySpan<Vector3> sourceNormals = mesh.Normals;
-            var translation = world.Translation;
             var targetPositions = positions.AsSpan(first, count);
-            for (var v = 0; v < targetPositions.Length && v < sourcePositions.Length; v++)
-            {
-                var p = sourcePositions[v];
-                targetPositions[v] = (p.X * row0) + (p.Y * row1) + (p.Z * row2) + translation;
-            }
-
             var targetNormals = normals.AsSpan(first, count);
-            for (var v = 0; v < targetNormals.Length && v < sourceNormals.Length; v++)
+            if (world.IsIdentity)
             {
-                var n = sourceNormals[v];
-                targetNormals[v] = (n.X * cofactor0) + (n.Y * cofactor1) + (n.Z * cofactor2);
+                // Merged static scenery is already in world space.
+                sourcePositions.CopyTo(targetPositions);
+                sourceNormals.CopyTo(targetNormals);
+            }
+            else
+            {
+                var translation = world.Translation;
+                for (var v = 0; v < targetPositions.Length && v < sourcePositions.Length; v++)
+                {
+                    var p = sourcePositions[v];
+                    targetPositions[v] = (p.X * row0) + (p.Y * row1) + (p.Z * row2) + translation;
+                }
+
+                for (var v = 0; v < targetNormals.Length && v < sourceNormals.Length; v++)
+                {
+                    var n = sourceNormals[v];
+                    targetNormals[v] = (n.X * cofactor0) + (n.Y * cofactor1) + (n.Z * cofactor2);
+                }
             }
 
             var targetUvs = texCoords.AsSpan(first, count);
