@@ -57,13 +57,14 @@ public class FrameMeshMergerTests
     public void Indices_count_from_each_run_and_a_run_never_outgrows_its_cut()
     {
         var paint = new Material("paint", Color.Gray);
-        var items = Enumerable.Range(0, 100).Select(i => (box, paint, Matrix4x4.CreateTranslation(i, 0f, 0f))).ToArray();
-        var merger = Merge(1024, items);
+        var items = Enumerable.Range(0, 300).Select(i => (box, paint, Matrix4x4.CreateTranslation(i, 0f, 0f))).ToArray();
+        var merger = Merge(FrameMeshMerger.MaxMeshVertices, items);
 
-        Assert.Equal(100 * box.VertexCount, merger.Runs.ToArray().Sum(r => r.VertexCount));
+        Assert.True(merger.Runs.Length > 1);
+        Assert.Equal(300 * box.VertexCount, merger.Runs.ToArray().Sum(r => r.VertexCount));
         foreach (var run in merger.Runs)
         {
-            Assert.InRange(run.VertexCount, 1, 1024);
+            Assert.InRange(run.VertexCount, 1, FrameMeshMerger.MaxMeshVertices);
             foreach (var index in merger.Indices.Slice(run.IndexStart, run.IndexCount))
             {
                 Assert.InRange(index, 0, run.VertexCount - 1);
@@ -79,7 +80,7 @@ public class FrameMeshMergerTests
         var poster = new Material("poster", Color.White) { Texture = sheet, TextureOffset = new Vector2(0.5f, 0f), TextureScale = new Vector2(2f, 1f) };
         var glass = new Material("glass", Color.White.WithAlpha(0.5f)) { Transparent = true };
         var glow = new Material("glow", Color.White) { Additive = true };
-        var ground = new Mesh("ground", new Vector3[2000], new Vector3[2000], new Vector2[2000], [0, 1, 2]);
+        var ground = new Mesh("ground", new Vector3[5000], new Vector3[5000], new Vector2[5000], [0, 1, 2]);
         var merger = Merge((box, paint, Matrix4x4.Identity), (quad, poster, Matrix4x4.Identity), (box, paint, Matrix4x4.Identity),
             (ground, paint, Matrix4x4.Identity), (quad, glass, Matrix4x4.Identity), (box, glow, Matrix4x4.Identity));
 
