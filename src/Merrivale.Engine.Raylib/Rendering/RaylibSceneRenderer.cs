@@ -38,7 +38,6 @@ public sealed class RaylibSceneRenderer : IDisposable
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
     private readonly bool softwareRenderer;
     private RenderTexture2D scaledTarget;
-    private int unflushedVertices;
     private Texture2D whiteTexture;
     private bool disposed;
 
@@ -96,7 +95,6 @@ public sealed class RaylibSceneRenderer : IDisposable
         if (softwareRenderer)
         {
             NativeGl.FlushCommands();
-            unflushedVertices = 0;
         }
 
         meshes.EndFrame(IdleFrames);
@@ -147,9 +145,10 @@ public sealed class RaylibSceneRenderer : IDisposable
         merger.Build(list);
         var depthWritesOff = false;
         var additive = false;
+        var unflushedVertices = 0;
         foreach (var step in merger.Steps)
         {
-            var pass = step.IsMerged ? merger.Runs[step.Index].Pass : PassOf(list.Batches[step.Index].Material);
+            var pass = step.IsMerged ? merger.Runs[step.Index].Pass : FrameMeshMerger.PassOf(list.Batches[step.Index].Material);
             if (pass != MergedPass.Opaque && !depthWritesOff)
             {
                 depthWritesOff = true;
@@ -207,9 +206,6 @@ public sealed class RaylibSceneRenderer : IDisposable
             RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         }
     }
-
-    private static MergedPass PassOf(Merrivale.Engine.Rendering.Material material) =>
-        material.Additive ? MergedPass.Additive : material.Transparent ? MergedPass.Transparent : MergedPass.Opaque;
 
     private unsafe int DrawRun(int index)
     {

@@ -29,6 +29,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color color, float scale) =>
         new(color.R * scale, color.G * scale, color.B * scale, color.A * scale);
 
+    /// <summary>Channel by channel: a tint applied to a colour.</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
     public Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>The same colour with another alpha.</summary>

@@ -37,7 +37,7 @@ public sealed class DrawListBuilder
     /// <summary>Opaque first, then transparent, then additive (which needs everything else behind it drawn).</summary>
     private static long SortKey(Mesh mesh, Material material)
     {
-        var pass = material.Additive ? 2L : material.Transparent ? 1L : 0L;
+        var pass = (long)FrameMeshMerger.PassOf(material);
         return (pass << 61) | ((long)(material.Id & 0x3FFFFFFF) << 31) | (uint)(mesh.Id & 0x7FFFFFFF);
     }
 }

@@ -4,16 +4,16 @@ using System.Runtime.CompilerServices;
 namespace Merrivale.Engine.Rendering;
 
 /// <summary>
-/// Turns a frame's draw list into few draw calls: every item whose mesh is small (the crowd, pods, bulbs, flames,
-/// emotes, and small scenery) is transformed into world space here and appended to a run that draws in one call,
-/// with the material's colour and emission carried per vertex and its texture transform applied to the texture
-/// coordinates. Under software GL a draw call, and every instance of an instanced one, costs far more than the
-/// vertices it moves, so a few hundred small shapes are cheaper as one big mesh rebuilt each frame. Triangles
-/// facing away from the camera are left out on the way, exactly those the device would cull.
-/// <para>Opaque small items are grouped by texture whatever their order (the depth test makes order irrelevant);
+/// Turns a frame's draw list into few draw calls: every item whose mesh has at most <see cref="MaxMeshVertices"/>
+/// vertices (the crowd, pods, bulbs, flames, emotes, and the merged static scenery) is transformed into world space
+/// here and appended to a run that draws in one call, with the material's colour and emission carried per vertex
+/// and its texture transform applied to the texture coordinates. Under software GL each draw call and each
+/// instance costs the device fixed work, so a few hundred small shapes are cheaper as a few big meshes rebuilt each
+/// frame. Triangles facing away from the camera are left out on the way, exactly those the device would cull.
+/// <para>Opaque items are grouped by texture whatever their order (the depth test makes order irrelevant);
 /// transparent and additive ones keep their order and only consecutive batches with the same texture share a run.
-/// Big meshes (merged static scenery) stay batches and keep their uploads. A run holds at most
-/// <see cref="MaxRunVertices"/> vertices, since indices are 16 bits wide. The arrays grow to the largest frame and
+/// Bigger meshes stay batches and keep their uploads. A run holds at most the constructor's cut of vertices (never
+/// more than <see cref="MaxRunVertices"/>, since indices are 16 bits wide). The arrays grow to the largest frame and
 /// are reused: a steady scene allocates nothing. Main thread or window thread, one at a time.</para>
 /// </summary>
 public sealed class FrameMeshMerger
@@ -153,7 +153,8 @@ public sealed class FrameMeshMerger
         CloseRun();
     }
 
-    private static MergedPass PassOf(Material material) =>
+    /// <summary>The blend pass a material draws in.</summary>
+    public static MergedPass PassOf(Material material) =>
         material.Additive ? MergedPass.Additive : material.Transparent ? MergedPass.Transparent : MergedPass.Opaque;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -240,8 +241,7 @@ public sealed class FrameMeshMerger
             {
                 for (var v = 0; v < meshColors.Length; v++)
                 {
-                    var c = meshColors[v];
-                    colors[first + v] = Rgba32.From(new Color(c.R * color.R, c.G * color.G, c.B * color.B, c.A * color.A));
+                    colors[first + v] = Rgba32.From(meshColors[v] * color);
                 }
             }
 

@@ -7,7 +7,7 @@ namespace Merrivale.Engine.Rendering;
 /// </summary>
 public readonly record struct MergedRun(Texture? Texture, MergedPass Pass, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 
-/// <summary>How a merged run blends: like the materials it came from.</summary>
+/// <summary>The blend pass a material or a merged run draws in, in drawing order (the draw list sorts by it).</summary>
 public enum MergedPass
 {
     Opaque,

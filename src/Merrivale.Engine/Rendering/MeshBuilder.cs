@@ -138,7 +138,7 @@ public sealed class MeshBuilder
         {
             var normal = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
-            var color = mesh.Colors is { } source ? Multiply(source[i], tint) : tint;
+            var color = mesh.Colors is { } source ? source[i] * tint : tint;
             AddVertex(Vector3.Transform(mesh.Vertices[i], transform), normal, mesh.TexCoords[i], color);
         }
 
@@ -164,5 +164,4 @@ public sealed class MeshBuilder
     public Mesh Build(string name) =>
         new(name, [.. vertices], [.. normals], [.. texCoords], [.. indices], hasColors ? [.. colors] : null);
 
-    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }
