@@ -74,7 +74,7 @@ public sealed class AssetsDownloadManagerTests
         var second = new AdData { remoteContentAssetUrl = missing };
         manager.QueueAssetDownload(missing, true, second, 2);
         manager.QueueAssetDownload("file:///etc/passwd", true, second, 2);
-        await rig.RunUntilAsync(() => true, 30);
+        await rig.RunFramesAsync(30);
 
         Assert.Single(rig.Requests(new Uri(missing).AbsolutePath));
         Assert.Single(log.TextsContaining("[CP] Could not download asset " + missing));
