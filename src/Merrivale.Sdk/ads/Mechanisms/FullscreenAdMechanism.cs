@@ -2,8 +2,8 @@ using System.Collections;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 using Orvane.CrossPromo;
-using Orvane.Firebase;
 using Orvane.FilteredLogger;
+using Orvane.Firebase;
 
 namespace Kestrune.HyperCasual;
 
