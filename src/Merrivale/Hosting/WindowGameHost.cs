@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Merrivale.CommandLine;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Raylib;
 using Merrivale.Engine.Raylib.Window;
@@ -17,10 +18,13 @@ internal sealed class WindowGameHost : IGameHost
     private long steadyFrames;
 
     /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady)
+    /// <param name="window">The window's size; null opens the default portrait window.</param>
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady, WindowSize? window)
     {
         this.steady = steady;
-        host = new RaylibHost(new WindowOptions(), log, new PlatformOptions { DataFolder = dataFolder });
+        var defaults = new WindowOptions();
+        var options = window is { } size ? defaults with { Width = size.Width, Height = size.Height } : defaults;
+        host = new RaylibHost(options, log, new PlatformOptions { DataFolder = dataFolder });
         host.Renderer.ScreenshotPath = screenshot;
         this.screenshot = screenshot;
     }
