@@ -65,7 +65,7 @@ internal static class GameRunner
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Fps);
         }
         catch (InvalidOperationException exception)
         {

@@ -17,10 +17,18 @@ internal sealed class WindowGameHost : IGameHost
     private long steadyFrames;
 
     /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady)
+    /// <param name="fps">A pinned frame rate (0: uncapped) that the game cannot change, or null for the game's own pacing.</param>
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady, int? fps = null)
     {
         this.steady = steady;
-        host = new RaylibHost(new WindowOptions(), log, new PlatformOptions { DataFolder = dataFolder });
+        var window = new WindowOptions();
+        host = new RaylibHost(fps is { } rate ? window with { TargetFrameRate = rate } : window, log, new PlatformOptions { DataFolder = dataFolder });
+        if (fps is { } pinned)
+        {
+            // The window's own rate is the pinned one, so "platform default" (0 pins to it) means uncapped here.
+            host.Engine.Time.FrameRate.Pin(pinned);
+        }
+
         host.Renderer.ScreenshotPath = screenshot;
         this.screenshot = screenshot;
     }
