@@ -58,6 +58,10 @@ public static class CommandLineParser
             double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s)
                 ? (o with { FeverAt = s }, null)
                 : (o, $"--fever-at needs a number of seconds, 0 or more, not '{v}'")),
+        new("--window", "WxH", "the window's size in pixels, e.g. 720x1280 (headless: the size the interface is laid out for)", (o, v) =>
+            WindowSize.TryParse(v, out var size)
+                ? (o with { Window = size }, null)
+                : (o, $"--window needs a width and a height in pixels from {WindowSize.Smallest} to {WindowSize.Largest}, like 720x1280, not '{v}'")),
         new("--help", null, "show this help and exit", (o, _) =>
             (o with { Help = true }, null)),
     ];

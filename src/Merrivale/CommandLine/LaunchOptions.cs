@@ -48,5 +48,8 @@ public sealed record LaunchOptions
     /// <summary>Quit once this ad ("countdown", "interstitial" or "rewarded") has been on screen for a second.</summary>
     public string? QuitOnAd { get; init; }
 
+    /// <summary>The window's size; headless, the size the interface is laid out for. Null for the default portrait window.</summary>
+    public WindowSize? Window { get; init; }
+
     public bool Help { get; init; }
 }

@@ -36,6 +36,37 @@ public class CommandLineParserTests
         Assert.Equal(new LaunchOptions { Fps = fps }, CommandLineParser.Parse(["--fps", value]).Options);
     }
 
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1920X1080", 1920, 1080)]
+    [InlineData("200x8192", 200, 8192)]
+    public void The_window_size_is_read_as_width_by_height(string value, int width, int height)
+    {
+        Assert.Equal(new WindowSize(width, height), CommandLineParser.Parse(["--window", value]).Options!.Window);
+        Assert.Equal(new WindowSize(width, height), CommandLineParser.Parse(["--headless", "--window=" + value]).Options!.Window);
+    }
+
+    [Theory]
+    [InlineData("1280")]
+    [InlineData("x720")]
+    [InlineData("1280x")]
+    [InlineData("1280x720x2")]
+    [InlineData("-1280x720")]
+    [InlineData("1280 x 720")]
+    [InlineData("0x0")]
+    [InlineData("199x960")]
+    [InlineData("540x8193")]
+    [InlineData("99999999999x720")]
+    [InlineData("1280.5x720")]
+    [InlineData("")]
+    public void Bad_window_sizes_are_refused_with_the_range(string value)
+    {
+        var result = CommandLineParser.Parse(["--window", value]);
+
+        Assert.False(result.IsValid);
+        Assert.Equal($"--window needs a width and a height in pixels from 200 to 8192, like 720x1280, not '{value}'", result.Error);
+    }
+
     [Fact]
     public void No_arguments_mean_the_players_defaults()
     {
@@ -85,5 +116,6 @@ public class CommandLineParserTests
 
         Assert.All(CommandLineParser.Flags, flag => Assert.Contains(flag.Name, usage, StringComparison.Ordinal));
         Assert.Contains("--frames N", usage, StringComparison.Ordinal);
+        Assert.Contains("--window WxH", usage, StringComparison.Ordinal);
     }
 }
