@@ -66,7 +66,7 @@ internal static class GameRunner
         try
         {
             host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window)
-                : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window);
+                : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
         }
         catch (InvalidOperationException exception)
         {

@@ -54,6 +54,22 @@ public sealed class StartUpTests
         Assert.Empty(analytics.Events);
     }
 
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(240, 240)]
+    public void AFrameRatePinnedByTheHostOutlastsTheHubAndTheParkCamera(int pinned, int expected)
+    {
+        using var game = new GameHarness();
+        game.Host.Engine.Time.FrameRate.Pin(pinned);
+
+        game.Boot();
+        game.Host.RunSeconds(5);
+
+        Assert.Equal("Park", game.Host.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(expected, game.Host.Window.TargetFrameRate);
+        Assert.Equal(1f, game.Host.Engine.Rendering.Settings.RenderScale);
+    }
+
     [Fact]
     public void WithoutSettingsStartUpStopsBeforeTheFrameRateIsSet()
     {
