@@ -63,7 +63,8 @@ internal static class GameRunner
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log, dataDir) : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames);
+            host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window)
+                : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
         }
         catch (InvalidOperationException exception)
         {
