@@ -27,6 +27,12 @@ public sealed class GameManager
     /// <summary>The park's opening camera move, started at every level load; set by the park's camera.</summary>
     public Action? openingCameraMove;
 
+    /// <summary>
+    /// Called once per level load, after the level's saved progress (pods and money) has been restored or granted;
+    /// set by the park's controller, which saves nothing before, so a quit in the first frames cannot store the empty park.
+    /// </summary>
+    public Action? progressRestored;
+
     public void Initialize()
     {
         var bus = Bus;
@@ -76,6 +82,9 @@ public sealed class GameManager
             EventRunner.UpgradeWheelPods(new PodTypeArgs(PodTypes.Level1));
         }
 
+        var restored = progressRestored;
+        progressRestored = null;
+        restored?.Invoke();
         openingCameraMove?.Invoke();
         context.Engine.Input.MultiTouchEnabled = false;
     }
