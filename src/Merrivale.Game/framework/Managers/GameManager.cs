@@ -1,4 +1,5 @@
 using System.Collections;
+using Merrivale.Engine.Preferences;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 
@@ -72,7 +73,7 @@ public sealed class GameManager
         var prefs = context.Preferences;
         var firstTime = prefs.GetInt(SaveKeys.FirstTime, 0);
         EventRunner.SpendCurrency(0, hub.CurrencyManager.GetAmount(0), false);
-        if (firstTime != 0)
+        if (firstTime != 0 || HoldsProgress(prefs))
         {
             EventRunner.EarnCurrency(0, StoredMoney(context), false);
         }
@@ -151,6 +152,31 @@ public sealed class GameManager
         {
             EventRunner.EarnCurrency(0, 5000f, false);
         }
+    }
+
+    /// <summary>
+    /// Whether the store already holds a save (money or pod counts): the upgrades work before the first tap that
+    /// stores "firsttime", so a save without it was granted already and is restored, not granted again.
+    /// </summary>
+    private static bool HoldsProgress(PreferenceStore prefs)
+    {
+        if (prefs.HasKey(SaveKeys.Money))
+        {
+            return true;
+        }
+
+        for (var wheel = 0; wheel <= (int)WheelTypes.Level5; wheel++)
+        {
+            for (var level = 0; level <= (int)PodTypes.Level6; level++)
+            {
+                if (prefs.HasKey(SaveKeys.PodCount((PodTypes)level, wheel)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static float StoredMoney(GameContext context)
