@@ -29,7 +29,7 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
     public float totalincomeinfever;
     public float totalincomeinboost;
     public FeverDataScriptable feverDataScriptable = new();
-    public FeverDataScriptable incomeDataScriptable = new() { cooldown = 20f, pricemultiplier = 0.25f };
+    public FeverDataScriptable incomeDataScriptable = new();
     public ParticleEmitter? upgradeFX;
     public bool incomeboosted;
     public WheelMode wheelMode = WheelMode.NormalSpeedMode;

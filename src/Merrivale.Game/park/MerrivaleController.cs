@@ -4,8 +4,8 @@ using Merrivale.Game.Framework;
 namespace Merrivale.Game.Park;
 
 /// <summary>
-/// The park controller: shows the one wheel (and its model) of the saved size, moves every pod to the next wheel
-/// when the size is bought, and keeps the pod counts and the money in the store. It saves on pause, focus loss and
+/// The park controller: shows the one wheel (and its model) of the saved size, moves every pod (and a running fever)
+/// to the next wheel when the size is bought, and keeps the pod counts and the money in the store. It saves on pause, focus loss and
 /// quit, when the level ends or restarts, after every purchase and merge, and every 10 s while the money changes,
 /// so no progress is lost; it saves nothing until the level load has restored the saved pods and money, since before
 /// that the park is empty. Stored values are checked when read. Scene-load priority 10, after the upgrade panel.
@@ -143,6 +143,11 @@ public sealed class MerrivaleController : ECBehaviour
             {
                 next.podCreator!.AddPods(new PodTypeArgs((PodTypes)level));
             }
+        }
+
+        if (next.GetComponent<FerrisBoostController>() is { } spin && Wheels[wheelindex - 1].GetComponent<FerrisBoostController>() is { } old)
+        {
+            spin.TakeOverFever(old);
         }
 
         previous.RemoveAllPod();

@@ -54,6 +54,22 @@ public sealed class StartUpTests
         Assert.Empty(analytics.Events);
     }
 
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(240, 240)]
+    public void AFrameRatePinnedByTheHostOutlastsTheHubAndTheParkCamera(int pinned, int expected)
+    {
+        using var game = new GameHarness();
+        game.Host.Engine.Time.FrameRate.Pin(pinned);
+
+        game.Boot();
+        game.Host.RunSeconds(5);
+
+        Assert.Equal("Park", game.Host.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(expected, game.Host.Window.TargetFrameRate);
+        Assert.Equal(1f, game.Host.Engine.Rendering.Settings.RenderScale);
+    }
+
     [Fact]
     public void ARelaunchBeforeTheFirstTapRestoresMoneyAndPodsGrantsNothingAgainAndStillShowsTheHintOnTheFirstTap()
     {
@@ -129,18 +145,19 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void TheFirstTapOnThePlayAreaStartsTheLevelAndTheHintFollowsASecondLater()
+    public void TheFirstTapOnThePlayAreaOnlyStartsTheLevelAndTheHintFollowsASecondLater()
     {
         var analytics = new RecordingAnalytics();
         using var game = new GameHarness(c => c.Analytics = () => analytics);
-        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelStart);
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelStart, EventTypes.SpinBoost);
         game.Boot();
         Assert.Empty(recorder.Seen);
 
         game.Host.Input.Tap(game.Host.Input.Frame, new System.Numerics.Vector2(270, 480));
         game.Host.RunFrames(2);
 
-        Assert.Single(recorder.Seen);
+        // The tap that starts the level does not also speed the wheel up.
+        Assert.Equal([EventTypes.LevelStart], recorder.Events);
         Assert.Equal(1, game.Preferences.GetInt(SaveKeys.FirstTime));
 
         // The level number sent comes from the analytics key, which nothing writes.
@@ -155,7 +172,7 @@ public sealed class StartUpTests
 
         game.Host.Input.KeyPress(game.Host.Input.Frame, KeyCode.Space);
         game.Host.RunFrames(2);
-        Assert.Single(recorder.Seen);
+        Assert.Equal([EventTypes.LevelStart, EventTypes.SpinBoost], recorder.Events);
     }
 
     [Fact]
