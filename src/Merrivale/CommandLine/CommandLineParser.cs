@@ -27,6 +27,10 @@ public static class CommandLineParser
                 : (o, $"--seconds needs a number of seconds above 0, not '{v}'")),
         new("--screenshot", "FILE", "write a PNG of the last frame to FILE (window mode)", (o, v) =>
             string.IsNullOrWhiteSpace(v) ? (o, "--screenshot needs a file name") : (o with { Screenshot = v }, null)),
+        new("--fps", "N", "pace the window at N frames per second (0: uncapped) and hold the render scale at 1, for measuring; default 60", (o, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= 1000
+                ? (o with { Fps = n }, null)
+                : (o, $"--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not '{v}'")),
         new("--summary", null, "print one JSON line with the game's state on exit", (o, _) =>
             (o with { Summary = true }, null)),
         new("--dev", null, "developer keys and cheats (free money and boosts); off for players", (o, _) =>
@@ -54,6 +58,10 @@ public static class CommandLineParser
             double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s)
                 ? (o with { FeverAt = s }, null)
                 : (o, $"--fever-at needs a number of seconds, 0 or more, not '{v}'")),
+        new("--window", "WxH", "the window's size in pixels, e.g. 720x1280 (headless: the size the interface is laid out for)", (o, v) =>
+            WindowSize.TryParse(v, out var size)
+                ? (o with { Window = size }, null)
+                : (o, $"--window needs a width and a height in pixels from {WindowSize.Smallest} to {WindowSize.Largest}, like 720x1280, not '{v}'")),
         new("--help", null, "show this help and exit", (o, _) =>
             (o with { Help = true }, null)),
     ];
@@ -109,6 +117,11 @@ public static class CommandLineParser
         if (options.Headless && options.Screenshot is not null)
         {
             return Refuse("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        if (options.Headless && options.Fps is not null)
+        {
+            return Refuse("--fps paces the window; the headless host runs as fast as it can");
         }
 
         if (!options.Developer && (options.Scenario is not null || options.FeverAt is not null))

@@ -75,6 +75,47 @@ public sealed class BoothAndBoostTests
     }
 
     [Fact]
+    public void APaidFeverGoesOnOnTheBiggerWheelAtItsSpeedUntilItsOwnEnd()
+    {
+        using var park = new ParkGame();
+        park.Money = 100000f;
+        park.Seconds(0.5);
+        var panel = park.Game.Hub.MenuManager!.GamePanel!;
+        var small = park.Wheel.ferrisBoostController!;
+        var feverSpeed = park.Wheel.ferrisData.feverSpeed;
+
+        panel.feverbutton!.OnClick.Invoke();
+        park.Seconds(4);
+        Assert.True(small.fevermode);
+        var normal = 0;
+        park.Game.Bus.Register(EventTypes.NormalMode, _ => normal++, false);
+
+        park.Buttons[0].Press();
+        var big = park.Wheel.ferrisBoostController!;
+        Assert.NotSame(small, big);
+        park.Seconds(5.8);
+
+        Assert.True(big.fevermode);
+        Assert.Equal(feverSpeed, big.multiplier);
+        Assert.All(big.FireFx, fire => Assert.True(fire.ActiveInHierarchy));
+        Assert.Equal(WheelMode.FeverSpeedMode, park.Booth.wheelMode);
+        Assert.All(park.Merger.AllLists.SelectMany(l => l), pod => Assert.True(pod.GetComponent<Pod>()!.rotateShuttle!.isactive));
+        Assert.Equal(0, normal);
+
+        // Taps on the new wheel keep the fever's speed and do not move its end.
+        EventRunner.SpinBoost();
+        park.Seconds(0.1);
+        Assert.Equal(feverSpeed, big.multiplier);
+
+        park.Seconds(0.3);
+        Assert.False(big.fevermode);
+        Assert.Equal(park.Wheel.ferrisData.baseSpeed, big.multiplier);
+        Assert.All(big.FireFx, fire => Assert.False(fire.ActiveInHierarchy));
+        Assert.True(normal > 0);
+        Assert.False(small.fevermode);
+    }
+
+    [Fact]
     public void FeverEndsOnTimeDespiteTapsAndATapLateInFeverEndsAgainLater()
     {
         using var park = new ParkGame();

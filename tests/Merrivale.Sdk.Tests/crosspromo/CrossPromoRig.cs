@@ -235,5 +235,35 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         Service.Deinitialize();
     }
 
+    /// <summary>
+    /// Runs quarter-second frames until <paramref name="done"/> holds, checking before each frame, for waits that
+    /// last many seconds of the clock (retry waits); fails when <paramref name="span"/> has passed without it.
+    /// </summary>
+    public async Task RunCoarseUntilAsync(Func<bool> done, TimeSpan span)
+    {
+        const float step = 0.25f;
+        for (var passed = 0.0; passed <= span.TotalSeconds; passed += step)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Clock.Advance(TimeSpan.FromSeconds(step));
+            Views.Update(step);
+            Host.Update(step, step);
+            await Task.Delay(1);
+        }
+
+        Assert.Fail($"Not done after {span.TotalSeconds} s.");
+    }
+
+    /// <summary>Lets <paramref name="span"/> of the clock pass in quarter-second frames.</summary>
+    public Task RunCoarseAsync(TimeSpan span)
+    {
+        var end = Clock.GetUtcNow() + span;
+        return RunCoarseUntilAsync(() => Clock.GetUtcNow() >= end, span + TimeSpan.FromSeconds(1));
+    }
+
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(root.FullName, name)).FullName;
 }

@@ -9,6 +9,7 @@ internal sealed class MainThreadQueue
 {
     private Node? head;
     private Node?[] scratch = new Node?[16];
+    private bool draining;
 
     public bool IsEmpty => Volatile.Read(ref head) is null;
 
@@ -37,7 +38,11 @@ internal sealed class MainThreadQueue
         }
     }
 
-    /// <summary>Runs every callback queued so far, oldest first; a failing callback is reported and the batch goes on.</summary>
+    /// <summary>
+    /// Runs every callback queued so far, oldest first; a failing callback is reported and the batch goes on. A
+    /// callback may drain again: that inner drain runs what was queued since, in a batch of its own, and the outer
+    /// batch then carries on where it was.
+    /// </summary>
     public int Drain(Action<Exception> onFailure)
     {
         var taken = Interlocked.Exchange(ref head, null);
@@ -46,30 +51,47 @@ internal sealed class MainThreadQueue
             return 0;
         }
 
-        // The chain holds the newest first; copy it into the reused scratch array and run it backwards.
+        // The reused scratch array belongs to the outermost drain; an inner one (rare) copies into its own.
+        var nested = draining;
+        var batch = nested ? new Node?[16] : scratch;
+
+        // The chain holds the newest first; copy it into the batch array and run it backwards.
         var count = 0;
         for (var node = taken; node is not null; node = node.Next)
         {
-            if (count == scratch.Length)
+            if (count == batch.Length)
             {
-                Array.Resize(ref scratch, scratch.Length * 2);
+                Array.Resize(ref batch, batch.Length * 2);
             }
 
-            scratch[count++] = node;
+            batch[count++] = node;
         }
 
-        for (var i = count - 1; i >= 0; i--)
+        if (!nested)
         {
-            var node = scratch[i]!;
-            scratch[i] = null;
-            try
+            scratch = batch;
+        }
+
+        draining = true;
+        try
+        {
+            for (var i = count - 1; i >= 0; i--)
             {
-                node.Invoke();
+                var node = batch[i]!;
+                batch[i] = null;
+                try
+                {
+                    node.Invoke();
+                }
+                catch (Exception exception)
+                {
+                    onFailure(exception);
+                }
             }
-            catch (Exception exception)
-            {
-                onFailure(exception);
-            }
+        }
+        finally
+        {
+            draining = nested;
         }
 
         return count;

@@ -1,3 +1,4 @@
+using CsCheck;
 using Merrivale.Sdk.Tests.Foundation.Logging;
 using Orvane.FilteredLogger;
 using Orvane.Utility;
@@ -65,6 +66,84 @@ public sealed class MainThreadDispatcherTests
         Assert.Equal([1, 3], ran);
         var error = Assert.Single(log.Lines, l => l.Severity == Severity.Error);
         Assert.Contains("boom", error.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_callback_that_drains_the_queue_itself_loses_nothing_of_the_outer_batch()
+    {
+        var ran = new List<string>();
+        var worker = new Thread(() =>
+        {
+            dispatcher.ExecuteOnMainThread(() =>
+            {
+                ran.Add("A");
+                dispatcher.AddAwaitingCallback(() => ran.Add("D"));
+                dispatcher.InvokeAwaitingCallbacks();
+            });
+            dispatcher.ExecuteOnMainThread(() => ran.Add("B"));
+            dispatcher.ExecuteOnMainThread(() => ran.Add("C"));
+        });
+        worker.Start();
+        worker.Join();
+
+        dispatcher.InvokeAwaitingCallbacks();
+        dispatcher.InvokeAwaitingCallbacks();
+
+        Assert.Equal(["A", "D", "B", "C"], ran);
+        Assert.DoesNotContain(log.Lines, l => l.Severity == Severity.Error);
+    }
+
+    [Fact]
+    public void Whatever_callbacks_queue_drain_or_throw_each_queued_callback_runs_exactly_once()
+    {
+        Gen.Recursive<Script>((depth, self) => Gen.Select(
+                Gen.Int[0, 2],
+                Gen.Bool,
+                depth >= 3 ? Gen.Const(Array.Empty<Script>()) : self.Array[0, 4],
+                (drains, throws, children) => new Script(drains, throws, children)))
+            .Array[1, 6]
+            .Sample(roots =>
+            {
+                var queue = new MainThreadDispatcher(new Logger([], new LogCapture()));
+                queue.SetMainThreadId(installSynchronizationContext: false);
+                var runs = new List<int>();
+                var queued = 0;
+
+                void Enqueue(Script script)
+                {
+                    var id = queued++;
+                    queue.AddAwaitingCallback(() =>
+                    {
+                        runs.Add(id);
+                        foreach (var child in script.Children)
+                        {
+                            Enqueue(child);
+                        }
+
+                        for (var i = 0; i < script.Drains; i++)
+                        {
+                            queue.InvokeAwaitingCallbacks();
+                        }
+
+                        if (script.Throws)
+                        {
+                            throw new InvalidOperationException("callback " + id + " fails");
+                        }
+                    });
+                }
+
+                foreach (var root in roots)
+                {
+                    Enqueue(root);
+                }
+
+                for (var frame = 0; frame < 10; frame++)
+                {
+                    queue.InvokeAwaitingCallbacks();
+                }
+
+                Assert.Equal(Enumerable.Range(0, queued).ToArray(), runs.Order().ToArray());
+            });
     }
 
     [Fact]
@@ -165,6 +244,9 @@ public sealed class MainThreadDispatcherTests
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
+
+    /// <summary>What one generated callback does: queue the children, drain that many times, then fail or not.</summary>
+    private sealed record Script(int Drains, bool Throws, Script[] Children);
 
     private static async Task ResumeAfterWorkAsync(Action<int> report)
     {
