@@ -59,6 +59,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--color")]
     [InlineData("--scenario", "full-park")]
     [InlineData("--dev", "--scenario", "busy-park")]
+    [InlineData("--headless", "--window", "1280by720")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_status_2(params string[] args)
     {
         var run = GameProcess.Run(args);

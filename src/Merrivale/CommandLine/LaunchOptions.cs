@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Write a PNG of the last frame here (window mode only).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's pinned frame rate (0: uncapped) for a measuring run; null lets the game pace itself (60).</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Print one JSON line with the game's state on exit.</summary>
     public bool Summary { get; init; }
 
@@ -44,6 +47,9 @@ public sealed record LaunchOptions
 
     /// <summary>Quit once this ad ("countdown", "interstitial" or "rewarded") has been on screen for a second.</summary>
     public string? QuitOnAd { get; init; }
+
+    /// <summary>The window's size; headless, the size the interface is laid out for. Null for the default portrait window.</summary>
+    public WindowSize? Window { get; init; }
 
     public bool Help { get; init; }
 }

@@ -1,3 +1,4 @@
+using Merrivale.CommandLine;
 using Merrivale.Engine.Hosting;
 using GameEngine = Merrivale.Engine.Engine;
 
@@ -8,10 +9,17 @@ internal sealed class HeadlessGameHost : IGameHost
 {
     private readonly HeadlessHost host;
 
-    public HeadlessGameHost(Merrivale.Engine.EngineLog log, string dataFolder)
+    /// <param name="window">The size the interface is laid out for; null keeps the default portrait size.</param>
+    public HeadlessGameHost(Merrivale.Engine.EngineLog log, string dataFolder, WindowSize? window)
     {
         var defaults = new HeadlessHostOptions();
-        host = new HeadlessHost(defaults with { Log = log, Platform = defaults.Platform with { DataFolder = dataFolder } });
+        host = new HeadlessHost(defaults with
+        {
+            Log = log,
+            Platform = defaults.Platform with { DataFolder = dataFolder },
+            Width = window?.Width ?? defaults.Width,
+            Height = window?.Height ?? defaults.Height,
+        });
     }
 
     public GameEngine Engine => host.Engine;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Merrivale.CommandLine;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Raylib;
 using Merrivale.Engine.Raylib.Window;
@@ -17,10 +18,20 @@ internal sealed class WindowGameHost : IGameHost
     private long steadyFrames;
 
     /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady)
+    /// <param name="window">The window's size; null opens the default portrait window.</param>
+    /// <param name="fps">A pinned frame rate (0: uncapped) that the game cannot change, or null for the game's own pacing.</param>
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady, WindowSize? window, int? fps = null)
     {
         this.steady = steady;
-        host = new RaylibHost(new WindowOptions(), log, new PlatformOptions { DataFolder = dataFolder });
+        var defaults = new WindowOptions();
+        var options = window is { } size ? defaults with { Width = size.Width, Height = size.Height } : defaults;
+        host = new RaylibHost(fps is { } rate ? options with { TargetFrameRate = rate } : options, log, new PlatformOptions { DataFolder = dataFolder });
+        if (fps is { } pinned)
+        {
+            // The window's own rate is the pinned one, so "platform default" (0 pins to it) means uncapped here.
+            host.Engine.Time.FrameRate.Pin(pinned);
+        }
+
         host.Renderer.ScreenshotPath = screenshot;
         this.screenshot = screenshot;
     }

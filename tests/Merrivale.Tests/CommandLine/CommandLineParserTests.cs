@@ -27,6 +27,46 @@ public class CommandLineParserTests
         Assert.Equal(new LaunchOptions { Developer = true, Scenario = scenario, FeverAt = feverAt }, options);
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("60", 60)]
+    [InlineData("144", 144)]
+    public void The_window_rate_is_read_with_zero_for_uncapped(string value, int fps)
+    {
+        Assert.Equal(new LaunchOptions { Fps = fps }, CommandLineParser.Parse(["--fps", value]).Options);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1920X1080", 1920, 1080)]
+    [InlineData("200x8192", 200, 8192)]
+    public void The_window_size_is_read_as_width_by_height(string value, int width, int height)
+    {
+        Assert.Equal(new WindowSize(width, height), CommandLineParser.Parse(["--window", value]).Options!.Window);
+        Assert.Equal(new WindowSize(width, height), CommandLineParser.Parse(["--headless", "--window=" + value]).Options!.Window);
+    }
+
+    [Theory]
+    [InlineData("1280")]
+    [InlineData("x720")]
+    [InlineData("1280x")]
+    [InlineData("1280x720x2")]
+    [InlineData("-1280x720")]
+    [InlineData("1280 x 720")]
+    [InlineData("0x0")]
+    [InlineData("199x960")]
+    [InlineData("540x8193")]
+    [InlineData("99999999999x720")]
+    [InlineData("1280.5x720")]
+    [InlineData("")]
+    public void Bad_window_sizes_are_refused_with_the_range(string value)
+    {
+        var result = CommandLineParser.Parse(["--window", value]);
+
+        Assert.False(result.IsValid);
+        Assert.Equal($"--window needs a width and a height in pixels from 200 to 8192, like 720x1280, not '{value}'", result.Error);
+    }
+
     [Fact]
     public void No_arguments_mean_the_players_defaults()
     {
@@ -38,6 +78,11 @@ public class CommandLineParserTests
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'park'", "park")]
     [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a value (N)", "--frames", "--summary")]
+    [InlineData("unexpected argument '@options.rsp'", "@options.rsp")]
+    [InlineData("unknown option '--version'", "--version")]
+    [InlineData("unknown option '-h'", "-h")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0", "--seconds", "soon")]
     [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number above 0, not '-5'", "--frames", "-5")]
     [InlineData("--frames needs a whole number above 0, not '1.5'", "--frames", "1.5")]
@@ -49,6 +94,10 @@ public class CommandLineParserTests
     [InlineData("--summary takes no value", "--summary=yes")]
     [InlineData("--headless is given more than once", "--headless", "--headless")]
     [InlineData("--screenshot needs the window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not '-1'", "--fps", "-1")]
+    [InlineData("--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not 'max'", "--fps", "max")]
+    [InlineData("--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not '1001'", "--fps=1001")]
+    [InlineData("--fps paces the window; the headless host runs as fast as it can", "--headless", "--fps", "0")]
     [InlineData("--scenario is a developer check; it needs --dev", "--scenario", "full-park")]
     [InlineData("--fever-at is a developer check; it needs --dev", "--fever-at", "20")]
     [InlineData("--scenario needs one of full-park, not 'empty-park'", "--dev", "--scenario", "empty-park")]
@@ -72,5 +121,6 @@ public class CommandLineParserTests
 
         Assert.All(CommandLineParser.Flags, flag => Assert.Contains(flag.Name, usage, StringComparison.Ordinal));
         Assert.Contains("--frames N", usage, StringComparison.Ordinal);
+        Assert.Contains("--window WxH", usage, StringComparison.Ordinal);
     }
 }

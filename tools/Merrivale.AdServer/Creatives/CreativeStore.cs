@@ -2,7 +2,7 @@ using Merrivale.AdServer.Catalogue;
 
 namespace Merrivale.AdServer.Creatives;
 
-/// <summary>Every creative of the catalogue, generated once when the server starts and served from memory.</summary>
+/// <summary>Every creative of the catalogue, drawn once (on its first request) and served from memory.</summary>
 public sealed class CreativeStore
 {
     public const int BannerWidth = 320;
@@ -30,13 +30,13 @@ public sealed class CreativeStore
         Add(CreativePages.BannerContainerName, CreativeContentTypes.Html, CreativePages.BannerContainer());
         foreach (var game in catalogue.Games)
         {
-            Add(CreativeNames.Banner(game.Key), CreativeContentTypes.Png, PngEncoder.Encode(CreativePainter.Banner(game, BannerWidth, BannerHeight)));
-            Add(CreativeNames.WideBanner(game.Key), CreativeContentTypes.Png, PngEncoder.Encode(CreativePainter.Banner(game, WideBannerWidth, WideBannerHeight)));
-            Add(CreativeNames.Poster(game.Key), CreativeContentTypes.Png, PngEncoder.Encode(CreativePainter.Poster(game, PosterWidth, PosterHeight)));
+            Draw(CreativeNames.Banner(game.Key), CreativeContentTypes.Png, () => PngEncoder.Encode(CreativePainter.Banner(game, BannerWidth, BannerHeight)));
+            Draw(CreativeNames.WideBanner(game.Key), CreativeContentTypes.Png, () => PngEncoder.Encode(CreativePainter.Banner(game, WideBannerWidth, WideBannerHeight)));
+            Draw(CreativeNames.Poster(game.Key), CreativeContentTypes.Png, () => PngEncoder.Encode(CreativePainter.Poster(game, PosterWidth, PosterHeight)));
             Add(CreativeNames.InterstitialPage(game.Key), CreativeContentTypes.Html, CreativePages.Interstitial(game, CreativeNames.Poster(game.Key)));
-            Add(CreativeNames.RewardedVideo(game.Key), CreativeContentTypes.Mp4, Clip(game, RewardedVideoWidth, RewardedVideoHeight));
+            Draw(CreativeNames.RewardedVideo(game.Key), CreativeContentTypes.Mp4, () => Clip(game, RewardedVideoWidth, RewardedVideoHeight));
             Add(CreativeNames.RewardedPage(game.Key), CreativeContentTypes.Html, CreativePages.Rewarded(game, CreativeNames.RewardedVideo(game.Key)));
-            Add(CreativeNames.SquareVideo(game.Key), CreativeContentTypes.Mp4, Clip(game, SquareVideoSize, SquareVideoSize));
+            Draw(CreativeNames.SquareVideo(game.Key), CreativeContentTypes.Mp4, () => Clip(game, SquareVideoSize, SquareVideoSize));
         }
     }
 
@@ -64,4 +64,6 @@ public sealed class CreativeStore
     }
 
     private void Add(string name, string contentType, byte[] bytes) => files.Add(name, new CreativeFile(name, contentType, bytes));
+
+    private void Draw(string name, string contentType, Func<byte[]> encode) => files.Add(name, new CreativeFile(name, contentType, encode));
 }
