@@ -114,7 +114,7 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
 
     public void ScaleBooth(EventArgs? args)
     {
-        if (Booths.Length == 0)
+        if (Booths.Length == 0 || Engine.SkipsPresentation)
         {
             return;
         }
