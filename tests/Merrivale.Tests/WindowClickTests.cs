@@ -6,15 +6,16 @@ namespace Merrivale.Tests;
 /// <summary>A real window under a virtual display, clicked the way a person or a trackpad clicks it.</summary>
 public sealed class WindowClickTests : IDisposable
 {
-    // Starts the game, waits for its window and for the privacy question (by then the park and its buttons are up),
-    // then clicks twice with no hold, as a trackpad tap does; the game ends on its own frame budget.
+    // Starts the game, waits for its window and for the privacy question (by then the park and its buttons are up;
+    // should that log line ever change, ten seconds of waiting do too), then clicks twice with no hold, as a trackpad
+    // tap does; the game ends on its own frame budget, which leaves time for both.
     private const string Driver = """
         set -u
         log="$DATA/merrivale.log"
         "$@" &
         game=$!
         window=$(timeout 60 xdotool search --sync --name 'Merrivale Clicker Idle' | head -1)
-        for _ in $(seq 600); do
+        for _ in $(seq 100); do
           grep -q AskForConsentAsync "$log" 2>/dev/null && break
           sleep 0.1
         done
@@ -35,7 +36,7 @@ public sealed class WindowClickTests : IDisposable
         var data = Path.Combine(folder, "data");
         var script = $"DATA='{data}' X={x} Y={y}\n" + Driver;
 
-        var run = GameProcess.RunInVirtualDisplayWithDriver(script, "--frames", "600", "--data-dir", data, "--accept-privacy", "--summary");
+        var run = GameProcess.RunInVirtualDisplayWithDriver(script, "--frames", "900", "--data-dir", data, "--accept-privacy", "--summary");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using var summary = JsonDocument.Parse(run.LastLine);

@@ -1,5 +1,6 @@
 using Merrivale.CommandLine;
 using Merrivale.Engine.Hosting;
+using Merrivale.Game;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Hosting;
@@ -20,7 +21,7 @@ internal sealed class HeadlessGameHost : IGameHost
         host = new HeadlessHost(defaults with
         {
             Log = log,
-            Platform = defaults.Platform with { DataFolder = dataFolder },
+            Platform = defaults.Platform with { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId },
             Width = window?.Width ?? defaults.Width,
             Height = window?.Height ?? defaults.Height,
             SkipPresentation = !fullPresentation,
