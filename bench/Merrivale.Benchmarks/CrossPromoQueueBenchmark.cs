@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Orvane.CrossPromo;
 using Orvane.PriorityQueue;
+using Orvane.Utility;
 
 namespace Merrivale.Benchmarks;
 
@@ -30,7 +31,7 @@ public class CrossPromoQueueBenchmark
         }
 
         // Without an asset service nothing downloads, so every queued address stays waiting.
-        downloads = new AssetsDownloadManager(static () => null) { MaximumActiveDownloads = 0 };
+        downloads = new AssetsDownloadManager(static () => null, TimeProvider.System, new MainThreadDispatcher()) { MaximumActiveDownloads = 0 };
         adQueue = new AdQueue("default", downloads, static _ => true);
         for (var i = 0; i < Size; i++)
         {

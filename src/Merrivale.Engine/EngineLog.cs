@@ -18,12 +18,16 @@ public sealed class EngineLog
     /// <summary>Whether lines also go to the console (tests usually turn it off).</summary>
     public bool WriteToConsole { get; set; } = true;
 
+    /// <summary>Adds a sink; a sink already added is not added again (its lines would be written twice).</summary>
     public void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
         lock (gate)
         {
-            sinks = [.. sinks, sink];
+            if (Array.IndexOf(sinks, sink) < 0)
+            {
+                sinks = [.. sinks, sink];
+            }
         }
     }
 

@@ -32,15 +32,14 @@ internal static class GameRunner
     {
         var log = new EngineLog();
         var dataDir = Path.GetFullPath(options.DataDir ?? PlatformFolders.DefaultDataFolder());
-        try
+        if (DataFolderCheck.Problem(dataDir) is { } problem)
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Merrivale: the data folder '{dataDir}' cannot be used: {exception.Message}");
+            error.WriteLine($"Merrivale: the data folder '{dataDir}' cannot be used: {problem}");
             return 1;
         }
+
+        // The log file first, so that every start-up error from here on (a damaged preferences file) reaches it.
+        SdkStartup.Prepare(dataDir, options.Headless, log);
 
         // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
         using var preferences = options.Scenario is null ? PreferenceStore.Open(dataDir, log.Error) : PreferenceStore.InMemory();
@@ -56,7 +55,6 @@ internal static class GameRunner
             };
         }
 
-        SdkStartup.Prepare(dataDir, options.Headless);
         NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
         // Every frame for the overall figures; the steady ones leave the start-up seconds out.
@@ -66,7 +64,7 @@ internal static class GameRunner
         try
         {
             host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window)
-                : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window);
+                : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
         }
         catch (InvalidOperationException exception)
         {

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Merrivale.Game.Tests;
 
 /// <summary>A resource root of its own for one test: the game's shipped settings, with the given files replaced.</summary>
@@ -27,6 +30,17 @@ internal static class TestResources
             File.WriteAllText(Path.Combine(managers, file), json);
         }
 
+        return root;
+    }
+
+    /// <summary>The shipped settings with the park's designer data changed by <paramref name="edit"/>.</summary>
+    public static string WithParkData(Action<JsonNode> edit)
+    {
+        var root = With();
+        var path = Path.Combine(root, "Park", "ParkData.json");
+        var data = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        edit(data);
+        File.WriteAllText(path, data.ToJsonString());
         return root;
     }
 

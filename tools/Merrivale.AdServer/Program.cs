@@ -5,13 +5,7 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
-        {
-            Console.Out.Write(AdServerCommandLine.Usage);
-            return 0;
-        }
-
-        AdServerOptions options;
+        AdServerOptions? options;
         try
         {
             options = AdServerCommandLine.Parse(args);
@@ -21,6 +15,12 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.Write(AdServerCommandLine.Usage);
             return 2;
+        }
+
+        if (options is null)
+        {
+            Console.Out.Write(AdServerCommandLine.Usage);
+            return 0;
         }
 
         await using var host = await AdServerHost.StartAsync(options);

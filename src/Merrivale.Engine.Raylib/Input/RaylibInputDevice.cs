@@ -13,7 +13,8 @@ namespace Merrivale.Engine.Raylib.Input;
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
-    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    /// <summary>Raylib's key for each of ours, indexed by <see cref="KeyCode"/>; <c>Null</c> where raylib has none.</summary>
+    internal static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
     public void Poll(InputSnapshot snapshot)
     {

@@ -10,6 +10,7 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The frame-rate cap the window applies when the game asks for the platform default; 0 is uncapped.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
     /// <summary>Vertical synchronisation stays off so that the frame-rate cap alone paces the loop.</summary>

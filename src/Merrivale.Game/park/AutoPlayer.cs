@@ -177,7 +177,7 @@ public sealed class AutoPlayer : Behaviour
         var speed = wheel.ferrisData.maxSpeed;
         var earn = data.pods;
         var sum = merger?.ReturnAllCabinetIncome() ?? 0f;
-        var full = wheel.numberofpod >= wheel.ferrisData.maxNumberOfPod;
+        var full = !wheel.HasRoom();
         switch (type)
         {
             case UpgradeTypes.UpgradePods:

@@ -6,7 +6,7 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// The pod creator of one wheel: while its wheel is enabled it answers <see cref="EventTypes.AddPods"/>, making a pod
-/// of the asked level at the spawn point (only while the wheel has room), filing it with the merger and seating it:
+/// of the asked level at the spawn point (only while the wheel has room, seats held for merged pods counted), filing it with the merger and seating it:
 /// parented to the first free seat, grown from nothing in 0.3 s, then slid onto the seat in 0.5 s. Main thread only.
 /// </summary>
 public sealed class CreatePos : Behaviour
@@ -51,7 +51,7 @@ public sealed class CreatePos : Behaviour
         }
 
         var wheel = FerrisWheelController!;
-        if (tempPref is null || wheel.numberofpod >= wheel.ferrisData.maxNumberOfPod)
+        if (tempPref is null || !wheel.HasRoom())
         {
             return;
         }

@@ -9,7 +9,8 @@ namespace Merrivale.Game.Park;
 /// A tap sets the boost time left (<see cref="cd"/>) and the tap speed; fever holds the fever speed for its time.
 /// Every frame in which neither runs it applies the base speed and raises <see cref="EventTypes.NormalMode"/>, so
 /// every listener treats that event as idempotent. Each tap during fever schedules one more end-of-fever call, as
-/// the game has always done; the boost cool-downs keep it from cutting a paid fever short. Main thread only.
+/// the game has always done; the boost cool-downs keep it from cutting a paid fever short. A fever running when the
+/// park moves to a bigger wheel goes on there (<see cref="TakeOverFever"/>). Main thread only.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The fever flag and the fever handler keep the names the rest of the game uses.")]
 public sealed class FerrisBoostController : Behaviour
@@ -23,6 +24,8 @@ public sealed class FerrisBoostController : Behaviour
     public float tapTapDelay = 0.6f;
     private bool listening;
     private Action? stopFever;
+    private float feverSpeed;
+    private double feverEndsAt;
 
     /// <summary>Degrees the wheel has turned since it was built; the turning itself is its transform.</summary>
     public float Angle { get; private set; }
@@ -58,7 +61,14 @@ public sealed class FerrisBoostController : Behaviour
 
     public void FeverMode(EventArgs? args)
     {
+        if (!fevermode)
+        {
+            // The first scheduled end is the one that ends this fever; later ones come from taps.
+            feverEndsAt = Engine.Time.TimeAsDouble + Data.feverTime;
+        }
+
         fevermode = true;
+        feverSpeed = Data.feverSpeed;
         SpeedBoost();
         MainManager.Instance?.AudioManager?.PlayAudio(AudioID.Wheel);
     }
@@ -72,7 +82,7 @@ public sealed class FerrisBoostController : Behaviour
 
         if (fevermode)
         {
-            multiplier = Data.feverSpeed;
+            multiplier = feverSpeed;
             FeverActivated();
             SetAll(FireFx, true);
         }
@@ -85,6 +95,48 @@ public sealed class FerrisBoostController : Behaviour
     }
 
     public void FeverActivated() => Invoke(stopFever ??= StopFeverMode, Data.feverTime);
+
+    /// <summary>
+    /// Carries the fever of <paramref name="previous"/> (the wheel just put away) over to this wheel: the same speed
+    /// and the same end, the fire and the gondola swing here, the riders in their fever mood. The old wheel's fever
+    /// ends without a word (its scheduled end calls went with its deactivation). The stray end calls that taps left
+    /// on the old wheel are not carried: they could only cut a later fever short.
+    /// </summary>
+    public void TakeOverFever(FerrisBoostController previous)
+    {
+        if (!previous.fevermode)
+        {
+            return;
+        }
+
+        var left = previous.feverEndsAt - Engine.Time.TimeAsDouble;
+        previous.CancelInvoke();
+        previous.fevermode = false;
+        previous.multiplier = previous.Data.baseSpeed;
+        SetAll(previous.FireFx, false);
+        if (left <= 0)
+        {
+            return;
+        }
+
+        fevermode = true;
+        feverSpeed = previous.feverSpeed;
+        feverEndsAt = previous.feverEndsAt;
+        multiplier = feverSpeed;
+        SetAll(FireFx, true);
+        Invoke(stopFever ??= StopFeverMode, (float)left);
+        GetComponent<EmoteController>()?.ContinueFever();
+        if (GetComponent<PodMerger>() is { } merger)
+        {
+            foreach (var list in merger.AllLists)
+            {
+                foreach (var pod in list)
+                {
+                    pod.GetComponent<Pod>()?.FeverActivated(null);
+                }
+            }
+        }
+    }
 
     public void StopFeverMode()
     {

@@ -48,6 +48,12 @@ public sealed class FerrisWheelController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether one more pod fits: the pods counted on the wheel and the seats held for merged pods still to come
+    /// stay below its capacity.
+    /// </summary>
+    public bool HasRoom() => numberofpod + (podMerger?.ReservedSeats ?? 0) < ferrisData.maxNumberOfPod;
+
     /// <summary>The first seat without a child, or the wheel's own transform when every seat is taken.</summary>
     public Transform GetAvailableAnchor()
     {

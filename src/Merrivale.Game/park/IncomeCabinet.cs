@@ -29,7 +29,7 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
     public float totalincomeinfever;
     public float totalincomeinboost;
     public FeverDataScriptable feverDataScriptable = new();
-    public FeverDataScriptable incomeDataScriptable = new() { cooldown = 20f, pricemultiplier = 0.25f };
+    public FeverDataScriptable incomeDataScriptable = new();
     public ParticleEmitter? upgradeFX;
     public bool incomeboosted;
     public WheelMode wheelMode = WheelMode.NormalSpeedMode;
@@ -39,6 +39,9 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
     private bool listening;
     private float shownIncome = float.NaN;
     private Action? stopBoost;
+
+    /// <summary>The booth level whose look is shown: the stored level as the game plays it, clamped to the looks there are.</summary>
+    public int ShownLevel { get; private set; }
 
     /// <summary>The per-second figure the panel shows for the present mode.</summary>
     public float ShownIncomePerSecond => wheelMode switch
@@ -108,7 +111,8 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
             booth.SetActive(false);
         }
 
-        Booths[SavedCount()].SetActive(true);
+        ShownLevel = SavedCount();
+        Booths[ShownLevel].SetActive(true);
         ScaleBooth(null);
     }
 

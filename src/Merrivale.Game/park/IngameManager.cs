@@ -75,7 +75,7 @@ public sealed class IngameManager : SceneSingleton<IngameManager>
             EventRunner.CanUpgradeSize(sizeArgs);
         }
 
-        if (ferrisWheelController.numberofpod < ferrisWheelController.ferrisData.maxNumberOfPod)
+        if (ferrisWheelController.HasRoom())
         {
             EventRunner.CanUpgradePod(podsArgs);
         }

@@ -14,7 +14,7 @@ public sealed class ParkData
     public PodData[] pods = [];
     public ProjectProperties settings = new();
     public FeverDataScriptable fever = new();
-    public FeverDataScriptable incomeBoost = new() { cooldown = 20f, pricemultiplier = 0.25f };
+    public FeverDataScriptable incomeBoost = new();
     public UpgradeItemData[] upgrades = [];
     public float shuttlePull = 0.8f;
 
@@ -30,6 +30,12 @@ public sealed class ParkData
             Require(w.feverTime > 0f && w.radius > 0f, $"wheel {i} has no fever time or no radius");
         }
 
+        // A paid boost must outlast the stray end calls of the one before it: a tap late in a fever leaves one more
+        // end of fever up to two fever times after its start, and the income boost runs its fixed time.
+        var longestFever = wheels.Max(static w => w.feverTime);
+        Require(fever.cooldown >= 2f * longestFever, $"the fever cool-down {fever.cooldown} s is below twice the longest fever time ({longestFever} s)");
+        Require(incomeBoost.cooldown > IncomeCabinet.BoostTime, $"the income-boost cool-down {incomeBoost.cooldown} s is not above the boost's {IncomeCabinet.BoostTime} s");
+        Require(fever.pricemultiplier > 0f && incomeBoost.pricemultiplier > 0f, "a boost button has no price factor");
         Require(pods.Length == PodLevels, $"the park needs {PodLevels} pod levels, the data has {pods.Length}");
         Require(upgrades.Length == 4, $"the park needs the four upgrade items (size, pods, merge, income), the data has {upgrades.Length}");
         var size = upgrades[0];

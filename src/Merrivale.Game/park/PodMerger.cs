@@ -9,7 +9,9 @@ namespace Merrivale.Game.Park;
 /// level that has two fly to the merge point in 0.2 s and are removed, and 0.15 s (real time) later a pod of the next
 /// level is asked for through <see cref="EventTypes.AddPods"/>. Exactly the two pods that moved are removed, and
 /// pods moving in a merge are never picked again, so repeated requests cannot destroy or duplicate pods. A merged pod
-/// not yet made counts as one pod of its level in <see cref="SavedCount"/>. Level-6 pods never merge. Main thread only.
+/// not yet made counts as one pod of its level in <see cref="SavedCount"/>, and from the moment its pair has left it
+/// holds one of the freed seats (<see cref="ReservedSeats"/>), so no purchase can take the seat it needs. Level-6
+/// pods never merge. Main thread only.
 /// </summary>
 public sealed class PodMerger : Behaviour
 {
@@ -31,6 +33,7 @@ public sealed class PodMerger : Behaviour
     private readonly int[] pendingMerged = new int[ParkData.PodLevels];
     private readonly List<TweenHandle> pendingCalls = [];
     private readonly List<Pod> scenePods = [];
+    private int reservedSeats;
     private bool listening;
 
     public PodMerger()
@@ -53,6 +56,9 @@ public sealed class PodMerger : Behaviour
             return sum;
         }
     }
+
+    /// <summary>Seats held for merged pods whose pair has left the wheel but who are not made yet.</summary>
+    public int ReservedSeats => reservedSeats;
 
     protected override void Awake() => ferrisWheelController = GetComponent<FerrisWheelController>();
 
@@ -166,10 +172,12 @@ public sealed class PodMerger : Behaviour
 
         if (create)
         {
+            reservedSeats++;
             TweenHandle call = default;
             call = Engine.Tweens.DelayedCall(CreateDelay, () =>
             {
                 pendingCalls.Remove(call);
+                reservedSeats = Math.Max(0, reservedSeats - 1);
                 var args = CheckType(i);
                 var next = (int)args.PodTypes;
                 pendingMerged[next] = Math.Max(0, pendingMerged[next] - 1);
@@ -205,6 +213,7 @@ public sealed class PodMerger : Behaviour
 
         pendingCalls.Clear();
         Array.Clear(pendingMerged);
+        reservedSeats = 0;
         foreach (var list in AllLists)
         {
             while (list.Count > 0)

@@ -5,7 +5,8 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// The play area: once the level has started, every tap on it (a press no on-screen control claimed) or the Space
-/// key speeds the wheel up for a moment. The first tap of a level starts it instead (the manager scene's tap-to-start).
+/// key speeds the wheel up for a moment. The first tap of a level only starts it (the manager scene's tap-to-start),
+/// whether that ran before or after this in the frame.
 /// </summary>
 public sealed class TapBoost : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class TapBoost : Behaviour
             return;
         }
 
-        if (Engine.Scenes.FindObjectOfType<TapToStart>() is { IsArmed: true })
+        if (Engine.Scenes.FindObjectOfType<TapToStart>() is { ClaimsTap: true })
         {
             return;
         }

@@ -119,7 +119,7 @@ public sealed class UpgradeButton : Behaviour
         var registry = IngameManager.Instance;
         return upgradeTypes switch
         {
-            UpgradeTypes.UpgradePods => registry?.ferrisWheelController is { } wheel && wheel.numberofpod < wheel.ferrisData.maxNumberOfPod,
+            UpgradeTypes.UpgradePods => registry?.ferrisWheelController is { } wheel && wheel.HasRoom(),
             UpgradeTypes.UpgradeMerge => registry?.podMerger is { } merger && merger.CanMergeUpgrade(),
             _ => true,
         };

@@ -26,7 +26,7 @@ public sealed class CrossPromoService : ICoreService
     public CrossPromoService(CrossPromoEnvironment environment)
     {
         this.environment = environment;
-        AssetsDownloadManager = new AssetsDownloadManager(environment.FindAssetsService);
+        AssetsDownloadManager = new AssetsDownloadManager(environment.FindAssetsService, environment.Context.TimeProvider, environment.Context.Dispatcher);
         embeddedSquareController = new EmbeddedSquareController(this);
         bannerController = new BannerController(this);
         interstitialController = new InterstitialController(this);

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Write a PNG of the last frame here (window mode only).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's pinned frame rate (0: uncapped) for a measuring run; null lets the game pace itself (60).</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Print one JSON line with the game's state on exit.</summary>
     public bool Summary { get; init; }
 

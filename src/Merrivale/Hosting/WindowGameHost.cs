@@ -19,12 +19,19 @@ internal sealed class WindowGameHost : IGameHost
 
     /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
     /// <param name="window">The window's size; null opens the default portrait window.</param>
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady, WindowSize? window)
+    /// <param name="fps">A pinned frame rate (0: uncapped) that the game cannot change, or null for the game's own pacing.</param>
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady, WindowSize? window, int? fps = null)
     {
         this.steady = steady;
         var defaults = new WindowOptions();
         var options = window is { } size ? defaults with { Width = size.Width, Height = size.Height } : defaults;
-        host = new RaylibHost(options, log, new PlatformOptions { DataFolder = dataFolder });
+        host = new RaylibHost(fps is { } rate ? options with { TargetFrameRate = rate } : options, log, new PlatformOptions { DataFolder = dataFolder });
+        if (fps is { } pinned)
+        {
+            // The window's own rate is the pinned one, so "platform default" (0 pins to it) means uncapped here.
+            host.Engine.Time.FrameRate.Pin(pinned);
+        }
+
         host.Renderer.ScreenshotPath = screenshot;
         this.screenshot = screenshot;
     }

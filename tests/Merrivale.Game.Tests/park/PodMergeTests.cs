@@ -53,6 +53,52 @@ public sealed class PodMergeTests
     }
 
     [Fact]
+    public void TheSeatAMergeFreesStaysReservedForTheMergedPod()
+    {
+        using var park = FullWheelOfLevel1Pods();
+        var (add, merge) = (park.Buttons[1], park.Buttons[2]);
+        var (podPrice, mergePrice) = (MathF.Truncate(add.item.currentPrice), MathF.Truncate(merge.item.currentPrice));
+        var spent = new EventRecorder(() => 0);
+        spent.Listen(park.Game.Bus, EventTypes.CurrencySpent);
+
+        merge.Press();
+        park.Seconds(0.25);
+        Assert.Empty(park.Merger.AllLists[1]);
+        Assert.Equal(4, park.Merger.BasePodList.Count);
+
+        // Of the two seats the pair left, one is the merged pod's: one cabin fits, the second is refused unpaid.
+        add.Press();
+        add.Press();
+        park.Seconds(1.5);
+
+        Assert.Equal([5, 1, 0, 0, 0, 0], park.Pods);
+        Assert.Equal(6, park.Wheel.numberofpod);
+        Assert.Equal(1, add.item.currentLevel);
+        Assert.Equal(1, merge.item.currentLevel);
+        Assert.Equal([mergePrice, podPrice], spent.Seen.Select(e => ((CurrencyArgs)e.Args!).changeAmount));
+        Assert.All(park.Merger.AllLists.SelectMany(l => l), pod => Assert.NotNull(pod.Transform.Parent));
+        Assert.Equal("Max", add.price!.Value);
+    }
+
+    [Fact]
+    public void WhileAMergedPodIsOnItsWayTheWheelCountsItsSeatAsTaken()
+    {
+        using var park = FullWheelOfLevel1Pods();
+
+        EventRunner.UpgradePodMerge();
+        park.Seconds(0.25);
+        park.AddPods(PodTypes.Level1);
+        Assert.Equal(5, park.Wheel.numberofpod);
+        Assert.False(park.Buttons[1].CanTakeEffect());
+        park.Game.Bus.InvokeEvent(EventTypes.CurrencyEarned, new CurrencyArgs(0, 0f, false));
+        Assert.True(park.Buttons[1].locked);
+        park.AddPods(PodTypes.Level1);
+
+        park.Seconds(1);
+        Assert.Equal([5, 1, 0, 0, 0, 0], park.Pods);
+    }
+
+    [Fact]
     public void ASaveInTheMiddleOfAMergeCountsTheMergedPodToCome()
     {
         using var park = new ParkGame();
@@ -95,5 +141,15 @@ public sealed class PodMergeTests
         Assert.Null(lonely.Transform.Parent);
         Assert.Equal(Vector3.One, lonely.Transform.LocalScale);
         Assert.Equal(ParkSceneBuilder.SpawnPosition, lonely.Transform.Position);
+    }
+
+    /// <summary>Wheel 0 with all six seats taken by level-1 pods (the first-launch pod and five more), seated, and money to spend.</summary>
+    private static ParkGame FullWheelOfLevel1Pods()
+    {
+        var park = new ParkGame();
+        park.AddPods(PodTypes.Level1, 5);
+        park.Money = 1000f;
+        park.Seconds(1);
+        return park;
     }
 }

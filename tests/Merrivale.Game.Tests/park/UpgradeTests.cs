@@ -37,6 +37,9 @@ public sealed class UpgradeTests
     [InlineData("speed", "0")]
     [InlineData("size", "5")]
     [InlineData("pods", "drop")]
+    [InlineData("fever", "drop")]
+    [InlineData("fever", "15")]
+    [InlineData("incomeBoost", "6")]
     public void BadDesignerDataStopsStartUpWithAClearMessage(string what, string change)
     {
         var root = Directory.CreateTempSubdirectory("merrivale-park-data-").FullName;
@@ -54,6 +57,12 @@ public sealed class UpgradeTests
                     break;
                 case "size":
                     json["upgrades"]![0]!["maxLevel"] = int.Parse(change, System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case "fever" or "incomeBoost" when change == "drop":
+                    json.AsObject().Remove(what);
+                    break;
+                case "fever" or "incomeBoost":
+                    json[what]!["cooldown"] = double.Parse(change, System.Globalization.CultureInfo.InvariantCulture);
                     break;
                 default:
                     json["pods"]!.AsArray().RemoveAt(0);

@@ -88,6 +88,25 @@ public sealed class AssetsServiceTemporaryTests
         Assert.Null(rig.Service.GetCachedTemporaryResourcePath(url));
     }
 
+    [Theory]
+    [InlineData(AdServerFault.ForeignSchemeRedirect)]
+    [InlineData(AdServerFault.ServiceUnavailable)]
+    public async Task A_failed_download_removes_only_its_own_partial_file_and_leaves_the_cache_folder(AdServerFault fault)
+    {
+        await using var rig = await AssetsTestRig.StartAsync();
+        var url = rig.Creative("harbor-hop-banner.png");
+
+        // Another download has just made the folder and is about to open its file in it.
+        var temp = Directory.CreateDirectory(Path.Combine(rig.Persistent, AssetsUtility.TemporaryRoot));
+        rig.Server.Options.Faults.Set(AdServerEndpoint.Creative, fault);
+
+        var request = await DownloadAsync(rig, url, 1);
+
+        Assert.False(request.IsSuccessful);
+        Assert.True(Directory.Exists(temp.FullName));
+        Assert.Empty(rig.PersistentFiles());
+    }
+
     [Fact]
     public async Task A_failed_upgrade_keeps_the_older_copy_as_it_was()
     {

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
 using Merrivale.AdServer;
+using Merrivale.AdServer.RequestLogging;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
@@ -35,10 +38,11 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     private readonly IEnumerable<string> installed;
     private bool handedOver;
 
-    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed)
+    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed, ConcurrentQueue<ReceivedRequest> received)
     {
         this.root = root;
         this.installed = installed;
+        Received = received;
         Server = server;
         Clock = clock;
         var roots = new TargetRoots(Folder("data"), Folder("persistent"), Folder("cache"), Folder("streaming"));
@@ -72,6 +76,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     }
 
     public AdServerHost Server { get; }
+
+    /// <summary>What reached the server, as sent (its own log masks identifiers); empty when the test gave its own server options.</summary>
+    public ConcurrentQueue<ReceivedRequest> Received { get; }
 
     public FakeTimeProvider Clock { get; }
 
@@ -109,8 +116,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     public static async Task<CrossPromoRig> StartAsync(AdServerOptions? options = null, IEnumerable<string>? installed = null)
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
-        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock });
-        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? []);
+        var received = new ConcurrentQueue<ReceivedRequest>();
+        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock, RequestReceived = received.Enqueue });
+        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? [], received);
     }
 
     /// <summary>Registers the metadata service (and the given others), starts them and then the cross promotion.</summary>
@@ -124,15 +132,25 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     }
 
     /// <summary>
-    /// <see cref="Start"/> with the real advertising-identifier and consent services over the privacy stand-ins:
-    /// consent is asked for the advertising identifier only, and the platform's stand-in answers as
-    /// <paramref name="advertisingId"/> says (after its delay on this rig's clock). Other consent answers can be
-    /// stored in the preferences beforehand. Dispose the stand-ins with the rig.
+    /// <see cref="Start"/> with the real advertising-identifier and consent services over the privacy stand-ins; the
+    /// platform's stand-in answers as <paramref name="advertisingId"/> says (after its delay on this rig's clock).
+    /// With <paramref name="privacyAccepted"/> the player accepted the privacy popup on an earlier launch and consent
+    /// is asked for the advertising identifier only; without it the popup is asked for as the game ships it and
+    /// stays up until the test accepts it through the stand-ins. Other consent answers can be stored in the
+    /// preferences beforehand. Dispose the stand-ins with the rig.
     /// </summary>
-    public PrivacyStandIns StartWithConsent(AdvertisingIdSettings advertisingId)
+    public PrivacyStandIns StartWithConsent(AdvertisingIdSettings advertisingId, bool privacyAccepted = true)
     {
-        File.WriteAllText(Path.Combine(Context.ConfigStore.ShippedFolder, "consent.json"), """
-            {"consentTypeViewConfigurations":[
+        var privacyView = privacyAccepted
+            ? string.Empty
+            : """{"consentType":"PrivacyPolicy, Analytics","consentViewTypeName":"PrivacyPolicyView","askForConsentAutomatically":true},""";
+        if (privacyAccepted)
+        {
+            Context.Preferences.SetInt("consent_status_PrivacyPolicy", (int)ConsentStatus.Granted);
+        }
+
+        File.WriteAllText(Path.Combine(Context.ConfigStore.ShippedFolder, "consent.json"), $$"""
+            {"consentTypeViewConfigurations":[{{privacyView}}
               {"consentType":"AdvertisingIdentifier","consentViewTypeName":"AdvertisingIdentifierConsentView","askForConsentAutomatically":true}],
              "consentManagementViewTypeName":"","consentStatusDataTypeName":"PreferencesConsentStatusData"}
             """);
@@ -149,6 +167,10 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     }
 
     public IReadOnlyList<AdServer.RequestLogging.RequestLogEntry> Requests(string path) => Server.RequestLog.ForPath(path);
+
+    /// <summary>The JSON bodies sent to <paramref name="path"/>, exactly as they went over the wire.</summary>
+    public IReadOnlyList<JsonObject> SentBodies(string path) =>
+        [.. Received.Where(r => r.Target == path).Select(r => JsonNode.Parse(r.Body)!.AsObject())];
 
     /// <summary>Runs frames (clock, main-thread queue, routines) until <paramref name="done"/> holds.</summary>
     public async Task RunUntilAsync(Func<bool> done, int frameBudget = 3000)
@@ -181,7 +203,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     {
         await StopServiceAsync();
         handedOver = true;
-        return new CrossPromoRig(root, Server, Clock, installed);
+        return new CrossPromoRig(root, Server, Clock, installed, Received);
     }
 
     public async ValueTask DisposeAsync()
@@ -211,6 +233,36 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         }
 
         Service.Deinitialize();
+    }
+
+    /// <summary>
+    /// Runs quarter-second frames until <paramref name="done"/> holds, checking before each frame, for waits that
+    /// last many seconds of the clock (retry waits); fails when <paramref name="span"/> has passed without it.
+    /// </summary>
+    public async Task RunCoarseUntilAsync(Func<bool> done, TimeSpan span)
+    {
+        const float step = 0.25f;
+        for (var passed = 0.0; passed <= span.TotalSeconds; passed += step)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Clock.Advance(TimeSpan.FromSeconds(step));
+            Views.Update(step);
+            Host.Update(step, step);
+            await Task.Delay(1);
+        }
+
+        Assert.Fail($"Not done after {span.TotalSeconds} s.");
+    }
+
+    /// <summary>Lets <paramref name="span"/> of the clock pass in quarter-second frames.</summary>
+    public Task RunCoarseAsync(TimeSpan span)
+    {
+        var end = Clock.GetUtcNow() + span;
+        return RunCoarseUntilAsync(() => Clock.GetUtcNow() >= end, span + TimeSpan.FromSeconds(1));
     }
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(root.FullName, name)).FullName;

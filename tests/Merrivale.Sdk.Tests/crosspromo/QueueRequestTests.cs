@@ -6,6 +6,7 @@ using Merrivale.Sdk.Tests.Foundation.Logging;
 using Merrivale.Vendors.Privacy;
 using Microsoft.Extensions.Time.Testing;
 using Orvane.CrossPromo;
+using Orvane.CrossPromo.Quib;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
 
@@ -66,6 +67,38 @@ public sealed class QueueRequestTests
         Assert.True(rig.Service.IsAdAvailable(AdUnit.Interstitial));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheQueueRequestWaitsForThePrivacyPopupAndThenCarriesWhatTheIdentifierConsentAllows(bool limitAdTracking)
+    {
+        await using var rig = await CrossPromoRig.StartAsync();
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking }, privacyAccepted: false);
+        var consent = rig.Registry.GetService<IConsentService>()!;
+
+        // The platform answers the identifier consent silently within a few frames; the popup stays unanswered.
+        var frames = 0;
+        await rig.RunUntilAsync(
+            () =>
+            {
+                Assert.Empty(rig.Received);
+                return ++frames >= 1800;
+            },
+            1801);
+        Assert.Equal(limitAdTracking ? ConsentStatus.Denied : ConsentStatus.Granted, consent.GetConsentStatus(ConsentType.AdvertisingIdentifier));
+        Assert.True(standIns.Popup.State.IsShowing);
+        Assert.False(rig.QueueFinished.IsCompleted);
+
+        standIns.Popup.State.Accept();
+        await rig.RunUntilSettledAsync();
+
+        var sent = Assert.Single(rig.SentBodies("/api/queue"));
+        var expected = limitAdTracking ? QuibWaterfallSource.DefaultIdfa : rig.Context.Preferences.GetString(AdvertisingIdStandIn.PreferenceKey);
+        Assert.Matches("^[0-9a-f]{8}(-[0-9a-f]{4}){3}-[0-9a-f]{12}$", expected);
+        Assert.Equal(expected, (string?)sent["idfa"]);
+        Assert.True(rig.Service.IsAdAvailable(AdUnit.Interstitial));
+    }
+
     [Fact]
     public async Task AnInstalledGameIsNeverDownloadedNorShown()
     {
@@ -115,16 +148,21 @@ public sealed class QueueRequestTests
         Assert.Null(rig.Service.GetAd(AdUnit.Rewarded));
     }
 
-    [Fact]
-    public async Task ABadRequestLogsTheSentBodyWithTheIdentifierMasked()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ABadRequestLogsTheSentBodyWithAnyIdentifierMaskedAlike(bool limitAdTracking)
     {
         using var log = LogCapture.OnProcessLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Queue, AdServerFault.BadRequest);
-        rig.Start();
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking });
         await rig.RunUntilAsync(() => rig.QueueFinished.IsCompleted);
 
+        var sent = (string)Assert.Single(rig.SentBodies("/api/queue"))["idfa"]!;
         var error = Assert.Single(log.Lines, l => l.Severity == Severity.Error && l.Text.Contains("Bad Request", StringComparison.Ordinal) && l.Text.Contains(CrossPromoRig.GameId, StringComparison.Ordinal));
+        Assert.Contains("{\"idfa\":\"<redacted>\",\"idfv\":null,", error.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(sent[^4..], error.Text, StringComparison.Ordinal);
         Assert.Contains("\"ad_units\":[\"banner\",\"video\",\"interstitial\",\"rewarded\"]", error.Text, StringComparison.Ordinal);
         Assert.Contains("Response received:", error.Text, StringComparison.Ordinal);
     }

@@ -28,6 +28,15 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("0", 0)]
+    [InlineData("60", 60)]
+    [InlineData("144", 144)]
+    public void The_window_rate_is_read_with_zero_for_uncapped(string value, int fps)
+    {
+        Assert.Equal(new LaunchOptions { Fps = fps }, CommandLineParser.Parse(["--fps", value]).Options);
+    }
+
+    [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1920X1080", 1920, 1080)]
     [InlineData("200x8192", 200, 8192)]
@@ -69,6 +78,11 @@ public class CommandLineParserTests
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'park'", "park")]
     [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a value (N)", "--frames", "--summary")]
+    [InlineData("unexpected argument '@options.rsp'", "@options.rsp")]
+    [InlineData("unknown option '--version'", "--version")]
+    [InlineData("unknown option '-h'", "-h")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0", "--seconds", "soon")]
     [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number above 0, not '-5'", "--frames", "-5")]
     [InlineData("--frames needs a whole number above 0, not '1.5'", "--frames", "1.5")]
@@ -80,6 +94,10 @@ public class CommandLineParserTests
     [InlineData("--summary takes no value", "--summary=yes")]
     [InlineData("--headless is given more than once", "--headless", "--headless")]
     [InlineData("--screenshot needs the window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not '-1'", "--fps", "-1")]
+    [InlineData("--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not 'max'", "--fps", "max")]
+    [InlineData("--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not '1001'", "--fps=1001")]
+    [InlineData("--fps paces the window; the headless host runs as fast as it can", "--headless", "--fps", "0")]
     [InlineData("--scenario is a developer check; it needs --dev", "--scenario", "full-park")]
     [InlineData("--fever-at is a developer check; it needs --dev", "--fever-at", "20")]
     [InlineData("--scenario needs one of full-park, not 'empty-park'", "--dev", "--scenario", "empty-park")]

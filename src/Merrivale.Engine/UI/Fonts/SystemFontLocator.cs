@@ -9,12 +9,15 @@ namespace Merrivale.Engine.UI.Fonts;
 /// </summary>
 public static class SystemFontLocator
 {
-    public static string? Find(FontStyle style, Action<string> log)
+    public static string? Find(FontStyle style, Action<string> log) => Find(style, log, "fc-match");
+
+    /// <summary>As <see cref="Find(FontStyle, Action{string})"/>, asking the given font-matching program.</summary>
+    internal static string? Find(FontStyle style, Action<string> log, string matcher)
     {
         var pattern = style == FontStyle.Bold ? "sans-serif:bold" : "sans-serif";
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(matcher)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

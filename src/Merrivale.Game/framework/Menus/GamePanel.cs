@@ -8,7 +8,8 @@ namespace Merrivale.Game.Framework;
 /// <summary>
 /// The in-game panel: the currency counters, the level number, the income text the booths write, and the two paid
 /// boost buttons (fever and income boost) with their prices and cool-downs. A click on either boost locks both
-/// buttons for the clicked boost's cool-down, but only the clicked one shows a draining fill. A boost starts only
+/// buttons for the clicked boost's cool-down (from the park's designer data), but only the clicked one shows a
+/// draining fill. A boost starts only
 /// when its charge went through: a refused charge changes nothing. Main thread only.
 /// </summary>
 public sealed class GamePanel : PanelManager
@@ -32,7 +33,7 @@ public sealed class GamePanel : PanelManager
     public float incomeprice;
     public float incomecd;
     public Button? incomebutton;
-    public FeverDataScriptable incomeDataScriptable = new() { cooldown = 20f, pricemultiplier = 0.25f };
+    public FeverDataScriptable incomeDataScriptable = new();
     public float cdincomefill;
     public Image? cdincomefillamount;
 
@@ -48,6 +49,11 @@ public sealed class GamePanel : PanelManager
     {
         base.Initialize();
         Appear(null);
+
+        // The booth prices the boosts from the same records, so cool-down and price follow one data file.
+        var park = ParkRecords.For(Engine);
+        feverDataScriptable = park.fever;
+        incomeDataScriptable = park.incomeBoost;
         var hub = MainManager.Instance!;
         var bus = hub.EventManager;
         bus.Register(EventTypes.CurrencySpent, SpendMoney, false);

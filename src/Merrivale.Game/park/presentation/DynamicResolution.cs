@@ -9,7 +9,8 @@ namespace Merrivale.Game.Park;
 /// slower than the target, up while they come faster, at most once every <see cref="updateInterval"/> seconds and
 /// within [<see cref="minResolution"/>, <see cref="maxResolution"/>]. The frame rate is measured from the last
 /// frame's real duration (this desktop has no separate GPU timings). With <see cref="displayFPS"/> the measured
-/// rate and the scale are shown in <see cref="label"/>.
+/// rate and the scale are shown in <see cref="label"/>. When the host has pinned the frame rate (a measuring run),
+/// the scale stays at 1 so that frame costs compare from run to run.
 /// </summary>
 public sealed class DynamicResolution : Behaviour
 {
@@ -26,9 +27,10 @@ public sealed class DynamicResolution : Behaviour
 
     protected override void Start()
     {
-        currentResolution = maxResolution;
+        var frameRate = Engine.Time.FrameRate;
+        currentResolution = frameRate.IsPinned ? 1f : maxResolution;
         Engine.Rendering.Settings.RenderScale = currentResolution;
-        Engine.Time.FrameRate.TargetFrameRate = targetFrameRate;
+        frameRate.TargetFrameRate = targetFrameRate;
     }
 
     protected override void Update()
@@ -41,7 +43,7 @@ public sealed class DynamicResolution : Behaviour
 
         averageFps = 1f / frameTime;
         var now = Engine.Time.UnscaledTime;
-        if (MathF.Abs(averageFps - targetFrameRate) > 1f && currentResolution >= minResolution && now >= nextUpdate)
+        if (!Engine.Time.FrameRate.IsPinned && MathF.Abs(averageFps - targetFrameRate) > 1f && currentResolution >= minResolution && now >= nextUpdate)
         {
             var scale = currentResolution + (increment * (averageFps >= targetFrameRate ? 1f : -1f));
             if (scale != currentResolution)

@@ -57,6 +57,15 @@ public sealed class EmoteController : Behaviour
         }
     }
 
+    /// <summary>A fever carried over from the wheel before: the fever mood, without a second sick effect.</summary>
+    public void ContinueFever()
+    {
+        if (WheelMode != WheelMode.FeverSpeedMode)
+        {
+            SetUpEmotes(WheelMode.FeverSpeedMode, Settings().FeverCD);
+        }
+    }
+
     public void NormalTime(EventArgs? args)
     {
         if (WheelMode != WheelMode.NormalSpeedMode)

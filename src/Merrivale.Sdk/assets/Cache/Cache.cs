@@ -206,7 +206,7 @@ public sealed class Cache(TargetFiles files, TimeProvider? clock = null)
             SdkJson.Serialize(new AssetMetadata { fileVersion = version, mimeType = mimeType ?? string.Empty, fileExtension = fileExtension }));
 
     /// <summary>From the path itself up to the persistent root, removes each folder that is empty.</summary>
-    internal void DeleteEmptyDirectories(string relativePath)
+    private void DeleteEmptyDirectories(string relativePath)
     {
         for (var path = relativePath; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
         {

@@ -136,10 +136,9 @@ public sealed class AssetFileDownloadRequest : IAssetFileDownloadRequest
 
     private void Fail(int? statusCode, string? error)
     {
-        // Only the new body goes; an older copy and its metadata stay (they still count as outdated).
-        var temporary = relativeSavePath + TemporarySuffix;
-        DeleteIfPresent(temporary);
-        cache.DeleteEmptyDirectories(temporary);
+        // Only the new body goes; an older copy and its metadata stay (they still count as outdated), and so does
+        // the folder, which other downloads may be writing into at this moment.
+        DeleteIfPresent(relativeSavePath + TemporarySuffix);
         Finalize(false, statusCode, error);
         failed?.Invoke(this);
     }

@@ -41,6 +41,9 @@ public sealed class AdData
 
     public string alternativeClickUrl { get; init; } = string.Empty;
 
+    /// <summary>The queue the ad stands in, told to download ahead again when a creative of this ad is given up.</summary>
+    internal AdQueue? Owner { get; set; }
+
     public bool HostAssetReady => remoteHostAssetUrl.Length == 0 || localHostAssetUrl.Length != 0;
 
     public bool ContentAssetReady => remoteContentAssetUrl.Length == 0 || localContentAssetUrl.Length != 0;

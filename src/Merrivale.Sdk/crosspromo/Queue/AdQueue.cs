@@ -41,6 +41,7 @@ public sealed class AdQueue
 
     internal void Add(AdData data)
     {
+        data.Owner = this;
         lock (queueLock)
         {
             queue.Add(data);
@@ -64,7 +65,10 @@ public sealed class AdQueue
         }
     }
 
-    /// <summary>Queues the creatives of the first ad in list order that lacks one and is not waiting for it already.</summary>
+    /// <summary>
+    /// Queues the creatives of the first ad in list order that lacks one and is not waiting for it already. An ad
+    /// whose creative download was given up is passed over, so one failed address does not stop the ads after it.
+    /// </summary>
     public void QueueNextAdForDownload()
     {
         lock (queueLock)
@@ -77,6 +81,12 @@ public sealed class AdQueue
                 }
 
                 if (!Passes(element))
+                {
+                    continue;
+                }
+
+                if ((!element.ContentAssetReady && downloads.HasFailed(element.remoteContentAssetUrl, element))
+                    || (!element.HostAssetReady && downloads.HasFailed(element.remoteHostAssetUrl, element)))
                 {
                     continue;
                 }

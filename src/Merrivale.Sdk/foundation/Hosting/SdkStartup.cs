@@ -1,3 +1,4 @@
+using Merrivale.Engine;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
@@ -25,22 +26,37 @@ public static class SdkStartup
     private static RollingLogWriter? bridgeLog;
     private static IDisposable? configurationWatch;
 
-    /// <summary>Caches the game's folders, opens the log file ("merrivale.log") and the native bridge log in the data folder.</summary>
-    public static void Prepare(string dataFolder, bool isBatchMode)
+    /// <summary>
+    /// Caches the game's folders, opens the log file ("merrivale.log") and the native bridge log in the data folder and,
+    /// when <paramref name="log"/> is given, writes the engine's log lines to the log file from now on, so that what
+    /// goes wrong while the game starts (the preferences, the ad server) is in the file too. A log that cannot be
+    /// opened never stops the game: its lines go to the console only, and the console says so once.
+    /// </summary>
+    public static void Prepare(string dataFolder, bool isBatchMode, EngineLog? log = null)
     {
         Application.CacheRuntimeValues(ApplicationPaths.ForDataFolder(dataFolder, isBatchMode));
         FileUtility.Reset();
         ConfigStore.Default = ConfigStore.CreateDefault();
         Directory.CreateDirectory(Application.PersistentDataPath);
-        LogFile.OpenShared(Application.PersistentDataPath);
+        var logPath = Path.Combine(Application.PersistentDataPath, LogFile.FileName);
+        try
+        {
+            var file = LogFile.OpenShared(Application.PersistentDataPath);
+            log?.AddSink(file.Sink);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Warn(log, $"the log file '{logPath}' cannot be opened ({exception.Message}); the log goes to the console only this session");
+        }
+
         try
         {
             bridgeLog = new RollingLogWriter(Path.Combine(Application.PersistentDataPath, BridgeLogFileName));
             NativeClassBridge.Default.Journal.Attach(bridgeLog);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("warning: the native bridge log cannot be opened: " + exception.Message);
+            Warn(log, "the native bridge log cannot be opened: " + exception.Message);
         }
     }
 
@@ -62,7 +78,7 @@ public static class SdkStartup
         started = engine;
         if (LogFile.Shared is { } file)
         {
-            engine.Log.AddSink(new LogFileSink(file));
+            engine.Log.AddSink(file.Sink);
         }
 
         EngineLogConsole.Attach(engine.Log);
@@ -79,6 +95,18 @@ public static class SdkStartup
         configurationWatch = ConfigStore.Default.WatchForChanges(ThreadUtility.Dispatcher);
         Core.Initialize();
         driver.Host = Core.GetService<BehaviourHostService>();
+    }
+
+    private static void Warn(EngineLog? log, string message)
+    {
+        if (log is null)
+        {
+            Console.Error.WriteLine("warning: " + message);
+        }
+        else
+        {
+            log.Warning(message);
+        }
     }
 
     /// <summary>Stops the registry (<see cref="Core.WillDeinitialize"/>, then the services in reverse order) and closes the logs.</summary>

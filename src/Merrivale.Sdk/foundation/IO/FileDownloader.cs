@@ -348,7 +348,11 @@ public sealed class FileDownloader
     {
         try
         {
-            File.Delete(path);
+            // A request that failed before its body arrived has no partial file, and perhaps no folder for it.
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

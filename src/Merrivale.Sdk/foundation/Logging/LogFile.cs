@@ -22,12 +22,16 @@ public sealed class LogFile : IDisposable
         Path = path;
         this.clock = clock ?? TimeProvider.System;
         writer = new RollingLogWriter(path);
+        Sink = new LogFileSink(this);
     }
 
     /// <summary>The process's log file, once the game has opened it; null before.</summary>
     public static LogFile? Shared => Volatile.Read(ref shared);
 
     public string Path { get; }
+
+    /// <summary>The engine log's sink into this file; one per file, so adding it to a log twice writes each line once.</summary>
+    public LogFileSink Sink { get; }
 
     /// <summary>Opens the process's log file in <paramref name="dataFolder"/> (replacing an earlier one).</summary>
     public static LogFile OpenShared(string dataFolder)

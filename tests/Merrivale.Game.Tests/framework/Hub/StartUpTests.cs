@@ -54,6 +54,69 @@ public sealed class StartUpTests
         Assert.Empty(analytics.Events);
     }
 
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(240, 240)]
+    public void AFrameRatePinnedByTheHostOutlastsTheHubAndTheParkCamera(int pinned, int expected)
+    {
+        using var game = new GameHarness();
+        game.Host.Engine.Time.FrameRate.Pin(pinned);
+
+        game.Boot();
+        game.Host.RunSeconds(5);
+
+        Assert.Equal("Park", game.Host.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(expected, game.Host.Window.TargetFrameRate);
+        Assert.Equal(1f, game.Host.Engine.Rendering.Settings.RenderScale);
+    }
+
+    [Fact]
+    public void ARelaunchBeforeTheFirstTapRestoresMoneyAndPodsGrantsNothingAgainAndStillShowsTheHintOnTheFirstTap()
+    {
+        var folder = Directory.CreateTempSubdirectory("merrivale-relaunch-").FullName;
+        try
+        {
+            float stored;
+            using (var first = new Park.ParkGame(dataFolder: folder))
+            {
+                first.Buttons[1].Upgrade();
+                first.Buttons[1].Upgrade();
+                first.Seconds(1);
+                Assert.Equal([3, 0, 0, 0, 0, 0], first.Pods);
+                first.Game.Host.Quit();
+                stored = first.Game.Preferences.GetFloat(SaveKeys.Money, -1f);
+                Assert.InRange(stored, 0f, 49f);
+                Assert.False(first.Game.Preferences.HasKey(SaveKeys.FirstTime));
+            }
+
+            using var second = new Park.ParkGame(dataFolder: folder);
+            Assert.Equal([3, 0, 0, 0, 0, 0], second.Pods);
+            Assert.InRange(second.Money, stored, stored + 10f);
+            Assert.Equal(2, second.Buttons[1].item.currentLevel);
+
+            // The first tap of this save still starts it as new: the hint follows a second later.
+            var input = second.Game.Host.Input;
+            input.Tap(input.Frame, new System.Numerics.Vector2(270, 480));
+            second.Game.Host.RunFrames(70);
+            Assert.Equal(1, second.Game.Preferences.GetInt(SaveKeys.FirstTime));
+            Assert.True(second.Game.Hub.MenuManager!.AddTutorialOpen);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void StoredPodCountsWithoutMoneyCountAsGranted()
+    {
+        // A start killed between the pod counts and the money of its first save.
+        using var park = new Park.ParkGame(seed: prefs => prefs.SetInt(SaveKeys.PodCount(PodTypes.Level1, 0), 2));
+
+        Assert.Equal([2, 0, 0, 0, 0, 0], park.Pods);
+        Assert.Equal(0f, park.Money);
+    }
+
     [Fact]
     public void WithoutSettingsStartUpStopsBeforeTheFrameRateIsSet()
     {
@@ -82,18 +145,19 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void TheFirstTapOnThePlayAreaStartsTheLevelAndTheHintFollowsASecondLater()
+    public void TheFirstTapOnThePlayAreaOnlyStartsTheLevelAndTheHintFollowsASecondLater()
     {
         var analytics = new RecordingAnalytics();
         using var game = new GameHarness(c => c.Analytics = () => analytics);
-        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelStart);
+        var recorder = EventRecorder.OnHubReady(game, EventTypes.LevelStart, EventTypes.SpinBoost);
         game.Boot();
         Assert.Empty(recorder.Seen);
 
         game.Host.Input.Tap(game.Host.Input.Frame, new System.Numerics.Vector2(270, 480));
         game.Host.RunFrames(2);
 
-        Assert.Single(recorder.Seen);
+        // The tap that starts the level does not also speed the wheel up.
+        Assert.Equal([EventTypes.LevelStart], recorder.Events);
         Assert.Equal(1, game.Preferences.GetInt(SaveKeys.FirstTime));
 
         // The level number sent comes from the analytics key, which nothing writes.
@@ -108,7 +172,7 @@ public sealed class StartUpTests
 
         game.Host.Input.KeyPress(game.Host.Input.Frame, KeyCode.Space);
         game.Host.RunFrames(2);
-        Assert.Single(recorder.Seen);
+        Assert.Equal([EventTypes.LevelStart, EventTypes.SpinBoost], recorder.Events);
     }
 
     [Fact]

@@ -40,26 +40,44 @@ public sealed class BoostButtonTests
         Assert.Equal(0f, panel.cdfillamount!.FillAmount);
     }
 
-    [Fact]
-    public void BuyingOneBoostLocksBothButtonsButDrainsOnlyItsOwnFill()
+    /// <summary>
+    /// The cool-downs come from the park's designer data, changed here away from the shipped 30 s and 20 s (and from
+    /// each other) so that a panel keeping defaults of its own fails.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 45f)]
+    [InlineData(false, 12f)]
+    public void BuyingOneBoostLocksBothButtonsForItsDesignerCoolDownButDrainsOnlyItsOwnFill(bool fever, float cooldown)
     {
-        using var game = new GameHarness().Boot();
+        var resources = TestResources.WithParkData(data =>
+        {
+            data["fever"]!["cooldown"] = 45f;
+            data["incomeBoost"]!["cooldown"] = 12f;
+        });
+        using var game = new GameHarness(c => c.ResourcesRoot = resources).Boot();
         var panel = game.Hub.MenuManager!.GamePanel!;
         game.Hub.CurrencyManager.currencies[0].currencyAmount = 1000f;
         panel.feverprice = 10f;
         panel.incomeprice = 10f;
+        var (clicked, clickedFill, otherFill) = fever
+            ? (panel.feverbutton!, panel.cdfillamount!, panel.cdincomefillamount!)
+            : (panel.incomebutton!, panel.cdincomefillamount!, panel.cdfillamount!);
 
-        panel.feverbutton!.OnClick.Invoke();
-        game.Host.RunFrames(60);
+        clicked.OnClick.Invoke();
+        game.Host.RunSeconds(cooldown / 2f);
 
-        Assert.False(panel.feverbutton.Interactable);
+        Assert.False(panel.feverbutton!.Interactable);
         Assert.False(panel.incomebutton!.Interactable);
-        Assert.InRange(panel.cdfillamount!.FillAmount, 0.01f, 0.99f);
-        Assert.Equal(0f, panel.cdincomefillamount!.FillAmount);
+        Assert.Equal(0.5f, clickedFill.FillAmount, 0.02f);
+        Assert.Equal(0f, otherFill.FillAmount);
 
-        game.Host.RunFrames((int)(panel.feverDataScriptable.cooldown * 60f) + 10);
+        game.Host.RunSeconds((cooldown / 2f) - 0.25f);
+        Assert.False(panel.feverbutton.Interactable);
+        Assert.False(panel.incomebutton.Interactable);
 
+        game.Host.RunSeconds(0.5f);
         Assert.True(panel.feverbutton.Interactable);
         Assert.True(panel.incomebutton.Interactable);
+        Assert.Equal(0f, clickedFill.FillAmount);
     }
 }

@@ -7,9 +7,14 @@ namespace Merrivale.Game.Tests.Park;
 
 public sealed class DynamicResolutionTests
 {
-    private static (HeadlessHost Host, DynamicResolution Scaler) Run(double fps)
+    private static (HeadlessHost Host, DynamicResolution Scaler) Run(double fps, int? pinned = null)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 1.0 / fps, Log = new EngineLog { WriteToConsole = false } });
+        if (pinned is { } rate)
+        {
+            host.Engine.Time.FrameRate.Pin(rate);
+        }
+
         DynamicResolution? scaler = null;
         host.Engine.Scenes.Register("Scale", s =>
         {
@@ -53,6 +58,26 @@ public sealed class DynamicResolutionTests
         {
             host.RunSeconds(5);
             Assert.Equal(1f, scaler.currentResolution);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(30, 30)]
+    [InlineData(144, 144)]
+    public void APinnedFrameRateHoldsTheScaleAtOneAndTheRateTheHostChose(int pinned, int expected)
+    {
+        // Frames far slower than 60 would lower the scale at once; a measuring run keeps it at 1 all along.
+        var (host, scaler) = Run(20, pinned);
+        using (host)
+        {
+            host.Engine.Rendering.Settings.RenderScale = 0.5f;
+            host.RunSeconds(10);
+            Assert.Equal(1f, scaler.currentResolution);
+            Assert.Equal(1f, host.Engine.Rendering.Settings.RenderScale);
+            Assert.Equal(expected, host.Engine.Time.FrameRate.TargetFrameRate);
+            Assert.Equal(expected, host.Window.TargetFrameRate);
+            Assert.True(scaler.averageFps > 19f, "the measured rate is still shown");
         }
     }
 }
