@@ -113,6 +113,13 @@ internal static class GameRunner
             });
             string? crash = null;
             StandInAdsWatcher? adsWatcher = null;
+            // Measured as the last frame left the screen, before the quit path takes the scenes down.
+            LayoutReport? layout = null;
+            if (options.Summary)
+            {
+                engine.Quitting += () => layout ??= LayoutProbe.Measure(engine);
+            }
+
             try
             {
                 session.Start();
@@ -154,6 +161,7 @@ internal static class GameRunner
                     .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
                     .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
                     .Set("ads", adsWatcher?.Describe())
+                    .Set("layout", layout?.ToJson())
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
