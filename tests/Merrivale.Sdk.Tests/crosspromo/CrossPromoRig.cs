@@ -172,24 +172,35 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     public IReadOnlyList<JsonObject> SentBodies(string path) =>
         [.. Received.Where(r => r.Target == path).Select(r => JsonNode.Parse(r.Body)!.AsObject())];
 
-    /// <summary>Runs frames (clock, main-thread queue, routines) until <paramref name="done"/> holds.</summary>
+    /// <summary>Runs frames (clock, web views, main-thread queue, routines) until <paramref name="done"/> holds after one.</summary>
     public async Task RunUntilAsync(Func<bool> done, int frameBudget = 3000)
     {
         for (var frame = 0; frame < frameBudget; frame++)
         {
-            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-            Views.Update((float)FrameSeconds);
-            Host.Update((float)FrameSeconds, (float)FrameSeconds);
+            await StepAsync();
             if (done())
             {
                 return;
             }
-
-            // Lets the loopback request and file work move on before the next frame.
-            await Task.Delay(1);
         }
 
         Assert.Fail($"Not done after {frameBudget} frames.");
+    }
+
+    /// <summary>
+    /// Runs exactly <paramref name="frames"/> frames; with <paramref name="holds"/>, fails at the first frame after
+    /// which it no longer holds (a "nothing else happens meanwhile" check).
+    /// </summary>
+    public async Task RunFramesAsync(int frames, Func<bool>? holds = null, string? what = null)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            await StepAsync();
+            if (holds is not null && !holds())
+            {
+                Assert.Fail($"{what ?? "The condition"} no longer held after frame {frame + 1} of {frames}.");
+            }
+        }
     }
 
     /// <summary>Runs frames until the queue request has ended and every creative queued so far has arrived.</summary>
@@ -220,6 +231,16 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         await Server.DisposeAsync();
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
         root.Delete(recursive: true);
+    }
+
+    private async Task StepAsync()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+        Views.Update((float)FrameSeconds);
+        Host.Update((float)FrameSeconds, (float)FrameSeconds);
+
+        // Lets the loopback request and file work move on before the next frame.
+        await Task.Delay(1);
     }
 
     private async Task StopServiceAsync()

@@ -32,8 +32,7 @@ public sealed class ImpressionAndClickTests
             controller.HandleAdEvent(ad.identifier, "hidden", string.Empty);
         }
 
-        await rig.RunUntilAsync(() => true, 20);
-        Assert.Equal(games + 1, Impressions(rig));
+        await rig.RunFramesAsync(20, () => Impressions(rig) == games + 1, "One impression per shown interstitial");
         Assert.Equal(rig.Server.Catalogue.Games.Select(g => g.AppId), shownApps.Take(games));
         Assert.Equal(shownApps[0], shownApps[games]);
         var displayEvent = rig.Requests("/api/event").Select(e => e.BodyJson()!.AsObject()).First();
@@ -165,7 +164,7 @@ public sealed class ImpressionAndClickTests
         var consent = rig.Registry.GetService<Orvane.Privacy.IConsentService>()!;
         await rig.RunUntilAsync(() => consent.GetConsentStatus(Orvane.Privacy.ConsentType.AdvertisingIdentifier) != Orvane.Privacy.ConsentStatus.Unknown);
         await rig.RunUntilAsync(() => !privacyAccepted || rig.QueueFinished.IsCompleted);
-        await rig.RunUntilAsync(() => true, 30);
+        await rig.RunFramesAsync(30);
         var info = new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.consent-" + Guid.NewGuid().ToString("N"), creationId = "https://cdn.example/b.png" };
 
         await rig.Service.ExecuteImpressionAsync(AdUnit.Banner, info);

@@ -49,17 +49,22 @@ public sealed class QueueRequestTests
         await using var rig = await CrossPromoRig.StartAsync();
 
         // The platform answers a few frames later, after cross promotion has started and found no answer yet.
+        var start = rig.Clock.GetUtcNow();
         using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { AnswerDelayMilliseconds = 200 });
         var consent = rig.Registry.GetService<IConsentService>()!;
         var changes = new List<ConsentStatus>();
         consent.ConsentStatusChanged += (type, status) => changes.Add(status);
 
         Assert.Equal(ConsentStatus.Unknown, consent.GetConsentStatus(ConsentType.AdvertisingIdentifier));
-        await rig.RunUntilAsync(() => true, 5);
-        Assert.Empty(rig.Requests("/api/queue"));
+        await rig.RunUntilAsync(() =>
+        {
+            Assert.Empty(rig.Requests("/api/queue"));
+            return consent.GetConsentStatus(ConsentType.AdvertisingIdentifier) != ConsentStatus.Unknown;
+        });
+        Assert.True(rig.Clock.GetUtcNow() - start >= TimeSpan.FromMilliseconds(200));
 
         await rig.RunUntilSettledAsync();
-        await rig.RunUntilAsync(() => true, 120);
+        await rig.RunFramesAsync(120, () => rig.Requests("/api/queue").Count == 1, "A single queue request");
 
         Assert.Equal([ConsentStatus.Granted], changes);
         var request = Assert.Single(rig.Requests("/api/queue"));
@@ -106,7 +111,7 @@ public sealed class QueueRequestTests
         await using var filtered = await CrossPromoRig.StartAsync(installed: installed);
         filtered.Start();
         await filtered.RunUntilAsync(() => filtered.QueueFinished.IsCompleted);
-        await filtered.RunUntilAsync(() => true, 30);
+        await filtered.RunFramesAsync(30, () => !filtered.Server.RequestLog.Entries.Any(e => e.Path.StartsWith("/creatives/", StringComparison.Ordinal)), "No creative download");
 
         Assert.DoesNotContain(filtered.Server.RequestLog.Entries, e => e.Path.StartsWith("/creatives/", StringComparison.Ordinal));
         Assert.False(filtered.Service.IsAdAvailable(AdUnit.Interstitial));

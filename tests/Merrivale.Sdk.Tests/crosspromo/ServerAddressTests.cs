@@ -44,7 +44,7 @@ public sealed class ServerAddressTests
         rig.Quib.serviceUrl = new QuibConfigNode().serviceUrl;
         rig.Start();
         await rig.RunUntilAsync(() => rig.QueueFinished.IsCompleted);
-        await rig.RunUntilAsync(() => true, 30);
+        await rig.RunFramesAsync(30, () => rig.Received.IsEmpty, "Asking nobody");
 
         Assert.Empty(rig.Received);
         Assert.Single(log.TextsContaining("[quib] No ad server address is configured; cross promotion is off."));

@@ -33,8 +33,14 @@ public sealed class CurrencyDropManager : Behaviour
     public void CurrencyText(Vector3 position, float increasingAmount, int currencyElementId, float targetScale)
     {
         var hub = MainManager.Instance!;
+        if (Engine.SkipsPresentation)
+        {
+            CreditUnseen(hub, increasingAmount, currencyElementId);
+            return;
+        }
+
         hub.AudioManager?.PlayAudio(AudioID.Money);
-        var random = GameContext.For(Engine).Random;
+        var random = GameContext.For(Engine).PresentationRandom;
         var r = random.Next(-100, 100);
 
         // Amounts close together show as one running sum; each is still credited at its own pop-in's end.
@@ -116,6 +122,20 @@ public sealed class CurrencyDropManager : Behaviour
         var highest = area.Y + area.Height - half.Y - (row * (MaxLabels - 1));
         var y = Math.Clamp(point.Y, lowest, MathF.Max(lowest, highest)) + (row * slot);
         return new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// The label of a run nobody watches: no sound, text, position or pop, but the same pooled label under the same
+    /// counter, so the amount is credited at the same moment (the pop-in's end) and is lost the same way if the
+    /// counter goes away first.
+    /// </summary>
+    private void CreditUnseen(MainManager hub, float amount, int currencyId)
+    {
+        var label = hub.PoolingManager!.GetObjectById(PoolID.CurrencyText);
+        var text = label.GetComponent<CurrencyDropText>()!;
+        label.GetComponent<RectTransform>()!.SetParent(Counter(currencyId).Transform, keepScreenPosition: false);
+        text.Hold(amount, currencyId);
+        Engine.Tweens.DelayedCall(PopInDuration, text, static t => t.CreditAndLeave());
     }
 
     public void FlyCurrency(Vector3 flyPosition, int increasingAmount, int currencyElementId)

@@ -51,6 +51,25 @@ public sealed class CurrencyDropText : Behaviour
         Join(creditAmount);
     }
 
+    /// <summary>Keeps the amount to credit without showing it (a run nobody watches).</summary>
+    internal void Hold(float creditAmount, int creditCurrency)
+    {
+        pending.Clear();
+        pending.Enqueue(creditAmount);
+        currencyId = creditCurrency;
+    }
+
+    /// <summary>Credits the held amount and goes straight back to the pool: the unseen label has nothing to shrink.</summary>
+    internal void CreditAndLeave()
+    {
+        if (pending.TryDequeue(out var amount))
+        {
+            EventRunner.EarnCurrency(currencyId, amount, false);
+        }
+
+        GameObject.SetActive(false);
+    }
+
     /// <summary>Adds an amount to the running sum; it is credited <paramref name="delay"/> seconds from now.</summary>
     internal void Join(float creditAmount, float delay = CurrencyDropManager.PopInDuration)
     {

@@ -27,6 +27,8 @@ public static class LayoutProbe
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ui = UiSystem.Of(engine);
+        // A run that skips presentation lays out only for presses: bring every frame up to date first.
+        ui.Layout();
         var walk = new Walker(ui.ScreenSize, engine.Log);
         walk.Wheel = WheelBounds.OfActiveWheel(engine, ui.ScreenSize);
         foreach (var canvas in ui.Canvases)

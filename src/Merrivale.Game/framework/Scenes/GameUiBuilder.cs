@@ -57,7 +57,7 @@ public static class GameUiBuilder
         var body = UiFactory.CreateImage("Body", go.Transform, BuiltInSprites.Pill, Shade);
         body.RaycastTarget = false;
         body.RectTransform.Stretch();
-        var icon = UiFactory.CreateImage("Icon", body.Transform, BuiltInSprites.Coin, Vector4.One);
+        var icon = UiFactory.CreateImage("Icon", body.Transform, GameSprites.Coin, Vector4.One);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(110f, 110f));
         var amount = UiFactory.CreateText("Amount", body.Transform, "0$", 88f, Cream);
@@ -92,7 +92,7 @@ public static class GameUiBuilder
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(80f, 80f);
         var image = go.AddComponent<Image>();
-        image.Sprite = BuiltInSprites.Coin;
+        image.Sprite = GameSprites.Coin;
         image.RaycastTarget = false;
         go.AddComponent<FlyingCurrency>().icon = image;
     });
@@ -130,7 +130,7 @@ public static class GameUiBuilder
         panel.playArea = play;
 
         (panel.feverbutton, panel.feverPricetxt, panel.cdfillamount) =
-            BoostButton(rect.Transform, "Fever", Fever, BuiltInSprites.Lightning, "FEVER", GameLayout.ColumnCentre(2));
+            BoostButton(rect.Transform, "Fever", Fever, GameSprites.Lightning, "FEVER", GameLayout.ColumnCentre(2));
         (panel.incomebutton, panel.IncomePricetxt, panel.cdincomefillamount) =
             BoostButton(rect.Transform, "Income Boost", Boost, BuiltInSprites.ArrowUp, "x2", GameLayout.ColumnCentre(3));
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 using Orvane.CrossPromo;
+using Orvane.FilteredLogger;
 using Orvane.Firebase;
 
 namespace Kestrune.HyperCasual;
@@ -11,21 +12,30 @@ namespace Kestrune.HyperCasual;
 /// remote cross-promotion interval (above 0 every interval-th show is a cross-promotion turn, 0 cross promotion only
 /// stands in, below 0 it is off) and the "possible first" switch, and the one cross-promotion ad held for the turns,
 /// of kind <typeparamref name="TAd"/> (any other kind the service hands out is destroyed at once). The subclass says
-/// how a mediation ad is shown and what each outcome reports. Main thread only; a failure with nothing to show and
-/// a cross-promotion close or failure are handled one frame later.
+/// how a mediation ad is shown and what each outcome reports. While any full-screen ad of the facade is on screen
+/// (<see cref="FullscreenAdGuard"/>), nothing counts as ready and a show fails: ads never stack. A cross-promotion
+/// ad that closes or fails is let go at once, so it never counts as ready again nor is shown again. Main thread
+/// only; a failure with nothing to show and a cross-promotion close or failure are reported one frame later.
 /// </summary>
 public abstract class FullscreenAdMechanism<TAd> : Behaviour
     where TAd : class, IAd
 {
+    /// <summary>Seconds of real time a shown ad has to appear; one that does not counts as failed and frees the place.</summary>
+    public const double DisplayTimeoutSeconds = 10;
+
     private readonly AdUnit crossPromoUnit;
     private readonly string possibleFirstKey;
     private readonly string intervalKey;
+    private readonly FullscreenAdGuard ownGuard = new();
     private TamberFacade? facade;
     private IAdsProvider? adsProvider;
     private TAd? crossPromoAd;
     private int normalAdsCounter;
     private int crossPromoInterval;
     private bool firstNonCPFired;
+    private FullscreenShow showing;
+    private bool displayed;
+    private double showStartedAt;
     private IFirebaseRemoteConfigService? remoteConfig;
 
     protected FullscreenAdMechanism(AdUnit crossPromoUnit, string possibleFirstKey, string intervalKey)
@@ -60,11 +70,14 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     /// <summary>Mediation ads shown since the last cross-promotion one.</summary>
     public int NormalAdsCounter => normalAdsCounter;
 
+    /// <summary>An ad of this mechanism is on screen: from its show until its close or failure has been reported.</summary>
+    public bool IsShowing => showing != FullscreenShow.None;
+
     /// <summary>The facade this mechanism joined, or none yet.</summary>
     protected TamberFacade? Facade => facade;
 
-    /// <summary>The cross-promotion ad held for the turns, or none.</summary>
-    protected TAd? CrossPromoAd => crossPromoAd;
+    /// <summary>The facade's full-screen place, shared with the other mechanism; a mechanism of its own without a facade.</summary>
+    private FullscreenAdGuard Guard => facade?.FullscreenAds ?? ownGuard;
 
     /// <summary>The placement of the last show asked for.</summary>
     protected string LastPlacement { get; private set; } = string.Empty;
@@ -84,7 +97,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
             remoteConfig.RemoteConfigLoadingSucceeded += OnRemoteConfigLoaded;
         }
 
-        owner.Registry.WillDeinitialize += DestroyCrossPromo;
+        owner.Registry.WillDeinitialize += OnWillDeinitialize;
     }
 
     protected abstract void AttachProvider(IAdsProvider provider);
@@ -102,11 +115,25 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
     protected abstract void OnCrossPromoShown();
 
-    /// <summary>The cross-promotion ad closed, one frame ago; it is still held.</summary>
-    protected abstract void OnCrossPromoClosed();
+    /// <summary>
+    /// The mediation ad is on screen. It holds the place from now on, even if it was given up as never appearing.
+    /// </summary>
+    protected void MediationDisplayed() => MarkDisplayed(FullscreenShow.Mediation);
 
-    /// <summary>The cross-promotion ad failed to show, one frame ago; it is still held.</summary>
+    /// <summary>The cross-promotion ad closed one frame ago; it is already let go and destroyed.</summary>
+    protected abstract void OnCrossPromoClosed(TAd closed);
+
+    /// <summary>The cross-promotion ad failed to show one frame ago; it is already let go and destroyed.</summary>
     protected abstract void OnCrossPromoFailed();
+
+    /// <summary>The mediation ad this mechanism showed has closed or failed: the full-screen place is free again.</summary>
+    protected void EndMediationShow()
+    {
+        if (showing == FullscreenShow.Mediation)
+        {
+            EndShow();
+        }
+    }
 
     /// <summary>
     /// A mediation ad is available, or (once cross promotion may count) a cross-promotion ad is held; with
@@ -114,6 +141,11 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     /// </summary>
     protected bool IsReady(string placement, bool loadCrossPromo)
     {
+        if (Guard.IsOnScreen)
+        {
+            return false;
+        }
+
         if (adsProvider is not null && IsMediationReady(adsProvider, placement))
         {
             return true;
@@ -124,16 +156,26 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
             return false;
         }
 
-        return (loadCrossPromo ? LoadedOrNewCrossPromoAd() : crossPromoAd) is not null;
+        return (loadCrossPromo ? LoadedOrNewCrossPromoAd() : HeldCrossPromoAd()) is not null;
     }
 
     /// <summary>True when a cross-promotion ad is held, or one could be loaded now.</summary>
     protected bool IsCrossPromoReady() => LoadedOrNewCrossPromoAd() is not null;
 
-    /// <summary>A cross-promotion turn when one is due and available, else mediation, else cross promotion standing in, else a failure.</summary>
+    /// <summary>
+    /// A cross-promotion turn when one is due and available, else mediation, else cross promotion standing in, else a
+    /// failure. With a full-screen ad on screen nothing is shown over it: the show fails.
+    /// </summary>
     protected void Show(string placement)
     {
         LastPlacement = placement;
+        if (Guard.IsOnScreen)
+        {
+            Log.Warning("TamberSDK :: A full-screen ad is on screen; no other is shown over it.");
+            StartCoroutine(FailAfterFrame());
+            return;
+        }
+
         if (crossPromoInterval > 0 && normalAdsCounter + 1 >= crossPromoInterval && LoadedOrNewCrossPromoAd() is { } turn)
         {
             ShowCrossPromo(turn);
@@ -144,6 +186,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         {
             firstNonCPFired = true;
             normalAdsCounter++;
+            BeginShow(FullscreenShow.Mediation);
             ShowMediation(adsProvider, placement);
             return;
         }
@@ -175,11 +218,12 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         crossPromoAd = held;
         held.Clicked += OnCrossPromoClicked;
-        held.Shown += OnCrossPromoShown;
+        held.Shown += OnCrossPromoAppeared;
         held.Hidden += OnCrossPromoHidden;
         held.ShowFailed += OnCrossPromoShowFailed;
     }
 
+    /// <summary>Lets the held cross-promotion ad go: its handlers are removed and it is destroyed.</summary>
     protected void DestroyCrossPromo()
     {
         if (crossPromoAd is not { } ad)
@@ -189,7 +233,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         crossPromoAd = null;
         ad.Clicked -= OnCrossPromoClicked;
-        ad.Shown -= OnCrossPromoShown;
+        ad.Shown -= OnCrossPromoAppeared;
         ad.Hidden -= OnCrossPromoHidden;
         ad.ShowFailed -= OnCrossPromoShowFailed;
         ad.Destroy();
@@ -204,7 +248,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         if (facade is not null)
         {
-            facade.Registry.WillDeinitialize -= DestroyCrossPromo;
+            facade.Registry.WillDeinitialize -= OnWillDeinitialize;
         }
 
         if (adsProvider is not null)
@@ -213,6 +257,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         }
 
         DestroyCrossPromo();
+        EndShow();
     }
 
     private void OnRemoteConfigLoaded(IReadOnlyDictionary<string, string> loaded) => ReadConfiguration();
@@ -244,9 +289,20 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
     private TAd? LoadedOrNewCrossPromoAd()
     {
-        if (crossPromoAd is null)
+        if (HeldCrossPromoAd() is null)
         {
             LoadCrossPromo();
+        }
+
+        return crossPromoAd;
+    }
+
+    /// <summary>The held ad, unless it was spent behind this mechanism's back (then it is let go).</summary>
+    private TAd? HeldCrossPromoAd()
+    {
+        if (crossPromoAd is WebViewAd { IsDestroyed: true })
+        {
+            DestroyCrossPromo();
         }
 
         return crossPromoAd;
@@ -255,23 +311,120 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private void ShowCrossPromo(TAd ad)
     {
         normalAdsCounter = 0;
-        ad.Show();
+        BeginShow(FullscreenShow.CrossPromo);
+        try
+        {
+            ad.Show();
+        }
+        catch (Exception exception)
+        {
+            // A show never throws at the game: the ad is let go and the show fails as one with nothing to show.
+            Log.ErrorFormat("TamberSDK :: The cross-promotion ad could not be shown.\n{0}", exception);
+            DestroyCrossPromo();
+            EndShow();
+            StartCoroutine(FailAfterFrame());
+        }
     }
 
-    private void OnCrossPromoHidden() => StartCoroutine(CrossPromoClosedAfterFrame());
+    protected override void Update()
+    {
+        // A show the platform never answered (a native call that failed, a view that never reports) must not keep
+        // every later full-screen ad off the screen.
+        if (showing == FullscreenShow.None || displayed || Engine.Time.RealtimeSinceStartup - showStartedAt < DisplayTimeoutSeconds)
+        {
+            return;
+        }
 
-    private IEnumerator CrossPromoClosedAfterFrame()
+        Log.Warning("TamberSDK :: The full-screen ad shown did not appear; it counts as failed.");
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            DestroyCrossPromo();
+        }
+
+        EndShow();
+        ReportFailure();
+    }
+
+    private void BeginShow(FullscreenShow kind)
+    {
+        showing = kind;
+        displayed = false;
+        showStartedAt = Engine.Time.RealtimeSinceStartup;
+        Guard.TryHold(this);
+    }
+
+    private void MarkDisplayed(FullscreenShow kind)
+    {
+        if (showing == FullscreenShow.None)
+        {
+            showing = kind;
+            Guard.TryHold(this);
+        }
+
+        displayed = true;
+    }
+
+    private void OnCrossPromoAppeared()
+    {
+        MarkDisplayed(FullscreenShow.CrossPromo);
+        OnCrossPromoShown();
+    }
+
+    private void EndShow()
+    {
+        showing = FullscreenShow.None;
+        Guard.Release(this);
+    }
+
+    private void OnWillDeinitialize()
+    {
+        DestroyCrossPromo();
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            EndShow();
+        }
+    }
+
+    // The ad is let go at once, so that nothing in the rest of this frame counts it as ready or shows it again;
+    // the place stays held until the outcome is reported, a frame later.
+    private void OnCrossPromoHidden()
+    {
+        if (crossPromoAd is { } closed)
+        {
+            DestroyCrossPromo();
+            StartCoroutine(CrossPromoClosedAfterFrame(closed));
+        }
+    }
+
+    private IEnumerator CrossPromoClosedAfterFrame(TAd closed)
     {
         yield return Wait.EndOfFrame;
-        OnCrossPromoClosed();
+        EndCrossPromoShow();
+        OnCrossPromoClosed(closed);
     }
 
-    private void OnCrossPromoShowFailed() => StartCoroutine(CrossPromoFailedAfterFrame());
+    private void OnCrossPromoShowFailed()
+    {
+        if (crossPromoAd is not null)
+        {
+            DestroyCrossPromo();
+            StartCoroutine(CrossPromoFailedAfterFrame());
+        }
+    }
 
     private IEnumerator CrossPromoFailedAfterFrame()
     {
         yield return Wait.EndOfFrame;
+        EndCrossPromoShow();
         OnCrossPromoFailed();
+    }
+
+    private void EndCrossPromoShow()
+    {
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            EndShow();
+        }
     }
 
     private IEnumerator FailAfterFrame()
