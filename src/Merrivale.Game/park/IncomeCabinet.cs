@@ -40,6 +40,9 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
     private float shownIncome = float.NaN;
     private Action? stopBoost;
 
+    /// <summary>The booth level whose look is shown: the stored level as the game plays it, clamped to the looks there are.</summary>
+    public int ShownLevel { get; private set; }
+
     /// <summary>The per-second figure the panel shows for the present mode.</summary>
     public float ShownIncomePerSecond => wheelMode switch
     {
@@ -108,7 +111,8 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
             booth.SetActive(false);
         }
 
-        Booths[SavedCount()].SetActive(true);
+        ShownLevel = SavedCount();
+        Booths[ShownLevel].SetActive(true);
         ScaleBooth(null);
     }
 

@@ -7,7 +7,8 @@ namespace Merrivale.Game.Park;
 /// The park controller: shows the one wheel (and its model) of the saved size, moves every pod (and a running fever)
 /// to the next wheel when the size is bought, and keeps the pod counts and the money in the store. It saves on pause, focus loss and
 /// quit, when the level ends or restarts, after every purchase and merge, and every 10 s while the money changes,
-/// so no progress is lost. Stored values are checked when read. Scene-load priority 10, after the upgrade panel.
+/// so no progress is lost; it saves nothing until the level load has restored the saved pods and money, since before
+/// that the park is empty. Stored values are checked when read. Scene-load priority 10, after the upgrade panel.
 /// Main thread only.
 /// </summary>
 public sealed class MerrivaleController : ECBehaviour
@@ -20,6 +21,8 @@ public sealed class MerrivaleController : ECBehaviour
     public int currentlevelint;
 
     private bool listening;
+    private bool restored;
+    private Action? markRestored;
     private float savedMoney = float.NaN;
 
     public MerrivaleController()
@@ -44,7 +47,10 @@ public sealed class MerrivaleController : ECBehaviour
             registry.merrivaleController = this;
         }
 
-        var bus = MainManager.Instance!.EventManager;
+        var hub = MainManager.Instance!;
+        restored = false;
+        hub.GameManager.progressRestored = markRestored ??= MarkRestored;
+        var bus = hub.EventManager;
         bus.Register(EventTypes.IncreaseWheelSize, WheelSizeUpgrade, true);
         if (!listening)
         {
@@ -147,10 +153,13 @@ public sealed class MerrivaleController : ECBehaviour
         previous.RemoveAllPod();
     }
 
-    /// <summary>Writes the six pod counts of wheel <paramref name="level"/>, then the money.</summary>
+    /// <summary>Whether the saved pods and money have been restored, so that a save keeps what the player has.</summary>
+    public bool IsRestored => restored;
+
+    /// <summary>Writes the six pod counts of wheel <paramref name="level"/>, then the money; nothing before the save has been restored.</summary>
     public void SavePodAmount(int level)
     {
-        if (level < 0 || level >= Wheels.Length || Wheels[level].GetComponent<PodMerger>() is not { } merger || MainManager.Instance is not { IsInitialized: true } hub)
+        if (!restored || level < 0 || level >= Wheels.Length || Wheels[level].GetComponent<PodMerger>() is not { } merger || MainManager.Instance is not { IsInitialized: true } hub)
         {
             return;
         }
@@ -221,6 +230,8 @@ public sealed class MerrivaleController : ECBehaviour
     }
 
     private void SaveOnLevelEnd(EventArgs? args) => SavePodAmount(GetLevel());
+
+    private void MarkRestored() => restored = true;
 
     private void Autosave()
     {

@@ -3,7 +3,7 @@ using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Game.Park;
 
-/// <summary>The park's state for the exit summary: wheel size, pods by level on the active wheel, upgrade levels, booth level, income per second.</summary>
+/// <summary>The park's state for the exit summary: wheel size, pods by level on the active wheel, upgrade levels, the booth level shown, income per second.</summary>
 public sealed record ParkSnapshot(int WheelSize, int[] Pods, IReadOnlyDictionary<string, int> Upgrades, int BoothLevel, float IncomePerSecond)
 {
     /// <summary>Takes the snapshot from the running park, or null when no park is loaded.</summary>
@@ -32,7 +32,6 @@ public sealed record ParkSnapshot(int WheelSize, int[] Pods, IReadOnlyDictionary
         }
 
         var booth = engine.Scenes.FindObjectOfType<IncomeCabinet>();
-        var boothLevel = GameContext.For(engine).Preferences.GetInt(SaveKeys.BoothLevel, 0);
-        return new ParkSnapshot(size, pods, upgrades, boothLevel, booth?.totalincomeinsec ?? 0f);
+        return new ParkSnapshot(size, pods, upgrades, booth?.ShownLevel ?? 0, booth?.totalincomeinsec ?? 0f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Merrivale.Engine.Preferences;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 
@@ -26,6 +27,12 @@ public sealed class GameManager
 
     /// <summary>The park's opening camera move, started at every level load; set by the park's camera.</summary>
     public Action? openingCameraMove;
+
+    /// <summary>
+    /// Called once per level load, after the level's saved progress (pods and money) has been restored or granted;
+    /// set by the park's controller, which saves nothing before, so a quit in the first frames cannot store the empty park.
+    /// </summary>
+    public Action? progressRestored;
 
     public void Initialize()
     {
@@ -66,7 +73,7 @@ public sealed class GameManager
         var prefs = context.Preferences;
         var firstTime = prefs.GetInt(SaveKeys.FirstTime, 0);
         EventRunner.SpendCurrency(0, hub.CurrencyManager.GetAmount(0), false);
-        if (firstTime != 0)
+        if (firstTime != 0 || HoldsProgress(prefs))
         {
             EventRunner.EarnCurrency(0, StoredMoney(context), false);
         }
@@ -76,6 +83,9 @@ public sealed class GameManager
             EventRunner.UpgradeWheelPods(new PodTypeArgs(PodTypes.Level1));
         }
 
+        var restored = progressRestored;
+        progressRestored = null;
+        restored?.Invoke();
         openingCameraMove?.Invoke();
         context.Engine.Input.MultiTouchEnabled = false;
     }
@@ -142,6 +152,31 @@ public sealed class GameManager
         {
             EventRunner.EarnCurrency(0, 5000f, false);
         }
+    }
+
+    /// <summary>
+    /// Whether the store already holds a save (money or pod counts): the upgrades work before the first tap that
+    /// stores "firsttime", so a save without it was granted already and is restored, not granted again.
+    /// </summary>
+    private static bool HoldsProgress(PreferenceStore prefs)
+    {
+        if (prefs.HasKey(SaveKeys.Money))
+        {
+            return true;
+        }
+
+        for (var wheel = 0; wheel <= (int)WheelTypes.Level5; wheel++)
+        {
+            for (var level = 0; level <= (int)PodTypes.Level6; level++)
+            {
+                if (prefs.HasKey(SaveKeys.PodCount((PodTypes)level, wheel)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static float StoredMoney(GameContext context)

@@ -12,7 +12,10 @@ public static class SaveKeys
     /// <summary>text: the JSON of the <see cref="LevelList"/>, the level indices in playing order.</summary>
     public const string LevelList = "LevelList";
 
-    /// <summary>int, default 0: 1 once the player has started a level; decides between starting money and the stored money.</summary>
+    /// <summary>
+    /// int, default 0: 1 once the player has started a level, so the add-pod hint shows at the first start only. With
+    /// it, or with a stored money or pod count, a level load restores the save instead of granting the starting money.
+    /// </summary>
     public const string FirstTime = "firsttime";
 
     /// <summary>float, default 0: the amount of currency 0 at the last save.</summary>

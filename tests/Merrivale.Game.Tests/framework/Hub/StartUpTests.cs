@@ -71,6 +71,53 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void ARelaunchBeforeTheFirstTapRestoresMoneyAndPodsGrantsNothingAgainAndStillShowsTheHintOnTheFirstTap()
+    {
+        var folder = Directory.CreateTempSubdirectory("merrivale-relaunch-").FullName;
+        try
+        {
+            float stored;
+            using (var first = new Park.ParkGame(dataFolder: folder))
+            {
+                first.Buttons[1].Upgrade();
+                first.Buttons[1].Upgrade();
+                first.Seconds(1);
+                Assert.Equal([3, 0, 0, 0, 0, 0], first.Pods);
+                first.Game.Host.Quit();
+                stored = first.Game.Preferences.GetFloat(SaveKeys.Money, -1f);
+                Assert.InRange(stored, 0f, 49f);
+                Assert.False(first.Game.Preferences.HasKey(SaveKeys.FirstTime));
+            }
+
+            using var second = new Park.ParkGame(dataFolder: folder);
+            Assert.Equal([3, 0, 0, 0, 0, 0], second.Pods);
+            Assert.InRange(second.Money, stored, stored + 10f);
+            Assert.Equal(2, second.Buttons[1].item.currentLevel);
+
+            // The first tap of this save still starts it as new: the hint follows a second later.
+            var input = second.Game.Host.Input;
+            input.Tap(input.Frame, new System.Numerics.Vector2(270, 480));
+            second.Game.Host.RunFrames(70);
+            Assert.Equal(1, second.Game.Preferences.GetInt(SaveKeys.FirstTime));
+            Assert.True(second.Game.Hub.MenuManager!.AddTutorialOpen);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void StoredPodCountsWithoutMoneyCountAsGranted()
+    {
+        // A start killed between the pod counts and the money of its first save.
+        using var park = new Park.ParkGame(seed: prefs => prefs.SetInt(SaveKeys.PodCount(PodTypes.Level1, 0), 2));
+
+        Assert.Equal([2, 0, 0, 0, 0, 0], park.Pods);
+        Assert.Equal(0f, park.Money);
+    }
+
+    [Fact]
     public void WithoutSettingsStartUpStopsBeforeTheFrameRateIsSet()
     {
         var empty = Directory.CreateTempSubdirectory("merrivale-empty-").FullName;

@@ -9,11 +9,31 @@ public sealed class CircleWipeTests
     [Fact]
     public void ARestartFromSettingsClosesTheCircleReloadsAndOpensItAgainKeepingProgress()
     {
-        using var game = new GameHarness().Boot();
+        using var park = new ParkGame();
+        var game = park.Game;
         var wipe = game.Host.Engine.Scenes.FindObjectOfType<LooneyToonsScript>(includeInactive: true);
         Assert.NotNull(wipe);
         var full = wipe._ltTransitionWidth;
         game.Preferences.SetInt(SaveKeys.Level, 3);
+        park.Money = 5000f;
+        park.Buttons[1].Upgrade();
+        park.Buttons[1].Upgrade();
+        park.Buttons[1].Upgrade();
+        park.Buttons[3].Upgrade();
+        park.Seconds(1);
+        park.Buttons[2].Upgrade();
+        park.Buttons[0].Upgrade();
+        park.Seconds(1);
+
+        // Money changed after the last purchase is kept only by the save at the restart.
+        park.Money = 7777f;
+        var pods = park.Pods;
+        var money = park.Money;
+        var levels = park.Buttons.Select(b => b.item.currentLevel).ToArray();
+        Assert.Equal([1, 3, 1, 1], levels);
+        Assert.Equal(1, park.Controller.activeindex);
+        Assert.Equal([2, 1, 0, 0, 0, 0], pods);
+        var oldController = park.Controller;
         var recorder = new EventRecorder(() => game.Host.Engine.Time.FrameCount);
         recorder.Listen(game.Bus, EventTypes.LevelRestart, EventTypes.LevelLoaded);
 
@@ -31,5 +51,12 @@ public sealed class CircleWipeTests
         Assert.Equal(full, wipe.Width, 2);
         Assert.False(wipe.GetComponent<CircleMask>()!.Enabled);
         Assert.Equal(3, game.Preferences.GetInt(SaveKeys.Level, 0));
+
+        // The reloaded park is the one left: same wheel, pods, upgrade levels, and the money (plus what it earned since).
+        Assert.NotSame(oldController, park.Controller);
+        Assert.Equal(1, park.Controller.activeindex);
+        Assert.Equal(pods, park.Pods);
+        Assert.Equal(levels, park.Buttons.Select(b => b.item.currentLevel));
+        Assert.InRange(park.Money, money, money + 100f);
     }
 }
