@@ -19,6 +19,13 @@ internal static class GameProcess
     public static GameRun RunInVirtualDisplay(params string[] args) =>
         Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameDll, .. args]);
 
+    /// <summary>
+    /// Runs the game in a virtual display of its own beside a shell script that drives it (xdotool): the script gets
+    /// the game's command line as its arguments, starts it and exits with its status.
+    /// </summary>
+    public static GameRun RunInVirtualDisplayWithDriver(string driverScript, params string[] args) =>
+        Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", driverScript, "driver", "dotnet", GameDll, .. args]);
+
     private static GameRun Start(string program, string[] args)
     {
         var info = new ProcessStartInfo(program)
