@@ -7,6 +7,9 @@ namespace Merrivale.Game;
 /// <summary>The game's composition entry point: registers its scenes on an engine and sets up its per-engine state.</summary>
 public static class MerrivaleGame
 {
+    /// <summary>The game's application identifier, which the host hands to the engine's platform.</summary>
+    public const string ApplicationId = "com.merrivale.clickeridle";
+
     /// <summary>The names of the prepared parks a developer can play (see <see cref="GameOptions.Scenario"/>).</summary>
     public static IReadOnlyList<string> Scenarios { get; } = [FullParkScenario.Name];
 
@@ -24,6 +27,7 @@ public static class MerrivaleGame
         if (options.RandomSeed is { } seed)
         {
             context.Random = new Random(seed);
+            context.PresentationRandom = new Random(unchecked(seed * 31) ^ 0x5eed);
         }
 
         context.Developer = options.Developer;

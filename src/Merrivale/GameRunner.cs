@@ -64,7 +64,7 @@ internal static class GameRunner
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window)
+            host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window, options.FullPresentation)
                 : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
         }
         catch (InvalidOperationException exception)

@@ -10,8 +10,6 @@ namespace Merrivale.Engine.Platform;
 /// </summary>
 public sealed class PlatformInfo
 {
-    public const string DefaultIdentifier = "com.merrivale.clickeridle";
-
     private readonly EngineLog log;
     private readonly IUrlOpener urlOpener;
 

@@ -19,8 +19,14 @@ public sealed class CurrencyDropManager : Behaviour
     public void CurrencyText(Vector3 position, float increasingAmount, int currencyElementId, float targetScale)
     {
         var hub = MainManager.Instance!;
+        if (Engine.SkipsPresentation)
+        {
+            CreditUnseen(hub, increasingAmount, currencyElementId);
+            return;
+        }
+
         hub.AudioManager?.PlayAudio(AudioID.Money);
-        var random = GameContext.For(Engine).Random;
+        var random = GameContext.For(Engine).PresentationRandom;
         var r = random.Next(-100, 100);
         var label = hub.PoolingManager!.GetObjectById(PoolID.CurrencyText);
         var text = label.GetComponent<CurrencyDropText>()!;
@@ -34,6 +40,20 @@ public sealed class CurrencyDropManager : Behaviour
             .SetEase(Ease.OutBack, 5f)
             .SetTarget(text)
             .OnComplete(text, static t => t.PopInEnded());
+    }
+
+    /// <summary>
+    /// The label of a run nobody watches: no sound, text, position or pop, but the same pooled label under the same
+    /// counter, so the amount is credited at the same moment (the pop-in's end) and is lost the same way if the
+    /// counter goes away first.
+    /// </summary>
+    private void CreditUnseen(MainManager hub, float amount, int currencyId)
+    {
+        var label = hub.PoolingManager!.GetObjectById(PoolID.CurrencyText);
+        var text = label.GetComponent<CurrencyDropText>()!;
+        label.GetComponent<RectTransform>()!.SetParent(Counter(currencyId).Transform, keepScreenPosition: false);
+        text.Hold(amount, currencyId);
+        Engine.Tweens.DelayedCall(PopInDuration, text, static t => t.CreditAndLeave());
     }
 
     public void FlyCurrency(Vector3 flyPosition, int increasingAmount, int currencyElementId)

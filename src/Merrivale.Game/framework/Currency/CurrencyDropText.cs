@@ -28,8 +28,21 @@ public sealed class CurrencyDropText : Behaviour
             shownCulture = CultureInfo.CurrentCulture;
         }
 
+        Hold(creditAmount, creditCurrency);
+    }
+
+    /// <summary>Keeps the amount to credit without showing it (a run nobody watches).</summary>
+    internal void Hold(float creditAmount, int creditCurrency)
+    {
         amount = creditAmount;
         currencyId = creditCurrency;
+    }
+
+    /// <summary>Credits the amount and goes straight back to the pool: the unseen label has nothing to shrink.</summary>
+    internal void CreditAndLeave()
+    {
+        EventRunner.EarnCurrency(currencyId, amount, false);
+        GameObject.SetActive(false);
     }
 
     /// <summary>The pop-in ended: credit the amount, then shrink away and go back to the pool.</summary>

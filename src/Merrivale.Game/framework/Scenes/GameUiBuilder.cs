@@ -53,7 +53,7 @@ public static class GameUiBuilder
         back.Color = Shade;
         back.RaycastTarget = false;
         var counter = go.AddComponent<CurrencyUI>();
-        var icon = UiFactory.CreateImage("Icon", go.Transform, BuiltInSprites.Coin, Vector4.One);
+        var icon = UiFactory.CreateImage("Icon", go.Transform, GameSprites.Coin, Vector4.One);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(110f, 110f));
         var amount = UiFactory.CreateText("Amount", go.Transform, "0$", 88f, Cream);
@@ -86,7 +86,7 @@ public static class GameUiBuilder
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(80f, 80f);
         var image = go.AddComponent<Image>();
-        image.Sprite = BuiltInSprites.Coin;
+        image.Sprite = GameSprites.Coin;
         image.RaycastTarget = false;
         go.AddComponent<FlyingCurrency>().icon = image;
     });
@@ -116,7 +116,7 @@ public static class GameUiBuilder
         panel.settingsButton = settings.GameObject;
 
         (panel.feverbutton, panel.feverPricetxt, panel.cdfillamount) =
-            BoostButton(rect.Transform, "Fever", Fever, BuiltInSprites.Lightning, "FEVER", new Vector2(-115f, 260f));
+            BoostButton(rect.Transform, "Fever", Fever, GameSprites.Lightning, "FEVER", new Vector2(-115f, 260f));
         (panel.incomebutton, panel.IncomePricetxt, panel.cdincomefillamount) =
             BoostButton(rect.Transform, "Income Boost", Boost, BuiltInSprites.ArrowUp, "x2", new Vector2(-115f, 0f));
 

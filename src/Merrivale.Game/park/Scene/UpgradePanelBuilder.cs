@@ -17,7 +17,7 @@ public static class UpgradePanelBuilder
         ("Bigger wheel", UpgradeTypes.UpgradeSize, new Vector4(0.45f, 0.32f, 0.85f, 1f), BuiltInSprites.ArrowUp),
         ("Add cabin", UpgradeTypes.UpgradePods, new Vector4(0.9f, 0.3f, 0.3f, 1f), BuiltInSprites.Plus),
         ("Merge", UpgradeTypes.UpgradeMerge, new Vector4(0.25f, 0.55f, 0.95f, 1f), BuiltInSprites.Star),
-        ("Income", UpgradeTypes.UpgradeIncome, new Vector4(0.3f, 0.72f, 0.35f, 1f), BuiltInSprites.Coin),
+        ("Income", UpgradeTypes.UpgradeIncome, new Vector4(0.3f, 0.72f, 0.35f, 1f), GameSprites.Coin),
     ];
 
     public static void Build(Scene scene)

@@ -20,6 +20,9 @@ namespace Kestrune.HyperCasual;
 public abstract class FullscreenAdMechanism<TAd> : Behaviour
     where TAd : class, IAd
 {
+    /// <summary>Seconds of real time a shown ad has to appear; one that does not counts as failed and frees the place.</summary>
+    public const double DisplayTimeoutSeconds = 10;
+
     private readonly AdUnit crossPromoUnit;
     private readonly string possibleFirstKey;
     private readonly string intervalKey;
@@ -31,6 +34,8 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private int crossPromoInterval;
     private bool firstNonCPFired;
     private FullscreenShow showing;
+    private bool displayed;
+    private double showStartedAt;
     private IFirebaseRemoteConfigService? remoteConfig;
 
     protected FullscreenAdMechanism(AdUnit crossPromoUnit, string possibleFirstKey, string intervalKey)
@@ -109,6 +114,11 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     protected abstract void OnCrossPromoClicked();
 
     protected abstract void OnCrossPromoShown();
+
+    /// <summary>
+    /// The mediation ad is on screen. It holds the place from now on, even if it was given up as never appearing.
+    /// </summary>
+    protected void MediationDisplayed() => MarkDisplayed(FullscreenShow.Mediation);
 
     /// <summary>The cross-promotion ad closed one frame ago; it is already let go and destroyed.</summary>
     protected abstract void OnCrossPromoClosed(TAd closed);
@@ -208,7 +218,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         crossPromoAd = held;
         held.Clicked += OnCrossPromoClicked;
-        held.Shown += OnCrossPromoShown;
+        held.Shown += OnCrossPromoAppeared;
         held.Hidden += OnCrossPromoHidden;
         held.ShowFailed += OnCrossPromoShowFailed;
     }
@@ -223,7 +233,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         crossPromoAd = null;
         ad.Clicked -= OnCrossPromoClicked;
-        ad.Shown -= OnCrossPromoShown;
+        ad.Shown -= OnCrossPromoAppeared;
         ad.Hidden -= OnCrossPromoHidden;
         ad.ShowFailed -= OnCrossPromoShowFailed;
         ad.Destroy();
@@ -316,10 +326,48 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        // A show the platform never answered (a native call that failed, a view that never reports) must not keep
+        // every later full-screen ad off the screen.
+        if (showing == FullscreenShow.None || displayed || Engine.Time.RealtimeSinceStartup - showStartedAt < DisplayTimeoutSeconds)
+        {
+            return;
+        }
+
+        Log.Warning("TamberSDK :: The full-screen ad shown did not appear; it counts as failed.");
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            DestroyCrossPromo();
+        }
+
+        EndShow();
+        ReportFailure();
+    }
+
     private void BeginShow(FullscreenShow kind)
     {
         showing = kind;
+        displayed = false;
+        showStartedAt = Engine.Time.RealtimeSinceStartup;
         Guard.TryHold(this);
+    }
+
+    private void MarkDisplayed(FullscreenShow kind)
+    {
+        if (showing == FullscreenShow.None)
+        {
+            showing = kind;
+            Guard.TryHold(this);
+        }
+
+        displayed = true;
+    }
+
+    private void OnCrossPromoAppeared()
+    {
+        MarkDisplayed(FullscreenShow.CrossPromo);
+        OnCrossPromoShown();
     }
 
     private void EndShow()

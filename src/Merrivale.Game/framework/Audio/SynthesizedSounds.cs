@@ -1,4 +1,7 @@
-namespace Merrivale.Engine.Audio.Synthesis;
+using Merrivale.Engine.Audio;
+using Merrivale.Engine.Audio.Synthesis;
+
+namespace Merrivale.Game.Framework;
 
 /// <summary>
 /// The game's sounds, made in code at start-up so no sound files ship: coins, a cash ding, a confetti
