@@ -16,6 +16,7 @@ using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
 using Orvane;
 using Orvane.CrossPromo;
+using Orvane.FilteredLogger;
 using Orvane.Hosting;
 using Orvane.Privacy;
 
@@ -68,7 +69,7 @@ internal static class GameRunner
         }
         catch (InvalidOperationException exception)
         {
-            error.WriteLine("Merrivale: " + exception.Message);
+            Fail(error, exception.Message);
             return 1;
         }
 
@@ -190,10 +191,17 @@ internal static class GameRunner
 
         if (failure is not null)
         {
-            error.WriteLine("Merrivale: " + failure);
+            Fail(error, failure);
             return 1;
         }
 
         return 0;
+    }
+
+    /// <summary>Reports why the run failed on the console and, once it is open, in the log file.</summary>
+    private static void Fail(TextWriter error, string reason)
+    {
+        error.WriteLine("Merrivale: " + reason);
+        LogFile.Shared?.Write("error", reason);
     }
 }
