@@ -27,6 +27,7 @@ public static class MerrivaleGame
         if (options.RandomSeed is { } seed)
         {
             context.Random = new Random(seed);
+            context.PresentationRandom = new Random(unchecked(seed * 31) ^ 0x5eed);
         }
 
         context.Developer = options.Developer;

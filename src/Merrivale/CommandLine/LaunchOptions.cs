@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     /// <summary>No window, no GPU, no audio: the deterministic headless host.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Headless: step every presentation object too (crowd, effects, labels, camera), as a window run does.</summary>
+    public bool FullPresentation { get; init; }
+
     /// <summary>Quit after this many frames.</summary>
     public long? Frames { get; init; }
 
