@@ -34,7 +34,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private int crossPromoInterval;
     private bool firstNonCPFired;
     private FullscreenShow showing;
-    private bool displayed;
+    private bool answered; // the ad shown has appeared, closed or failed
     private double showStartedAt;
     private IFirebaseRemoteConfigService? remoteConfig;
 
@@ -115,16 +115,16 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
     protected abstract void OnCrossPromoShown();
 
-    /// <summary>
-    /// The mediation ad is on screen. It holds the place from now on, even if it was given up as never appearing.
-    /// </summary>
-    protected void MediationDisplayed() => MarkDisplayed(FullscreenShow.Mediation);
-
     /// <summary>The cross-promotion ad closed one frame ago; it is already let go and destroyed.</summary>
     protected abstract void OnCrossPromoClosed(TAd closed);
 
     /// <summary>The cross-promotion ad failed to show one frame ago; it is already let go and destroyed.</summary>
     protected abstract void OnCrossPromoFailed();
+
+    /// <summary>
+    /// The mediation ad is on screen. It holds the place from now on, even if it was given up as never appearing.
+    /// </summary>
+    protected void MediationDisplayed() => MarkDisplayed(FullscreenShow.Mediation);
 
     /// <summary>The mediation ad this mechanism showed has closed or failed: the full-screen place is free again.</summary>
     protected void EndMediationShow()
@@ -330,7 +330,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     {
         // A show the platform never answered (a native call that failed, a view that never reports) must not keep
         // every later full-screen ad off the screen.
-        if (showing == FullscreenShow.None || displayed || Engine.Time.RealtimeSinceStartup - showStartedAt < DisplayTimeoutSeconds)
+        if (showing == FullscreenShow.None || answered || Engine.Time.RealtimeSinceStartup - showStartedAt < DisplayTimeoutSeconds)
         {
             return;
         }
@@ -348,7 +348,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private void BeginShow(FullscreenShow kind)
     {
         showing = kind;
-        displayed = false;
+        answered = false;
         showStartedAt = Engine.Time.RealtimeSinceStartup;
         Guard.TryHold(this);
     }
@@ -361,7 +361,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
             Guard.TryHold(this);
         }
 
-        displayed = true;
+        answered = true;
     }
 
     private void OnCrossPromoAppeared()
@@ -391,6 +391,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     {
         if (crossPromoAd is { } closed)
         {
+            answered = true;
             DestroyCrossPromo();
             StartCoroutine(CrossPromoClosedAfterFrame(closed));
         }
@@ -407,6 +408,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     {
         if (crossPromoAd is not null)
         {
+            answered = true;
             DestroyCrossPromo();
             StartCoroutine(CrossPromoFailedAfterFrame());
         }
