@@ -112,7 +112,8 @@ public static class GameUiBuilder
 
         var income = UiFactory.CreateText("Income", rect.Transform, string.Empty, 52f, Cream);
         income.OutlineColor = Ink;
-        income.RectTransform.Place(Top, new Vector2(0f, -180f), new Vector2(700f, 60f));
+        // Clear of the counter even at the top of its punch.
+        income.RectTransform.Place(Top, new Vector2(0f, -192f), new Vector2(700f, 60f));
         panel.clickerCount = income;
 
         var settings = UiFactory.CreateButton("Settings Button", rect.Transform, Shade);
@@ -142,10 +143,9 @@ public static class GameUiBuilder
         hint.RectTransform.Place(
             new Vector2(0.5f, 0f), new Vector2((left + right) / 2f, GameLayout.BoostRowBottom + 110f), new Vector2(right - left, 100f));
         Label(hint.Transform, "Buy a cabin!", 52f, Cream);
-        var arrow = UiFactory.CreateImage("Arrow", hint.Transform, BuiltInSprites.ArrowUp, Gold);
+        var arrow = UiFactory.CreateImage("Arrow", hint.Transform, GameSprites.ArrowDown, Gold);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(GameLayout.ColumnCentre(1) - ((left + right) / 2f), -100f), new Vector2(80f, 80f));
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         hint.GameObject.SetActive(false);
         panel.ADDtutorial = hint.GameObject;
         return panel;
