@@ -17,6 +17,7 @@ using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
 using Orvane;
 using Orvane.CrossPromo;
+using Orvane.FilteredLogger;
 using Orvane.Hosting;
 using Orvane.Privacy;
 
@@ -69,7 +70,7 @@ internal static class GameRunner
         }
         catch (InvalidOperationException exception)
         {
-            error.WriteLine("Merrivale: " + exception.Message);
+            Fail(error, exception.Message);
             return 1;
         }
 
@@ -121,6 +122,13 @@ internal static class GameRunner
             });
             string? crash = null;
             StandInAdsWatcher? adsWatcher = null;
+            // Measured as the last frame left the screen, before the quit path takes the scenes down.
+            LayoutReport? layout = null;
+            if (options.Summary)
+            {
+                engine.Quitting += () => layout ??= LayoutProbe.Measure(engine);
+            }
+
             try
             {
                 session.Start();
@@ -168,6 +176,7 @@ internal static class GameRunner
                     .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
                     .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
                     .Set("ads", adsWatcher?.Describe())
+                    .Set("layout", layout?.ToJson())
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
@@ -196,10 +205,17 @@ internal static class GameRunner
 
         if (failure is not null)
         {
-            error.WriteLine("Merrivale: " + failure);
+            Fail(error, failure);
             return 1;
         }
 
         return 0;
+    }
+
+    /// <summary>Reports why the run failed on the console and, once it is open, in the log file.</summary>
+    private static void Fail(TextWriter error, string reason)
+    {
+        error.WriteLine("Merrivale: " + reason);
+        LogFile.Shared?.Write("error", reason);
     }
 }

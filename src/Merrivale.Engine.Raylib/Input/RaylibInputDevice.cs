@@ -1,6 +1,5 @@
 using System.Numerics;
 using Merrivale.Engine.Input;
-using Merrivale.Engine.Raylib.Input.X11;
 using Raylib_cs;
 using MouseButton = Merrivale.Engine.Input.MouseButton;
 using RL = Raylib_cs.Raylib;

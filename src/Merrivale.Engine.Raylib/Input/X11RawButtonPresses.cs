@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Merrivale.Engine.Raylib.X11;
 
-namespace Merrivale.Engine.Raylib.Input.X11;
+namespace Merrivale.Engine.Raylib.Input;
 
 /// <summary>
 /// Counts mouse-button presses from the X server's raw input events, on a display connection of our own (the window

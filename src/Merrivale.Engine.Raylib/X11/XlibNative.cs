@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 
-namespace Merrivale.Engine.Raylib.Input.X11;
+namespace Merrivale.Engine.Raylib.X11;
 
-/// <summary>The few Xlib and XInput2 calls that <see cref="X11RawButtonPresses"/> needs (LP64 layouts).</summary>
+/// <summary>The few Xlib and XInput2 calls the window host makes itself: the display check and the raw presses (LP64 layouts).</summary>
 internal static unsafe partial class XlibNative
 {
     public const int GenericEvent = 35;
