@@ -67,6 +67,7 @@ public static class MerrivaleGame
 
             ManagerSceneBuilder.Build(scene);
             UpgradePanelBuilder.Build(scene);
+            AwayCardBuilder.Build(scene);
         });
         scenes.Register(GameScenes.LevelLoader, LevelLoaderSceneBuilder.Build);
         scenes.Register(GameScenes.ParkLevel, ParkSceneBuilder.Build);
