@@ -1,5 +1,6 @@
 using Merrivale.AdServer.Creatives;
 using Merrivale.AdServer.Faults;
+using Merrivale.AdServer.RequestLogging;
 
 namespace Merrivale.AdServer;
 
@@ -37,6 +38,12 @@ public sealed class AdServerOptions
 
     /// <summary>Writes the server's own log (start, errors) to the console; off when embedded in the game.</summary>
     public bool ConsoleLogging { get; init; }
+
+    /// <summary>
+    /// Hears every request (but the admin ones) as it arrived, before anything is masked, on the server's threads.
+    /// For tests that check what went over the wire; the server itself keeps only the masked log.
+    /// </summary>
+    public Action<ReceivedRequest>? RequestReceived { get; init; }
 
     /// <summary>Clock for request times and fault delays; tests may drive their own.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;

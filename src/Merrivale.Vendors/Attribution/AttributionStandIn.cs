@@ -54,8 +54,8 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                 HasConsent = consent;
                 Record("consent", w => w.WriteBoolean("granted", consent));
                 return null;
-            case "setCustomerUserId" when args is [string id]:
-                Record("customer_user_id", w => w.WriteString("id", id));
+            case "setCustomerUserId" when args is [string]:
+                Record("customer_user_id", w => w.WriteString("id", SecretMask.PlayerIdentifier));
                 return null;
             case "start" when args.Length == 0:
                 Start();

@@ -52,7 +52,7 @@ public sealed class AnalyticsRecorder
 
     public void SetUserId(string? id)
     {
-        Record(Build("user_id", writer => writer.WriteString("value", id)));
+        Record(Build("user_id", writer => writer.WriteString("value", SecretMask.PlayerIdentifier)));
     }
 
     public void SetConsent(bool granted)

@@ -42,7 +42,7 @@ public sealed class CrashReportRecorder
 
     public void SetUserId(string id)
     {
-        Record(Build("user_id", writer => writer.WriteString("value", id)));
+        Record(Build("user_id", writer => writer.WriteString("value", SecretMask.PlayerIdentifier)));
     }
 
     public void LogException(string exception)

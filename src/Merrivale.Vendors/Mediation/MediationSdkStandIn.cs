@@ -139,7 +139,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 return SdkVersion;
             case ("setUserId", [string userId]):
                 HasUserId = userId.Length > 0;
-                Log.Call(Clock, methodName, ("user_id", userId.Length > 0 ? "<redacted>" : string.Empty));
+                Log.Call(Clock, methodName, ("user_id", SecretMask.PlayerIdentifier));
                 return null;
             case ("setHasUserConsent", [bool consent]):
                 HasUserConsent = consent;

@@ -43,6 +43,9 @@ public sealed class WebViewState
     /// <summary>Changes with every show and hide, so a drawing can tell it must rebuild.</summary>
     public int Version { get; private set; }
 
+    /// <summary>How many show calls the view has had, an ad shown again while on screen included.</summary>
+    public int Shows { get; private set; }
+
     public IReadOnlyList<WebViewEvent> Pending => pending;
 
     public void Show(string adId, string contentsJson)
@@ -52,6 +55,7 @@ public sealed class WebViewState
             Queue(previous, "override", string.Empty);
         }
 
+        Shows++;
         AdId = adId;
         ContentPath = ReadContentPath(contentsJson);
         OpenSeconds = 0f;

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
 using Merrivale.Game;
@@ -68,20 +70,45 @@ public static class CommandLineParser
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        // System.CommandLine splits the tokens (values after a space or '=') and matches them to the flags; the
+        // messages, the order of applying and the checks across flags stay ours. No response files, no bundling,
+        // no directives and no built-in help or version flags: every token means what it says.
+        var root = new RootCommand();
+        root.Options.Clear();
+        root.Directives.Clear();
+        var symbols = new Dictionary<Option, CommandLineFlag>();
+        foreach (var flag in Flags)
         {
-            var arg = args[i];
-            var equals = arg.IndexOf('=', StringComparison.Ordinal);
-            var name = equals > 0 ? arg[..equals] : arg;
-            var flag = Flags.FirstOrDefault(f => f.Name == name);
-            if (flag is null)
+            Option option = flag.ValueName is null
+                ? new Option<bool>(flag.Name) { Arity = ArgumentArity.Zero }
+                : new Option<string[]>(flag.Name) { Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = false };
+            symbols.Add(option, flag);
+            root.Options.Add(option);
+        }
+
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
+        if (parsed.UnmatchedTokens.Count > 0)
+        {
+            var stray = parsed.UnmatchedTokens[0];
+            var switchValue = FirstSwitchGivenAValue(parsed, symbols, stray);
+            if (switchValue is not null)
             {
-                return Refuse(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+                return Refuse($"{switchValue.Name} takes no value");
             }
 
-            if (!seen.Add(flag.Name))
+            var equals = stray.IndexOf('=', StringComparison.Ordinal);
+            return Refuse(stray.StartsWith('-') ? $"unknown option '{(equals > 0 ? stray[..equals] : stray)}'" : $"unexpected argument '{stray}'");
+        }
+
+        var given = parsed.RootCommandResult.Children.OfType<OptionResult>()
+            .Where(r => r.IdentifierToken is not null)
+            .OrderBy(r => FirstPosition(parsed, r))
+            .ToList();
+        var options = new LaunchOptions();
+        foreach (var result in given)
+        {
+            var flag = symbols[result.Option];
+            if (result.IdentifierTokenCount > 1)
             {
                 return Refuse($"{flag.Name} is given more than once");
             }
@@ -89,22 +116,19 @@ public static class CommandLineParser
             string? value = null;
             if (flag.ValueName is not null)
             {
-                if (equals > 0)
+                // "--seconds=" gives an empty value, which the flag judges, not a missing one.
+                if (result.Tokens.Count > 0)
                 {
-                    value = arg[(equals + 1)..];
+                    value = result.Tokens[0].Value;
                 }
-                else if (i + 1 < args.Count)
+                else if (args.Contains(flag.Name + "=", StringComparer.Ordinal))
                 {
-                    value = args[++i];
+                    value = string.Empty;
                 }
                 else
                 {
                     return Refuse($"{flag.Name} needs a value ({flag.ValueName})");
                 }
-            }
-            else if (equals > 0)
-            {
-                return Refuse($"{flag.Name} takes no value");
             }
 
             (options, var error) = flag.Apply(options, value);
@@ -112,6 +136,11 @@ public static class CommandLineParser
             {
                 return Refuse(error);
             }
+        }
+
+        if (parsed.Errors.Count > 0)
+        {
+            return Refuse(parsed.Errors[0].Message);
         }
 
         if (options.Headless && options.Screenshot is not null)
@@ -144,6 +173,36 @@ public static class CommandLineParser
         }
 
         return text.ToString();
+    }
+
+    /// <summary>Where the flag first appears among the tokens, so flags apply (and fail) left to right.</summary>
+    private static int FirstPosition(ParseResult parsed, OptionResult result)
+    {
+        for (var i = 0; i < parsed.Tokens.Count; i++)
+        {
+            if (ReferenceEquals(parsed.Tokens[i], result.IdentifierToken) || parsed.Tokens[i].Equals(result.IdentifierToken))
+            {
+                return i;
+            }
+        }
+
+        return int.MaxValue;
+    }
+
+    /// <summary>The switch written as <c>--switch=value</c> whose value was left over as <paramref name="stray"/>, if any.</summary>
+    private static CommandLineFlag? FirstSwitchGivenAValue(ParseResult parsed, Dictionary<Option, CommandLineFlag> symbols, string stray)
+    {
+        for (var i = 1; i < parsed.Tokens.Count; i++)
+        {
+            var previous = parsed.Tokens[i - 1];
+            if (parsed.Tokens[i].Value == stray && previous.Type == TokenType.Option
+                && symbols.Values.FirstOrDefault(f => f.Name == previous.Value) is { ValueName: null } flag)
+            {
+                return flag;
+            }
+        }
+
+        return null;
     }
 
     private static string Label(CommandLineFlag flag) => flag.ValueName is null ? flag.Name : flag.Name + " " + flag.ValueName;

@@ -1,3 +1,4 @@
+using Kestrune.HyperCasual;
 using Merrivale.Engine.Input;
 using Merrivale.Engine.Scenes;
 using Orvane;
@@ -8,7 +9,8 @@ namespace Merrivale.Hosting;
 /// <summary>
 /// Developer hook until the ads facade shows cross promotion: with the developer keys, I shows a cross-promotion
 /// interstitial; with <see cref="ShowWhenReady"/>, the first one is shown as soon as it is ready (scripted
-/// screenshots). Main thread, persistent.
+/// screenshots). It takes the facade's full-screen place like any other full-screen ad, so it never shows over one
+/// and nothing is shown over it. Main thread, persistent.
 /// </summary>
 internal sealed class CrossPromoDevHook : Behaviour
 {
@@ -36,8 +38,15 @@ internal sealed class CrossPromoDevHook : Behaviour
             return;
         }
 
+        var place = TamberSDK.Instance?.FullscreenAds;
+        if (place is not null && !place.TryHold(this))
+        {
+            return;
+        }
+
         if (service.GetAd(AdUnit.Interstitial) is not { } ad)
         {
+            place?.Release(this);
             if (!ShowWhenReady)
             {
                 Engine.Log.Info("No cross-promotion interstitial is ready yet.");
@@ -58,6 +67,7 @@ internal sealed class CrossPromoDevHook : Behaviour
             ad.ShowFailed -= Done;
             ad.Destroy();
             showing = null;
+            place?.Release(this);
         }
     }
 }

@@ -25,8 +25,8 @@ internal sealed class StandInAdsWatcher : Behaviour
     private FullscreenTestAd? lastMediationAd;
     private bool mediationBannerShown;
     private string? crossPromoBanner;
-    private string? crossPromoInterstitial;
-    private string? crossPromoRewarded;
+    private int crossPromoInterstitialShows;
+    private int crossPromoRewardedShows;
     private double rewardEarnedFor;
     private double quitClock;
     private UITimerController? countdown;
@@ -66,9 +66,9 @@ internal sealed class StandInAdsWatcher : Behaviour
         WatchMediation();
         if (webViews is { } views)
         {
-            WatchView(views.Interstitial.State, ref crossPromoInterstitial, ref CrossPromotion.Interstitials);
-            WatchView(views.Rewarded.State, ref crossPromoRewarded, ref CrossPromotion.Rewarded);
-            WatchView(views.Banner.State, ref crossPromoBanner, ref CrossPromotion.Banners);
+            WatchFullscreenView(views.Interstitial.State, ref crossPromoInterstitialShows, ref CrossPromotion.Interstitials);
+            WatchFullscreenView(views.Rewarded.State, ref crossPromoRewardedShows, ref CrossPromotion.Rewarded);
+            WatchBanner(views.Banner.State);
         }
     }
 
@@ -126,16 +126,13 @@ internal sealed class StandInAdsWatcher : Behaviour
         }
     }
 
-    private void WatchView(WebViewState state, ref string? shownAd, ref int count)
+    // Every show call counts, an ad shown again while it is on screen included, even if it opened and closed
+    // between two looks.
+    private void WatchFullscreenView(WebViewState state, ref int seenShows, ref int count)
     {
-        var current = state.IsVisible ? state.AdId : null;
-        if (current is not null && current != shownAd)
-        {
-            count++;
-        }
-
-        shownAd = current;
-        if (!AutoClose || current is null || state.Kind == WebViewKind.Banner)
+        count += state.Shows - seenShows;
+        seenShows = state.Shows;
+        if (!AutoClose || !state.IsVisible)
         {
             return;
         }
@@ -147,6 +144,17 @@ internal sealed class StandInAdsWatcher : Behaviour
         {
             state.Close();
         }
+    }
+
+    private void WatchBanner(WebViewState state)
+    {
+        var current = state.IsVisible ? state.AdId : null;
+        if (current is not null && current != crossPromoBanner)
+        {
+            CrossPromotion.Banners++;
+        }
+
+        crossPromoBanner = current;
     }
 
     private void WatchForQuit()

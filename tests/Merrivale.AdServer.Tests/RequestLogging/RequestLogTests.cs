@@ -30,10 +30,10 @@ public sealed class RequestLogTests : ServerTestBase, IDisposable
 
     [Theory]
     [InlineData("api/queue", "idfa", SomeIdfa, "[redacted]")]
-    [InlineData("api/queue", "idfa", "00000000-0000-0000-0000-000000000000", "00000000-0000-0000-0000-000000000000")]
+    [InlineData("api/queue", "idfa", "00000000-0000-0000-0000-000000000000", "[redacted]")]
     [InlineData("api/event", "tracking_idfa", SomeIdfa, "[redacted]")]
     [InlineData("api/event", "tracking_idfv", "a1b2c3d4-0000-4000-8000-000000000001", "[redacted]")]
-    public async Task Advertising_identifiers_are_masked_in_memory_and_in_the_file_with_their_key_kept(string path, string key, string sent, string logged)
+    public async Task Every_identifier_the_all_zero_one_too_is_masked_alike_in_memory_and_in_the_file_with_its_key_kept(string path, string key, string sent, string logged)
     {
         var body = JsonNode.Parse(path == "api/queue" ? QueueBody() : EventBody())!.AsObject();
         body[key] = sent;

@@ -30,21 +30,40 @@ public sealed class BoothAndBoostTests
         Assert.Equal(90f, park.Booth.totalincome, 0.001f);
         Assert.Equal((fever, income), (panel.feverprice, panel.incomeprice));
 
-        park.Seconds(IncomeCabinet.BoostTime);
+        // Still doubled just before its 6 s are up, over just after.
+        park.Seconds(IncomeCabinet.BoostTime - 0.2);
+        Assert.True(park.Booth.incomeboosted);
+        Assert.Equal(30f, park.Booth.PassAmount(10f), 0.001f);
+
+        park.Seconds(0.2);
+        Assert.False(park.Booth.incomeboosted);
         Assert.Equal(15f, park.Booth.PassAmount(10f), 0.001f);
     }
 
     [Fact]
-    public void PodsPassingTheBoothPayIntoTheMoney()
+    public void EveryPodPaysIntoTheMoneyExactlyOncePerTurn()
     {
-        using var park = new ParkGame();
+        // Frames of one fixed step and 8 s a turn: a turn is exactly 400 frames and 400 steps.
+        using var park = new ParkGame(frameTime: 0.02);
         park.AddPods(PodTypes.Level1, 5);
+        park.Wheel.ferrisData = new FerrisData { baseSpeed = 0.125f, maxSpeed = 0.375f, feverSpeed = 0.75f, feverTime = 10f, maxNumberOfPod = 6, radius = 4f };
+        park.Seconds(3);
+        Assert.Equal(6, park.Merger.BasePodList.Count);
+
+        // Start just after a payment: the six pods are a sixth of a turn apart, so running one turn and half a
+        // spacing leaves both ends of the window far from any other payment.
         var before = park.Money;
+        for (var i = 0; i < 200 && park.Money.Equals(before); i++)
+        {
+            park.Game.Host.RunFrames(1);
+        }
 
-        // One full turn at base speed: every pod passes the booth once.
-        park.Seconds(1f / park.Wheel.ferrisData.baseSpeed + 1f);
+        var start = park.Money;
+        Assert.Equal(4f, start - before);
+        var turn = 1.0 / 0.125;
+        park.Seconds(turn + (turn / 12.0));
 
-        Assert.InRange(park.Money - before, 6 * 4f, 9 * 4f);
+        Assert.Equal(6 * 4f, park.Money - start);
     }
 
     [Fact]

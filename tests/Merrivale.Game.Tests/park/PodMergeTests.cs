@@ -55,10 +55,7 @@ public sealed class PodMergeTests
     [Fact]
     public void TheSeatAMergeFreesStaysReservedForTheMergedPod()
     {
-        using var park = new ParkGame();
-        park.AddPods(PodTypes.Level1, 5);
-        park.Money = 1000f;
-        park.Seconds(1);
+        using var park = FullWheelOfLevel1Pods();
         var (add, merge) = (park.Buttons[1], park.Buttons[2]);
         var (podPrice, mergePrice) = (MathF.Truncate(add.item.currentPrice), MathF.Truncate(merge.item.currentPrice));
         var spent = new EventRecorder(() => 0);
@@ -86,10 +83,7 @@ public sealed class PodMergeTests
     [Fact]
     public void WhileAMergedPodIsOnItsWayTheWheelCountsItsSeatAsTaken()
     {
-        using var park = new ParkGame();
-        park.AddPods(PodTypes.Level1, 5);
-        park.Money = 1000f;
-        park.Seconds(1);
+        using var park = FullWheelOfLevel1Pods();
 
         EventRunner.UpgradePodMerge();
         park.Seconds(0.25);
@@ -147,5 +141,15 @@ public sealed class PodMergeTests
         Assert.Null(lonely.Transform.Parent);
         Assert.Equal(Vector3.One, lonely.Transform.LocalScale);
         Assert.Equal(ParkSceneBuilder.SpawnPosition, lonely.Transform.Position);
+    }
+
+    /// <summary>Wheel 0 with all six seats taken by level-1 pods (the first-launch pod and five more), seated, and money to spend.</summary>
+    private static ParkGame FullWheelOfLevel1Pods()
+    {
+        var park = new ParkGame();
+        park.AddPods(PodTypes.Level1, 5);
+        park.Money = 1000f;
+        park.Seconds(1);
+        return park;
     }
 }

@@ -70,7 +70,9 @@ public sealed class AdEventTests
         Assert.False(rig.Views.Banner.State.IsVisible);
         banner.Show();
         await rig.RunUntilAsync(() => shown == 2);
-        await rig.RunUntilAsync(() => rig.Requests("/api/event").Count + rig.Server.RequestLog.Entries.Count(e => e.Path.EndsWith("/banner", StringComparison.Ordinal) && e.Path.StartsWith("/track/impression/", StringComparison.Ordinal)) == 1);
+        int Impressions() => rig.Requests("/api/event").Count + rig.Server.RequestLog.Entries.Count(e => e.Path.EndsWith("/banner", StringComparison.Ordinal) && e.Path.StartsWith("/track/impression/", StringComparison.Ordinal));
+        await rig.RunUntilAsync(() => Impressions() == 1);
+        await rig.RunFramesAsync(30, () => Impressions() == 1, "One impression for a banner shown twice");
 
         banner.Destroy();
         var error = Assert.Throws<InvalidOperationException>(banner.Show);
@@ -89,10 +91,10 @@ public sealed class AdEventTests
         var ad = (Interstitial)rig.Service.GetAd(AdUnit.Interstitial)!;
         controller.HandleAdEvent(ad.identifier, "bogus", "x");
         controller.HandleAdEvent("missing-" + ad.identifier, "click", string.Empty);
-        await rig.RunUntilAsync(() => true, 2);
+        await rig.RunFramesAsync(2);
         rig.Service.Deinitialize();
         controller.HandleAdEvent(ad.identifier, "shown", "true");
-        await rig.RunUntilAsync(() => true, 2);
+        await rig.RunFramesAsync(2);
 
         Assert.Contains("[CP] Unrecognized ad event bogus for interstitial with id " + ad.identifier + " and data: x", log.Lines.Select(l => l.Text));
         Assert.Contains("Received a 'clicked' event for interstitial which is no longer available.", log.Lines.Select(l => l.Text));

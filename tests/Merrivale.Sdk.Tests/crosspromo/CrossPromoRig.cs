@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
 using Merrivale.AdServer;
+using Merrivale.AdServer.RequestLogging;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
@@ -35,10 +38,11 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     private readonly IEnumerable<string> installed;
     private bool handedOver;
 
-    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed)
+    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed, ConcurrentQueue<ReceivedRequest> received)
     {
         this.root = root;
         this.installed = installed;
+        Received = received;
         Server = server;
         Clock = clock;
         var roots = new TargetRoots(Folder("data"), Folder("persistent"), Folder("cache"), Folder("streaming"));
@@ -72,6 +76,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     }
 
     public AdServerHost Server { get; }
+
+    /// <summary>What reached the server, as sent (its own log masks identifiers); empty when the test gave its own server options.</summary>
+    public ConcurrentQueue<ReceivedRequest> Received { get; }
 
     public FakeTimeProvider Clock { get; }
 
@@ -109,8 +116,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     public static async Task<CrossPromoRig> StartAsync(AdServerOptions? options = null, IEnumerable<string>? installed = null)
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
-        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock });
-        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? []);
+        var received = new ConcurrentQueue<ReceivedRequest>();
+        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock, RequestReceived = received.Enqueue });
+        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? [], received);
     }
 
     /// <summary>Registers the metadata service (and the given others), starts them and then the cross promotion.</summary>
@@ -124,15 +132,25 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     }
 
     /// <summary>
-    /// <see cref="Start"/> with the real advertising-identifier and consent services over the privacy stand-ins:
-    /// consent is asked for the advertising identifier only, and the platform's stand-in answers as
-    /// <paramref name="advertisingId"/> says (after its delay on this rig's clock). Other consent answers can be
-    /// stored in the preferences beforehand. Dispose the stand-ins with the rig.
+    /// <see cref="Start"/> with the real advertising-identifier and consent services over the privacy stand-ins; the
+    /// platform's stand-in answers as <paramref name="advertisingId"/> says (after its delay on this rig's clock).
+    /// With <paramref name="privacyAccepted"/> the player accepted the privacy popup on an earlier launch and consent
+    /// is asked for the advertising identifier only; without it the popup is asked for as the game ships it and
+    /// stays up until the test accepts it through the stand-ins. Other consent answers can be stored in the
+    /// preferences beforehand. Dispose the stand-ins with the rig.
     /// </summary>
-    public PrivacyStandIns StartWithConsent(AdvertisingIdSettings advertisingId)
+    public PrivacyStandIns StartWithConsent(AdvertisingIdSettings advertisingId, bool privacyAccepted = true)
     {
-        File.WriteAllText(Path.Combine(Context.ConfigStore.ShippedFolder, "consent.json"), """
-            {"consentTypeViewConfigurations":[
+        var privacyView = privacyAccepted
+            ? string.Empty
+            : """{"consentType":"PrivacyPolicy, Analytics","consentViewTypeName":"PrivacyPolicyView","askForConsentAutomatically":true},""";
+        if (privacyAccepted)
+        {
+            Context.Preferences.SetInt("consent_status_PrivacyPolicy", (int)ConsentStatus.Granted);
+        }
+
+        File.WriteAllText(Path.Combine(Context.ConfigStore.ShippedFolder, "consent.json"), $$"""
+            {"consentTypeViewConfigurations":[{{privacyView}}
               {"consentType":"AdvertisingIdentifier","consentViewTypeName":"AdvertisingIdentifierConsentView","askForConsentAutomatically":true}],
              "consentManagementViewTypeName":"","consentStatusDataTypeName":"PreferencesConsentStatusData"}
             """);
@@ -150,24 +168,39 @@ internal sealed class CrossPromoRig : IAsyncDisposable
 
     public IReadOnlyList<AdServer.RequestLogging.RequestLogEntry> Requests(string path) => Server.RequestLog.ForPath(path);
 
-    /// <summary>Runs frames (clock, main-thread queue, routines) until <paramref name="done"/> holds.</summary>
+    /// <summary>The JSON bodies sent to <paramref name="path"/>, exactly as they went over the wire.</summary>
+    public IReadOnlyList<JsonObject> SentBodies(string path) =>
+        [.. Received.Where(r => r.Target == path).Select(r => JsonNode.Parse(r.Body)!.AsObject())];
+
+    /// <summary>Runs frames (clock, web views, main-thread queue, routines) until <paramref name="done"/> holds after one.</summary>
     public async Task RunUntilAsync(Func<bool> done, int frameBudget = 3000)
     {
         for (var frame = 0; frame < frameBudget; frame++)
         {
-            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-            Views.Update((float)FrameSeconds);
-            Host.Update((float)FrameSeconds, (float)FrameSeconds);
+            await StepAsync();
             if (done())
             {
                 return;
             }
-
-            // Lets the loopback request and file work move on before the next frame.
-            await Task.Delay(1);
         }
 
         Assert.Fail($"Not done after {frameBudget} frames.");
+    }
+
+    /// <summary>
+    /// Runs exactly <paramref name="frames"/> frames; with <paramref name="holds"/>, fails at the first frame after
+    /// which it no longer holds (a "nothing else happens meanwhile" check).
+    /// </summary>
+    public async Task RunFramesAsync(int frames, Func<bool>? holds = null, string? what = null)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            await StepAsync();
+            if (holds is not null && !holds())
+            {
+                Assert.Fail($"{what ?? "The condition"} no longer held after frame {frame + 1} of {frames}.");
+            }
+        }
     }
 
     /// <summary>Runs frames until the queue request has ended and every creative queued so far has arrived.</summary>
@@ -181,7 +214,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     {
         await StopServiceAsync();
         handedOver = true;
-        return new CrossPromoRig(root, Server, Clock, installed);
+        return new CrossPromoRig(root, Server, Clock, installed, Received);
     }
 
     public async ValueTask DisposeAsync()
@@ -198,6 +231,16 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         await Server.DisposeAsync();
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
         root.Delete(recursive: true);
+    }
+
+    private async Task StepAsync()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+        Views.Update((float)FrameSeconds);
+        Host.Update((float)FrameSeconds, (float)FrameSeconds);
+
+        // Lets the loopback request and file work move on before the next frame.
+        await Task.Delay(1);
     }
 
     private async Task StopServiceAsync()

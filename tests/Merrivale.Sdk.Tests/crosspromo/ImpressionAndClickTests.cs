@@ -32,8 +32,7 @@ public sealed class ImpressionAndClickTests
             controller.HandleAdEvent(ad.identifier, "hidden", string.Empty);
         }
 
-        await rig.RunUntilAsync(() => true, 20);
-        Assert.Equal(games + 1, Impressions(rig));
+        await rig.RunFramesAsync(20, () => Impressions(rig) == games + 1, "One impression per shown interstitial");
         Assert.Equal(rig.Server.Catalogue.Games.Select(g => g.AppId), shownApps.Take(games));
         Assert.Equal(shownApps[0], shownApps[games]);
         var displayEvent = rig.Requests("/api/event").Select(e => e.BodyJson()!.AsObject()).First();
@@ -137,20 +136,22 @@ public sealed class ImpressionAndClickTests
         Assert.StartsWith("[quib] Impression event failed server-side.\nHttp code:InternalServerError", error, StringComparison.Ordinal);
     }
 
-    public static TheoryData<int?, bool, string?> EventConsent => new()
+    public static TheoryData<int?, bool, bool, string?> EventConsent => new()
     {
         // Analytics denied: no event, and no other target takes the impression.
-        { 2, false, null },
+        { 2, true, false, null },
 
-        // Analytics granted or not answered: the event carries the identifier only while its own consent is granted.
-        { 1, false, "[redacted]" },
-        { null, false, "[redacted]" },
-        { 1, true, QuibWaterfallSource.DefaultIdfa },
+        // Analytics granted or not answered: the event carries the identifier only while its own consent is granted
+        // and the player has accepted the privacy popup; otherwise the all-zero one.
+        { 1, true, false, "identifier" },
+        { null, true, false, "identifier" },
+        { 1, true, true, QuibWaterfallSource.DefaultIdfa },
+        { null, false, false, QuibWaterfallSource.DefaultIdfa },
     };
 
     [Theory]
     [MemberData(nameof(EventConsent))]
-    public async Task ImpressionEventsFollowTheAnalyticsAndAdvertisingIdentifierConsent(int? analytics, bool limitAdTracking, string? idfa)
+    public async Task ImpressionEventsFollowTheAnalyticsAndAdvertisingIdentifierConsent(int? analytics, bool privacyAccepted, bool limitAdTracking, string? idfa)
     {
         using var log = LogCapture.OnProcessLogger();
         await using var rig = await CrossPromoRig.StartAsync();
@@ -159,14 +160,16 @@ public sealed class ImpressionAndClickTests
             rig.Context.Preferences.SetInt("consent_status_Analytics", stored);
         }
 
-        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking });
-        await rig.RunUntilAsync(() => rig.QueueFinished.IsCompleted);
-        await rig.RunUntilAsync(() => true, 30);
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking }, privacyAccepted);
+        var consent = rig.Registry.GetService<Orvane.Privacy.IConsentService>()!;
+        await rig.RunUntilAsync(() => consent.GetConsentStatus(Orvane.Privacy.ConsentType.AdvertisingIdentifier) != Orvane.Privacy.ConsentStatus.Unknown);
+        await rig.RunUntilAsync(() => !privacyAccepted || rig.QueueFinished.IsCompleted);
+        await rig.RunFramesAsync(30);
         var info = new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.consent-" + Guid.NewGuid().ToString("N"), creationId = "https://cdn.example/b.png" };
 
         await rig.Service.ExecuteImpressionAsync(AdUnit.Banner, info);
 
-        var events = rig.Requests("/api/event");
+        var events = rig.SentBodies("/api/event");
         if (idfa is null)
         {
             Assert.Empty(events);
@@ -174,10 +177,13 @@ public sealed class ImpressionAndClickTests
         }
         else
         {
-            var sent = Assert.Single(events).BodyJson()!;
-            Assert.Equal(idfa, (string?)sent["tracking_idfa"]);
+            var sent = Assert.Single(events);
+            var expected = idfa == "identifier" ? rig.Context.Preferences.GetString(AdvertisingIdStandIn.PreferenceKey) : idfa;
+            Assert.Matches("^[0-9a-f]{8}(-[0-9a-f]{4}){3}-[0-9a-f]{12}$", expected);
+            Assert.Equal(expected, (string?)sent["tracking_idfa"]);
             Assert.Equal("banner", (string?)sent["placement_name"]);
             Assert.Equal(info.promotedAppId, (string?)sent["promoted_app_id"]);
+            Assert.Equal("[redacted]", (string?)Assert.Single(rig.Requests("/api/event")).BodyJson()!["tracking_idfa"]);
         }
     }
 

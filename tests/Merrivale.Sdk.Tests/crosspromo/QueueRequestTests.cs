@@ -6,6 +6,7 @@ using Merrivale.Sdk.Tests.Foundation.Logging;
 using Merrivale.Vendors.Privacy;
 using Microsoft.Extensions.Time.Testing;
 using Orvane.CrossPromo;
+using Orvane.CrossPromo.Quib;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
 
@@ -48,21 +49,58 @@ public sealed class QueueRequestTests
         await using var rig = await CrossPromoRig.StartAsync();
 
         // The platform answers a few frames later, after cross promotion has started and found no answer yet.
+        var start = rig.Clock.GetUtcNow();
         using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { AnswerDelayMilliseconds = 200 });
         var consent = rig.Registry.GetService<IConsentService>()!;
         var changes = new List<ConsentStatus>();
         consent.ConsentStatusChanged += (type, status) => changes.Add(status);
 
         Assert.Equal(ConsentStatus.Unknown, consent.GetConsentStatus(ConsentType.AdvertisingIdentifier));
-        await rig.RunUntilAsync(() => true, 5);
-        Assert.Empty(rig.Requests("/api/queue"));
+        await rig.RunUntilAsync(() =>
+        {
+            Assert.Empty(rig.Requests("/api/queue"));
+            return consent.GetConsentStatus(ConsentType.AdvertisingIdentifier) != ConsentStatus.Unknown;
+        });
+        Assert.True(rig.Clock.GetUtcNow() - start >= TimeSpan.FromMilliseconds(200));
 
         await rig.RunUntilSettledAsync();
-        await rig.RunUntilAsync(() => true, 120);
+        await rig.RunFramesAsync(120, () => rig.Requests("/api/queue").Count == 1, "A single queue request");
 
         Assert.Equal([ConsentStatus.Granted], changes);
         var request = Assert.Single(rig.Requests("/api/queue"));
         Assert.Equal("[redacted]", (string?)request.BodyJson()!["idfa"]);
+        Assert.True(rig.Service.IsAdAvailable(AdUnit.Interstitial));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheQueueRequestWaitsForThePrivacyPopupAndThenCarriesWhatTheIdentifierConsentAllows(bool limitAdTracking)
+    {
+        await using var rig = await CrossPromoRig.StartAsync();
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking }, privacyAccepted: false);
+        var consent = rig.Registry.GetService<IConsentService>()!;
+
+        // The platform answers the identifier consent silently within a few frames; the popup stays unanswered.
+        var frames = 0;
+        await rig.RunUntilAsync(
+            () =>
+            {
+                Assert.Empty(rig.Received);
+                return ++frames >= 1800;
+            },
+            1801);
+        Assert.Equal(limitAdTracking ? ConsentStatus.Denied : ConsentStatus.Granted, consent.GetConsentStatus(ConsentType.AdvertisingIdentifier));
+        Assert.True(standIns.Popup.State.IsShowing);
+        Assert.False(rig.QueueFinished.IsCompleted);
+
+        standIns.Popup.State.Accept();
+        await rig.RunUntilSettledAsync();
+
+        var sent = Assert.Single(rig.SentBodies("/api/queue"));
+        var expected = limitAdTracking ? QuibWaterfallSource.DefaultIdfa : rig.Context.Preferences.GetString(AdvertisingIdStandIn.PreferenceKey);
+        Assert.Matches("^[0-9a-f]{8}(-[0-9a-f]{4}){3}-[0-9a-f]{12}$", expected);
+        Assert.Equal(expected, (string?)sent["idfa"]);
         Assert.True(rig.Service.IsAdAvailable(AdUnit.Interstitial));
     }
 
@@ -73,7 +111,7 @@ public sealed class QueueRequestTests
         await using var filtered = await CrossPromoRig.StartAsync(installed: installed);
         filtered.Start();
         await filtered.RunUntilAsync(() => filtered.QueueFinished.IsCompleted);
-        await filtered.RunUntilAsync(() => true, 30);
+        await filtered.RunFramesAsync(30, () => !filtered.Server.RequestLog.Entries.Any(e => e.Path.StartsWith("/creatives/", StringComparison.Ordinal)), "No creative download");
 
         Assert.DoesNotContain(filtered.Server.RequestLog.Entries, e => e.Path.StartsWith("/creatives/", StringComparison.Ordinal));
         Assert.False(filtered.Service.IsAdAvailable(AdUnit.Interstitial));
@@ -115,16 +153,21 @@ public sealed class QueueRequestTests
         Assert.Null(rig.Service.GetAd(AdUnit.Rewarded));
     }
 
-    [Fact]
-    public async Task ABadRequestLogsTheSentBodyWithTheIdentifierMasked()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ABadRequestLogsTheSentBodyWithAnyIdentifierMaskedAlike(bool limitAdTracking)
     {
         using var log = LogCapture.OnProcessLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Queue, AdServerFault.BadRequest);
-        rig.Start();
+        using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking });
         await rig.RunUntilAsync(() => rig.QueueFinished.IsCompleted);
 
+        var sent = (string)Assert.Single(rig.SentBodies("/api/queue"))["idfa"]!;
         var error = Assert.Single(log.Lines, l => l.Severity == Severity.Error && l.Text.Contains("Bad Request", StringComparison.Ordinal) && l.Text.Contains(CrossPromoRig.GameId, StringComparison.Ordinal));
+        Assert.Contains("{\"idfa\":\"<redacted>\",\"idfv\":null,", error.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(sent[^4..], error.Text, StringComparison.Ordinal);
         Assert.Contains("\"ad_units\":[\"banner\",\"video\",\"interstitial\",\"rewarded\"]", error.Text, StringComparison.Ordinal);
         Assert.Contains("Response received:", error.Text, StringComparison.Ordinal);
     }

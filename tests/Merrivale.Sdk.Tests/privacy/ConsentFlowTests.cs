@@ -1,3 +1,4 @@
+using Merrivale.Sdk.Tests.Foundation.Logging;
 using Merrivale.Vendors.Privacy;
 using Orvane.Privacy;
 
@@ -54,8 +55,9 @@ public sealed class ConsentFlowTests
     [Theory]
     [InlineData(false, ConsentStatus.Granted)]
     [InlineData(true, ConsentStatus.Denied)]
-    public void TheAdvertisingIdentifiersConsentIsThePlatformsAnswerWithoutAPopup(bool limitAdTracking, ConsentStatus expected)
+    public void TheAdvertisingIdentifiersConsentIsThePlatformsAnswerWithoutAPopupAndTheLogShowsNoPartOfIt(bool limitAdTracking, ConsentStatus expected)
     {
+        using var log = LogCapture.OnProcessLogger();
         using var harness = new PrivacyHarness(advertisingId: new AdvertisingIdSettings { LimitAdTracking = limitAdTracking }).Start();
         var changes = new List<(ConsentType, ConsentStatus)>();
         harness.Service<IConsentService>().ConsentStatusChanged += (type, status) => changes.Add((type, status));
@@ -66,6 +68,14 @@ public sealed class ConsentFlowTests
         Assert.Equal([(ConsentType.AdvertisingIdentifier, expected)], changes);
         Assert.Equal(1, harness.StandIns.Popup.ShowCount);
         Assert.False(harness.Preferences.HasKey("consent_status_AdvertisingIdentifier"));
+
+        // The real identifier and the all-zero one are written as the same mask, with nothing of either beside it.
+        var id = limitAdTracking ? AdvertisingIdStandIn.LimitedId : harness.Preferences.GetString(AdvertisingIdStandIn.PreferenceKey);
+        var answers = log.TextsContaining("AdvertisingIdInfoReceived").ToList();
+        Assert.Contains(answers, l => l.EndsWith(" id: <redacted> errorMessage: ", StringComparison.Ordinal));
+        Assert.Contains(answers, l => l.EndsWith(" AdvertisingIdInfo.Id: <redacted>", StringComparison.Ordinal));
+        Assert.All(answers, l => Assert.DoesNotMatch("<redacted>[^ ]", l));
+        Assert.All(log.Lines, l => Assert.All(id.Split('-').Where(part => part.Length >= 8), part => Assert.DoesNotContain(part, l.Text, StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]

@@ -7,13 +7,12 @@ namespace Merrivale.AdServer.RequestLogging;
 
 /// <summary>
 /// Masks advertising and vendor identifiers in logged requests: the key stays, the value is replaced.
-/// Null and the all-zero identifier identify nobody and stay as sent, so a reader can still tell
-/// "no identifier" from "an identifier".
+/// Every value is masked the same way, the all-zero identifier and an empty one too: a readable "no identifier"
+/// would tell the log's reader which players sent a real one. Only a JSON null stays, as there is no value.
 /// </summary>
 internal static partial class IdentifierRedactor
 {
     public const string Mask = "[redacted]";
-    public const string ZeroIdentifier = "00000000-0000-0000-0000-000000000000";
 
     private static readonly HashSet<string> IdentifierKeys = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -76,7 +75,7 @@ internal static partial class IdentifierRedactor
             {
                 builder.Append(builder.Length == 0 ? '?' : '&');
                 builder.Append(Uri.EscapeDataString(key)).Append('=');
-                var shown = IdentifierKeys.Contains(key) && value is not (null or "" or ZeroIdentifier) ? Mask : value ?? string.Empty;
+                var shown = IdentifierKeys.Contains(key) ? Mask : value ?? string.Empty;
                 builder.Append(Uri.EscapeDataString(shown));
             }
         }
@@ -86,15 +85,12 @@ internal static partial class IdentifierRedactor
 
     /// <summary>Masks identifier values in a body that is not valid JSON (a cut-off or hand-made one), by key.</summary>
     public static string RedactText(string text) =>
-        IdentifierInText().Replace(text, m => m.Groups["value"].Value is "" or ZeroIdentifier
-            ? m.Value
-            : string.Concat(m.Groups["head"].Value, Mask, "\""));
+        IdentifierInText().Replace(text, m => string.Concat(m.Groups["head"].Value, Mask, "\""));
 
     public static string RedactHeader(string name, string value) => SecretHeaders.Contains(name) ? Mask : value;
 
     [GeneratedRegex("(?<head>\"(?:tracking_)?(?:idfa|idfv)\"\\s*:\\s*\")(?<value>[^\"]*)(\"|$)", RegexOptions.IgnoreCase)]
     private static partial Regex IdentifierInText();
 
-    private static bool ShouldMask(JsonNode? value) =>
-        value is not null && !(value is JsonValue v && v.TryGetValue<string>(out var text) && (text.Length == 0 || text == ZeroIdentifier));
+    private static bool ShouldMask(JsonNode? value) => value is not null;
 }

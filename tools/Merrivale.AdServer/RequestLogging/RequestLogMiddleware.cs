@@ -34,6 +34,13 @@ internal sealed class RequestLogMiddleware(RequestDelegate next, RequestLog log,
             }
 
             recorder.SetBody(body);
+            if (options.RequestReceived is { } hear)
+            {
+                var request = context.Request;
+                var headers = request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+                hear(new ReceivedRequest(request.Method, request.Path.Value + request.QueryString.Value, headers, body));
+            }
+
             context.Items[typeof(RequestBody)] = new RequestBody(body);
             await next(context);
         }

@@ -43,6 +43,8 @@ public sealed class FacadeAds : IAdsFacade
 
     public bool InitializationComplete => followed?.InitializationComplete ?? false;
 
+    public bool IsFullscreenAdOnScreen => followed?.IsFullscreenAdOnScreen ?? false;
+
     public bool IsRemoteConfigLoaded => RemoteConfig?.IsRemoteConfigLoaded ?? false;
 
     private IFirebaseRemoteConfigService? RemoteConfig => remoteConfig ??= followed?.Services.GetService<IFirebaseRemoteConfigService>();

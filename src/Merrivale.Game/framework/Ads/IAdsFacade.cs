@@ -25,6 +25,9 @@ public interface IAdsFacade
     /// <summary>Whether the mediation provider and the ad mechanisms have been set up.</summary>
     bool InitializationComplete { get; }
 
+    /// <summary>An interstitial or rewarded ad is on screen (from its show until its close has been reported).</summary>
+    bool IsFullscreenAdOnScreen { get; }
+
     /// <summary>Whether remote parameters have loaded (a non-empty fetch succeeded).</summary>
     bool IsRemoteConfigLoaded { get; }
 

@@ -9,7 +9,9 @@ namespace Merrivale.Game.Framework;
 /// facade and the game's interstitial clock: a first attempt after <see cref="InterstitialFirstWaitTime"/>, then one
 /// attempt every <see cref="InterstitialRepeatTime"/> after an interstitial or rewarded video was shown (every 15 s
 /// while none was ready at the first attempt). Each attempt announces the interstitial with the countdown panel.
-/// It also serves the upgrade buttons' rewarded videos. Every request uses the placement "Test_Placement".
+/// The clock stands still while a full-screen ad is on screen and goes on from where it was once that ad has closed,
+/// so time spent watching an ad never counts towards the next one. It also serves the upgrade buttons' rewarded
+/// videos. Every request uses the placement "Test_Placement".
 /// <para>
 /// A reward is granted once per request: the action given to <see cref="GetRewarded"/> runs at most once, when that
 /// request's video succeeds; a video that fails or is cancelled drops it, and a later rewarded success that no
@@ -31,7 +33,7 @@ public sealed class KestruneAdsManager : Behaviour
 
     public float InterstitialFirstWaitTime = 120f;
     public float InterstitialRepeatTime = 90f;
-    public IDisposable? interstitialDisposable;
+    public InterstitialClock? interstitialDisposable;
     public Action? targetRewardedAction;
     public UITimerController? UITimerController;
     public bool RewardedStatus;
@@ -43,6 +45,7 @@ public sealed class KestruneAdsManager : Behaviour
     private bool initialized;
     private bool bannerWaiting;
     private bool reviewModeWatched;
+    private Action? attemptInterstitial;
 
     public bool ReviewMode { get; private set; }
 
@@ -149,7 +152,8 @@ public sealed class KestruneAdsManager : Behaviour
     public void ResetAndStartInterstitialInterval(float time)
     {
         interstitialDisposable?.Dispose();
-        interstitialDisposable = Engine.Timers.Interval(Period(time)).Subscribe(this, static (_, self) => self.GetInterstitialWith5Second());
+        var period = Period(time);
+        interstitialDisposable = new InterstitialClock(period, period, attemptInterstitial ??= AttemptInterstitial);
     }
 
     protected override void Start()
@@ -171,6 +175,14 @@ public sealed class KestruneAdsManager : Behaviour
         else if (initialized && interstitialDisposable is null)
         {
             ResetAndStartInterstitialInterval(InterstitialRepeatTime);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (interstitialDisposable is { } clock && !(ads?.IsFullscreenAdOnScreen ?? false))
+        {
+            clock.Advance(Engine.Time.DeltaTime);
         }
     }
 
@@ -203,7 +215,7 @@ public sealed class KestruneAdsManager : Behaviour
         ads.VideoFailEvent += OnVideoFailed;
         ads.VideoCancelEvent += OnVideoFailed;
         ads.StartTamberSDK();
-        interstitialDisposable = Engine.Timers.Timer(Period(InterstitialFirstWaitTime)).Subscribe(this, static (_, self) => self.OnFirstAttempt());
+        interstitialDisposable = new InterstitialClock(Period(InterstitialFirstWaitTime), 0, OnFirstAttempt);
         _ = GetRewardedStatus();
     }
 
@@ -212,6 +224,8 @@ public sealed class KestruneAdsManager : Behaviour
         var shown = GetInterstitialWith5Second();
         ResetAndStartInterstitialInterval(shown ? InterstitialRepeatTime : NotReadyRetryTime);
     }
+
+    private void AttemptInterstitial() => GetInterstitialWith5Second();
 
     private void OnVideoSuccess()
     {

@@ -48,6 +48,12 @@ public sealed partial class TamberFacade
     /// <summary>The scene object "TamberSDK" that carries the facade, or none without an engine scene.</summary>
     public GameObject? Host => host;
 
+    /// <summary>The one full-screen place the interstitial and rewarded ads share, so that they never stack.</summary>
+    public FullscreenAdGuard FullscreenAds { get; } = new();
+
+    /// <summary>An interstitial or rewarded ad is on screen: from its show until its close or failure has been reported.</summary>
+    public bool IsFullscreenAdOnScreen => FullscreenAds.IsOnScreen;
+
     public InterstitialMechanism? InterstitialMechanism { get; private set; }
 
     public RewardedMechanism? RewardedMechanism { get; private set; }

@@ -5,7 +5,8 @@ namespace Kestrune.HyperCasual;
 /// <summary>
 /// The facade's social-SDK steps of the provider check: start the SDK once (its completion runs the check again),
 /// then, once it has started, pass the privacy choice (empty data-processing options, once) and switch advertiser
-/// tracking by the advertising-identifier consent. Main thread only.
+/// tracking by the advertising-identifier consent; tracking is switched on only once the player has accepted the
+/// privacy popup, never on the platform's silent answer alone. Main thread only.
 /// </summary>
 public sealed partial class TamberFacade
 {
@@ -42,7 +43,7 @@ public sealed partial class TamberFacade
 
         switch (consent.GetConsentStatus(ConsentType.AdvertisingIdentifier))
         {
-            case ConsentStatus.Granted:
+            case ConsentStatus.Granted when consent.IsPrivacyAccepted():
                 Social.SetAdvertiserTrackingEnabled(true);
                 break;
             case ConsentStatus.Denied:

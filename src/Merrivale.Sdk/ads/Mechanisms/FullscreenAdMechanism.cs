@@ -2,6 +2,7 @@ using System.Collections;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
 using Orvane.CrossPromo;
+using Orvane.FilteredLogger;
 using Orvane.Firebase;
 
 namespace Kestrune.HyperCasual;
@@ -11,8 +12,10 @@ namespace Kestrune.HyperCasual;
 /// remote cross-promotion interval (above 0 every interval-th show is a cross-promotion turn, 0 cross promotion only
 /// stands in, below 0 it is off) and the "possible first" switch, and the one cross-promotion ad held for the turns,
 /// of kind <typeparamref name="TAd"/> (any other kind the service hands out is destroyed at once). The subclass says
-/// how a mediation ad is shown and what each outcome reports. Main thread only; a failure with nothing to show and
-/// a cross-promotion close or failure are handled one frame later.
+/// how a mediation ad is shown and what each outcome reports. While any full-screen ad of the facade is on screen
+/// (<see cref="FullscreenAdGuard"/>), nothing counts as ready and a show fails: ads never stack. A cross-promotion
+/// ad that closes or fails is let go at once, so it never counts as ready again nor is shown again. Main thread
+/// only; a failure with nothing to show and a cross-promotion close or failure are reported one frame later.
 /// </summary>
 public abstract class FullscreenAdMechanism<TAd> : Behaviour
     where TAd : class, IAd
@@ -20,12 +23,14 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private readonly AdUnit crossPromoUnit;
     private readonly string possibleFirstKey;
     private readonly string intervalKey;
+    private readonly FullscreenAdGuard ownGuard = new();
     private TamberFacade? facade;
     private IAdsProvider? adsProvider;
     private TAd? crossPromoAd;
     private int normalAdsCounter;
     private int crossPromoInterval;
     private bool firstNonCPFired;
+    private FullscreenShow showing;
     private IFirebaseRemoteConfigService? remoteConfig;
 
     protected FullscreenAdMechanism(AdUnit crossPromoUnit, string possibleFirstKey, string intervalKey)
@@ -60,11 +65,14 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     /// <summary>Mediation ads shown since the last cross-promotion one.</summary>
     public int NormalAdsCounter => normalAdsCounter;
 
+    /// <summary>An ad of this mechanism is on screen: from its show until its close or failure has been reported.</summary>
+    public bool IsShowing => showing != FullscreenShow.None;
+
     /// <summary>The facade this mechanism joined, or none yet.</summary>
     protected TamberFacade? Facade => facade;
 
-    /// <summary>The cross-promotion ad held for the turns, or none.</summary>
-    protected TAd? CrossPromoAd => crossPromoAd;
+    /// <summary>The facade's full-screen place, shared with the other mechanism; a mechanism of its own without a facade.</summary>
+    private FullscreenAdGuard Guard => facade?.FullscreenAds ?? ownGuard;
 
     /// <summary>The placement of the last show asked for.</summary>
     protected string LastPlacement { get; private set; } = string.Empty;
@@ -84,7 +92,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
             remoteConfig.RemoteConfigLoadingSucceeded += OnRemoteConfigLoaded;
         }
 
-        owner.Registry.WillDeinitialize += DestroyCrossPromo;
+        owner.Registry.WillDeinitialize += OnWillDeinitialize;
     }
 
     protected abstract void AttachProvider(IAdsProvider provider);
@@ -102,11 +110,20 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
     protected abstract void OnCrossPromoShown();
 
-    /// <summary>The cross-promotion ad closed, one frame ago; it is still held.</summary>
-    protected abstract void OnCrossPromoClosed();
+    /// <summary>The cross-promotion ad closed one frame ago; it is already let go and destroyed.</summary>
+    protected abstract void OnCrossPromoClosed(TAd closed);
 
-    /// <summary>The cross-promotion ad failed to show, one frame ago; it is still held.</summary>
+    /// <summary>The cross-promotion ad failed to show one frame ago; it is already let go and destroyed.</summary>
     protected abstract void OnCrossPromoFailed();
+
+    /// <summary>The mediation ad this mechanism showed has closed or failed: the full-screen place is free again.</summary>
+    protected void EndMediationShow()
+    {
+        if (showing == FullscreenShow.Mediation)
+        {
+            EndShow();
+        }
+    }
 
     /// <summary>
     /// A mediation ad is available, or (once cross promotion may count) a cross-promotion ad is held; with
@@ -114,6 +131,11 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     /// </summary>
     protected bool IsReady(string placement, bool loadCrossPromo)
     {
+        if (Guard.IsOnScreen)
+        {
+            return false;
+        }
+
         if (adsProvider is not null && IsMediationReady(adsProvider, placement))
         {
             return true;
@@ -124,16 +146,26 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
             return false;
         }
 
-        return (loadCrossPromo ? LoadedOrNewCrossPromoAd() : crossPromoAd) is not null;
+        return (loadCrossPromo ? LoadedOrNewCrossPromoAd() : HeldCrossPromoAd()) is not null;
     }
 
     /// <summary>True when a cross-promotion ad is held, or one could be loaded now.</summary>
     protected bool IsCrossPromoReady() => LoadedOrNewCrossPromoAd() is not null;
 
-    /// <summary>A cross-promotion turn when one is due and available, else mediation, else cross promotion standing in, else a failure.</summary>
+    /// <summary>
+    /// A cross-promotion turn when one is due and available, else mediation, else cross promotion standing in, else a
+    /// failure. With a full-screen ad on screen nothing is shown over it: the show fails.
+    /// </summary>
     protected void Show(string placement)
     {
         LastPlacement = placement;
+        if (Guard.IsOnScreen)
+        {
+            Log.Warning("TamberSDK :: A full-screen ad is on screen; no other is shown over it.");
+            StartCoroutine(FailAfterFrame());
+            return;
+        }
+
         if (crossPromoInterval > 0 && normalAdsCounter + 1 >= crossPromoInterval && LoadedOrNewCrossPromoAd() is { } turn)
         {
             ShowCrossPromo(turn);
@@ -144,6 +176,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         {
             firstNonCPFired = true;
             normalAdsCounter++;
+            BeginShow(FullscreenShow.Mediation);
             ShowMediation(adsProvider, placement);
             return;
         }
@@ -180,6 +213,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         held.ShowFailed += OnCrossPromoShowFailed;
     }
 
+    /// <summary>Lets the held cross-promotion ad go: its handlers are removed and it is destroyed.</summary>
     protected void DestroyCrossPromo()
     {
         if (crossPromoAd is not { } ad)
@@ -204,7 +238,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         if (facade is not null)
         {
-            facade.Registry.WillDeinitialize -= DestroyCrossPromo;
+            facade.Registry.WillDeinitialize -= OnWillDeinitialize;
         }
 
         if (adsProvider is not null)
@@ -213,6 +247,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         }
 
         DestroyCrossPromo();
+        EndShow();
     }
 
     private void OnRemoteConfigLoaded(IReadOnlyDictionary<string, string> loaded) => ReadConfiguration();
@@ -244,9 +279,20 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
     private TAd? LoadedOrNewCrossPromoAd()
     {
-        if (crossPromoAd is null)
+        if (HeldCrossPromoAd() is null)
         {
             LoadCrossPromo();
+        }
+
+        return crossPromoAd;
+    }
+
+    /// <summary>The held ad, unless it was spent behind this mechanism's back (then it is let go).</summary>
+    private TAd? HeldCrossPromoAd()
+    {
+        if (crossPromoAd is WebViewAd { IsDestroyed: true })
+        {
+            DestroyCrossPromo();
         }
 
         return crossPromoAd;
@@ -255,23 +301,82 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private void ShowCrossPromo(TAd ad)
     {
         normalAdsCounter = 0;
-        ad.Show();
+        BeginShow(FullscreenShow.CrossPromo);
+        try
+        {
+            ad.Show();
+        }
+        catch (Exception exception)
+        {
+            // A show never throws at the game: the ad is let go and the show fails as one with nothing to show.
+            Log.ErrorFormat("TamberSDK :: The cross-promotion ad could not be shown.\n{0}", exception);
+            DestroyCrossPromo();
+            EndShow();
+            StartCoroutine(FailAfterFrame());
+        }
     }
 
-    private void OnCrossPromoHidden() => StartCoroutine(CrossPromoClosedAfterFrame());
+    private void BeginShow(FullscreenShow kind)
+    {
+        showing = kind;
+        Guard.TryHold(this);
+    }
 
-    private IEnumerator CrossPromoClosedAfterFrame()
+    private void EndShow()
+    {
+        showing = FullscreenShow.None;
+        Guard.Release(this);
+    }
+
+    private void OnWillDeinitialize()
+    {
+        DestroyCrossPromo();
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            EndShow();
+        }
+    }
+
+    // The ad is let go at once, so that nothing in the rest of this frame counts it as ready or shows it again;
+    // the place stays held until the outcome is reported, a frame later.
+    private void OnCrossPromoHidden()
+    {
+        if (crossPromoAd is { } closed)
+        {
+            DestroyCrossPromo();
+            StartCoroutine(CrossPromoClosedAfterFrame(closed));
+        }
+    }
+
+    private IEnumerator CrossPromoClosedAfterFrame(TAd closed)
     {
         yield return Wait.EndOfFrame;
-        OnCrossPromoClosed();
+        EndCrossPromoShow();
+        OnCrossPromoClosed(closed);
     }
 
-    private void OnCrossPromoShowFailed() => StartCoroutine(CrossPromoFailedAfterFrame());
+    private void OnCrossPromoShowFailed()
+    {
+        if (crossPromoAd is not null)
+        {
+            DestroyCrossPromo();
+            StartCoroutine(CrossPromoFailedAfterFrame());
+        }
+    }
 
     private IEnumerator CrossPromoFailedAfterFrame()
     {
         yield return Wait.EndOfFrame;
+        EndCrossPromoShow();
         OnCrossPromoFailed();
+    }
+
+    private void EndCrossPromoShow()
+    {
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            EndShow();
+        }
     }
 
     private IEnumerator FailAfterFrame()

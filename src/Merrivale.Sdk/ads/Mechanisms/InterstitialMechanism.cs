@@ -40,7 +40,7 @@ public sealed class InterstitialMechanism : FullscreenAdMechanism<IAd>
         provider.EndOfAdEvent += OnMediationClosed;
         provider.InterstitialClickedEvent += RaiseClick;
         provider.InterstitialDisplayEvent += RaiseDisplay;
-        provider.AdFailEvent += RaiseFail;
+        provider.AdFailEvent += OnMediationFailed;
     }
 
     protected override void DetachProvider(IAdsProvider provider)
@@ -48,7 +48,7 @@ public sealed class InterstitialMechanism : FullscreenAdMechanism<IAd>
         provider.EndOfAdEvent -= OnMediationClosed;
         provider.InterstitialClickedEvent -= RaiseClick;
         provider.InterstitialDisplayEvent -= RaiseDisplay;
-        provider.AdFailEvent -= RaiseFail;
+        provider.AdFailEvent -= OnMediationFailed;
     }
 
     protected override bool IsMediationReady(IAdsProvider provider, string placement) => provider.IsInterstitialReady(placement);
@@ -70,21 +70,17 @@ public sealed class InterstitialMechanism : FullscreenAdMechanism<IAd>
         InterstitialDisplayEvent?.Invoke(LastPlacement);
     }
 
-    protected override void OnCrossPromoClosed()
+    protected override void OnCrossPromoClosed(IAd closed)
     {
-        DestroyCrossPromo();
         RestoreBanner();
         InterstitialCloseEvent?.Invoke();
     }
 
-    protected override void OnCrossPromoFailed()
-    {
-        DestroyCrossPromo();
-        InterstitialFailEvent?.Invoke();
-    }
+    protected override void OnCrossPromoFailed() => InterstitialFailEvent?.Invoke();
 
     private void OnMediationClosed()
     {
+        EndMediationShow();
         RestoreBanner();
         InterstitialCloseEvent?.Invoke();
     }
@@ -102,5 +98,9 @@ public sealed class InterstitialMechanism : FullscreenAdMechanism<IAd>
 
     private void RaiseDisplay(string placement) => InterstitialDisplayEvent?.Invoke(placement);
 
-    private void RaiseFail() => InterstitialFailEvent?.Invoke();
+    private void OnMediationFailed()
+    {
+        EndMediationShow();
+        InterstitialFailEvent?.Invoke();
+    }
 }

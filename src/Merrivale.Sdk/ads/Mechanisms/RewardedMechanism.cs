@@ -57,9 +57,9 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
     {
         provider.VideoCachedSuccessfulEvent += OnVideoCachedSuccessfulEvent;
         provider.VideoDisplayEvent += OnVideoDisplayEvent;
-        provider.VideoSuccessEvent += OnVideoSuccessEvent;
-        provider.VideoFailEvent += OnVideoFailEvent;
-        provider.VideoCaneceledEvent += OnVideoCanceledEvent;
+        provider.VideoSuccessEvent += OnMediationSucceeded;
+        provider.VideoFailEvent += OnMediationFailed;
+        provider.VideoCaneceledEvent += OnMediationCanceled;
         provider.VideoClickEvent += OnVideoClickEvent;
     }
 
@@ -67,9 +67,9 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
     {
         provider.VideoCachedSuccessfulEvent -= OnVideoCachedSuccessfulEvent;
         provider.VideoDisplayEvent -= OnVideoDisplayEvent;
-        provider.VideoSuccessEvent -= OnVideoSuccessEvent;
-        provider.VideoFailEvent -= OnVideoFailEvent;
-        provider.VideoCaneceledEvent -= OnVideoCanceledEvent;
+        provider.VideoSuccessEvent -= OnMediationSucceeded;
+        provider.VideoFailEvent -= OnMediationFailed;
+        provider.VideoCaneceledEvent -= OnMediationCanceled;
         provider.VideoClickEvent -= OnVideoClickEvent;
     }
 
@@ -83,9 +83,9 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
 
     protected override void OnCrossPromoShown() => OnVideoDisplayEvent(LastPlacement);
 
-    protected override void OnCrossPromoClosed()
+    protected override void OnCrossPromoClosed(Rewarded closed)
     {
-        if (CrossPromoAd is { GrantReward: true })
+        if (closed.GrantReward)
         {
             OnVideoSuccessEvent();
         }
@@ -94,14 +94,31 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
             OnVideoCanceledEvent();
         }
 
-        DestroyCrossPromo();
         LoadCrossPromo();
     }
 
     protected override void OnCrossPromoFailed()
     {
         OnVideoFailEvent(LastPlacement);
-        DestroyCrossPromo();
         LoadCrossPromo();
+    }
+
+    // The mediation video's outcomes free the full-screen place before they are told.
+    private void OnMediationSucceeded()
+    {
+        EndMediationShow();
+        OnVideoSuccessEvent();
+    }
+
+    private void OnMediationFailed(string placement)
+    {
+        EndMediationShow();
+        OnVideoFailEvent(placement);
+    }
+
+    private void OnMediationCanceled()
+    {
+        EndMediationShow();
+        OnVideoCanceledEvent();
     }
 }

@@ -1,12 +1,17 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Privacy;
 
 namespace Orvane.CrossPromo.Quib;
 
-/// <summary>Payload dumps for the log: the advertising identifiers masked, everything else as sent.</summary>
+/// <summary>Payload dumps for the log: every identifier value masked alike (the all-zero one too), everything else as sent.</summary>
 internal static class PayloadRedaction
 {
     private static readonly string[] IdentifierKeys = ["idfa", "tracking_idfa", "idfv", "tracking_idfv"];
+
+    // A log is read by people: the mask stays "<redacted>", not "\u003Credacted\u003E".
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Redact(string json)
     {
@@ -19,15 +24,15 @@ internal static class PayloadRedaction
 
             foreach (var key in IdentifierKeys)
             {
-                if (root[key] is JsonValue value && value.TryGetValue<string>(out var id) && id != QuibWaterfallSource.DefaultIdfa)
+                if (root[key] is JsonValue value && value.TryGetValue<string>(out _))
                 {
-                    root[key] = AdvertisingIdRedaction.Redact(id);
+                    root[key] = AdvertisingIdRedaction.Mask;
                 }
             }
 
-            return root.ToJsonString();
+            return root.ToJsonString(Readable);
         }
-        catch (System.Text.Json.JsonException)
+        catch (JsonException)
         {
             return "<not JSON>";
         }

@@ -7,13 +7,14 @@ namespace Orvane.CrossPromo;
 /// <summary>
 /// Reports a "display" event to the publisher's ad server for every shown ad without an impression tracking
 /// address of its own. No event while analytics consent is denied; the advertising identifier only while its
-/// consent is granted. One attempt; failures are logged and still count as handled.
+/// consent is granted and the player has accepted the privacy popup. One attempt, never redirected elsewhere;
+/// failures are logged and still count as handled.
 /// </summary>
 public sealed class QuibImpressionTarget(CrossPromoEnvironment environment) : IImpressionTarget
 {
     public const string DefaultIdfa = Quib.QuibWaterfallSource.DefaultIdfa;
 
-    private readonly HttpClient httpClient = environment.CreateHttpClient(true);
+    private readonly HttpClient httpClient = environment.CreateHttpClient(false);
     private volatile string idfa = DefaultIdfa;
     private string? idfv;
     private string appId = string.Empty;
@@ -74,7 +75,7 @@ public sealed class QuibImpressionTarget(CrossPromoEnvironment environment) : II
             var status = consent.GetConsentStatus(ConsentType.AdvertisingIdentifier);
             identifier = status switch
             {
-                ConsentStatus.Granted => idfa,
+                ConsentStatus.Granted => consent.IsPrivacyAccepted() ? idfa : DefaultIdfa,
                 ConsentStatus.Unknown or ConsentStatus.Denied => DefaultIdfa,
                 _ => throw new ArgumentOutOfRangeException(null, "Unknown advertising identifier consent status " + (int)status + "."),
             };

@@ -6,10 +6,12 @@ using Orvane.Serialization;
 namespace Orvane.CrossPromo.Quib;
 
 /// <summary>
-/// The waterfall source of the publisher's ad server: once per start it waits for the advertising-identifier
-/// consent, fetches the identifier where allowed, posts one queue request (three attempts 3.0 s apart at most)
-/// and hands each unit's list to its controller. It subscribes to consent changes before it reads the status
-/// and starts at most once, so a change in between is never lost and the request never goes out twice.
+/// The waterfall source of the publisher's ad server: once per start it waits for the player's privacy answer and
+/// the advertising-identifier consent, fetches the identifier where allowed, posts one queue request (three
+/// attempts 3.0 s apart at most) and hands each unit's list to its controller. It subscribes to consent changes
+/// before it reads the statuses and starts at most once, so a change in between is never lost and the request
+/// never goes out twice. Without a configured server address it asks nobody; it never follows a redirect, so the
+/// request body (identifier included) only ever goes to the configured server.
 /// </summary>
 public sealed partial class QuibWaterfallSource : IWaterfallsSource
 {
@@ -32,7 +34,7 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
     public QuibWaterfallSource(CrossPromoEnvironment environment)
     {
         this.environment = environment;
-        client = environment.CreateHttpClient(true);
+        client = environment.CreateHttpClient(false);
     }
 
     /// <summary>Completes when the one queue sequence has ended, whatever its outcome.</summary>
@@ -45,6 +47,13 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
         appId = environment.Context.Registry.GetService<IApplicationMetadataService>()?.StoreApplicationIdentifier ?? string.Empty;
         idfv = null;
         Log.Info("Initializing QUIB waterfall source");
+        if (!CreativeAddress.IsWebAddress(configNode.serviceUrl))
+        {
+            Log.Warning("[quib] No ad server address is configured; cross promotion is off.");
+            finished.TrySetResult();
+            return;
+        }
+
         consentService = environment.Context.Registry.GetService<IConsentService>();
         if (consentService is null)
         {
@@ -58,7 +67,7 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
         }
 
         consentService.ConsentStatusChanged += OnConsentStatusChanged;
-        HandleConsentStatus(consentService.GetConsentStatus(ConsentType.AdvertisingIdentifier));
+        HandleConsent(consentService);
     }
 
     public void Deinitialize()
@@ -76,14 +85,14 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
 
     private void OnConsentStatusChanged(ConsentType type, ConsentStatus status)
     {
-        if (type != ConsentType.AdvertisingIdentifier)
+        if (type is not (ConsentType.AdvertisingIdentifier or ConsentType.PrivacyPolicy) || consentService is not { } consent)
         {
             return;
         }
 
         try
         {
-            HandleConsentStatus(status);
+            HandleConsent(consent);
         }
         catch (ArgumentOutOfRangeException exception)
         {
@@ -91,8 +100,18 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
         }
     }
 
-    private void HandleConsentStatus(ConsentStatus status)
+    /// <summary>
+    /// The platform answers the identifier consent silently, long before the player has seen the privacy popup;
+    /// the request, which carries the identifier, waits for the popup's acceptance as well.
+    /// </summary>
+    private void HandleConsent(IConsentService consent)
     {
+        if (!consent.IsPrivacyAccepted())
+        {
+            return;
+        }
+
+        var status = consent.GetConsentStatus(ConsentType.AdvertisingIdentifier);
         switch (status)
         {
             case ConsentStatus.Unknown:
@@ -113,7 +132,7 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
 
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(status), status, null);
+                throw new ArgumentOutOfRangeException(nameof(consent), status, "Unknown advertising identifier consent status.");
         }
     }
 

@@ -30,7 +30,7 @@ internal sealed class AdvertisingIdListener : NativeProxy
             "{0}::AdvertisingIdInfoReceived isLimitAdTrackingEnabled: {1} id: {2} errorMessage: {3}",
             service.GetType().Name,
             limited,
-            AdvertisingIdRedaction.Redact(id),
+            AdvertisingIdRedaction.Mask,
             error);
         service.OnAdvertisingIdInfoReceived(new AdvertisingIdInfo
         {

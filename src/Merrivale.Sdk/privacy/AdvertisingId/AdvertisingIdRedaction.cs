@@ -1,15 +1,10 @@
 namespace Orvane.Privacy;
 
-/// <summary>The advertising identifier is personal: logs show only whether it is set and its last characters.</summary>
+/// <summary>
+/// The advertising identifier is personal: logs show no part of it, and every value, the all-zero and the empty
+/// one too, is written as the same <see cref="Mask"/>, so a log never tells a player with an identifier from one without.
+/// </summary>
 public static class AdvertisingIdRedaction
 {
-    public static string Redact(string? id)
-    {
-        if (string.IsNullOrEmpty(id))
-        {
-            return "<empty>";
-        }
-
-        return id.Length <= 4 ? "<redacted>" : "<redacted>" + id[^4..];
-    }
+    public const string Mask = "<redacted>";
 }

@@ -119,7 +119,7 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             "{0}::OnAdvertisingIdInfoReceived AdvertisingIdInfo.ConsentStatus: {1} AdvertisingIdInfo.Id: {2}",
             GetType().Name,
             info.ConsentStatus,
-            AdvertisingIdRedaction.Redact(info.Id));
+            AdvertisingIdRedaction.Mask);
         TaskCompletionSource<AdvertisingIdInfo>? pending;
         var changed = false;
         lock (gate)

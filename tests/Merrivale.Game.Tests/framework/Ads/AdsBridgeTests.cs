@@ -11,12 +11,15 @@ public sealed class AdsBridgeTests
 
     /// <summary>
     /// Runs the game for <paramref name="seconds"/> as a player who closes each interstitial after two seconds, and
-    /// returns, in seconds of game time, when each countdown opened and each interstitial appeared.
+    /// returns, in seconds of game time, when each countdown opened, each interstitial appeared and each full-screen
+    /// ad's place was taken and freed again.
     /// </summary>
-    private static (List<double> Countdowns, List<double> Interstitials) Timeline(AdsRig rig, double seconds, Action<double>? atSecond = null)
+    private static (List<double> Countdowns, List<double> Interstitials, List<(double From, double To)> OnScreen) Timeline(AdsRig rig, double seconds, Action<double>? atSecond = null)
     {
         var countdowns = new List<double>();
         var interstitials = new List<double>();
+        var onScreen = new List<(double From, double To)>();
+        var heldSince = -1.0;
         var panel = rig.AdsBridge.UITimerController!;
         var wasCounting = false;
         FullscreenTestAd? seen = null;
@@ -30,6 +33,16 @@ public sealed class AdsBridgeTests
             {
                 atSecond?.Invoke(nextSecond);
                 nextSecond++;
+            }
+
+            if (rig.Ads.IsFullscreenAdOnScreen && heldSince < 0)
+            {
+                heldSince = time.TimeAsDouble;
+            }
+            else if (!rig.Ads.IsFullscreenAdOnScreen && heldSince >= 0)
+            {
+                onScreen.Add((heldSince, time.TimeAsDouble));
+                heldSince = -1;
             }
 
             if (panel.IsCounting && !wasCounting)
@@ -53,18 +66,18 @@ public sealed class AdsBridgeTests
             }
         }
 
-        return (countdowns, interstitials);
+        return (countdowns, interstitials, onScreen);
     }
 
     [Fact]
-    public void TheClockAnnouncesAnInterstitialAfterTheFirstWaitThenRepeatsFromEachShow()
+    public void TheClockAnnouncesAnInterstitialAfterTheFirstWaitThenRepeatsFromEachCloseNotCountingTimeUnderTheAd()
     {
         using var rig = new AdsRig(firstWait: FirstWait, repeat: Repeat);
         Assert.False(rig.AdsBridge.IsInitialized);
         rig.RunUntil(() => rig.AdsBridge.IsInitialized);
         var started = rig.Game.Host.Engine.Time.TimeAsDouble;
 
-        var (countdowns, interstitials) = Timeline(rig, 45);
+        var (countdowns, interstitials, onScreen) = Timeline(rig, 45);
 
         // The facade starts 3 s after the bridge (created with the manager scene, in the first frames).
         Assert.InRange(started, 3.0, 3.2);
@@ -72,18 +85,24 @@ public sealed class AdsBridgeTests
         Assert.Equal(2, countdowns.Count);
         Assert.Equal(started + FirstWait, countdowns[0], 0.1);
         Assert.Equal(countdowns[0] + 5, interstitials[0], 0.1);
-        Assert.Equal(interstitials[0] + Repeat, countdowns[1], 0.1);
+
+        // The two seconds under the interstitial do not count: the clock stood still and went on at its close.
+        Assert.Equal(interstitials[0], onScreen[0].From, 0.05);
+        Assert.InRange(onScreen[0].To - onScreen[0].From, 2.0, 2.2);
+        Assert.Equal(onScreen[0].To + Repeat, countdowns[1], 0.1);
     }
 
     [Fact]
     public void WhenNoInterstitialIsReadyAtTheFirstAttemptTheClockTriesEveryFifteenSeconds()
     {
-        using var rig = new AdsRig(firstWait: FirstWait, repeat: 40f);
+        // The next interstitial takes four seconds to load after one is shown.
+        using var rig = new AdsRig(new MediationSettings { LoadLatencySeconds = 4, LoadLatencyJitterSeconds = 0 }, firstWait: FirstWait, repeat: 40f);
         rig.RunUntil(() => rig.AdsBridge.IsInitialized);
         var started = rig.Game.Host.Engine.Time.TimeAsDouble;
 
-        // An interstitial shown just before the first attempt is still on screen then, so none is ready.
-        var (countdowns, _) = Timeline(rig, 40, second =>
+        // An interstitial shown just before the first attempt holds the clock while it is on screen; when the clock
+        // goes on, the next one is still loading, so none is ready at the attempt.
+        var (countdowns, _, onScreen) = Timeline(rig, 45, second =>
         {
             if (second == Math.Floor(started + FirstWait - 1))
             {
@@ -91,7 +110,9 @@ public sealed class AdsBridgeTests
             }
         });
 
-        Assert.Equal(started + FirstWait + KestruneAdsManager.NotReadyRetryTime, countdowns[0], 0.1);
+        var held = onScreen[0].To - onScreen[0].From;
+        Assert.InRange(held, 2.0, 2.2);
+        Assert.Equal(started + FirstWait + held + KestruneAdsManager.NotReadyRetryTime, countdowns[0], 0.1);
     }
 
     [Theory]
@@ -103,7 +124,7 @@ public sealed class AdsBridgeTests
         var origin = rig.Game.Host.Engine.Time.TimeAsDouble;
         var rewardAt = -1.0;
 
-        var (countdowns, interstitials) = Timeline(rig, 45, second =>
+        var (countdowns, interstitials, onScreen) = Timeline(rig, 45, second =>
         {
             if (what == "rewarded video" && second == Math.Ceiling(origin) + 5)
             {
@@ -124,8 +145,11 @@ public sealed class AdsBridgeTests
 
         if (what == "rewarded video")
         {
-            // The video at +5 s cancels the first wait: the next attempt comes a repeat period after it.
-            Assert.Equal(rewardAt + Repeat, countdowns[0], 0.1);
+            // The video at +5 s cancels the first wait: the next attempt comes a repeat period after it, not
+            // counting the time the video was on screen.
+            Assert.Equal(rewardAt, onScreen[0].From, 0.05);
+            Assert.True(onScreen[0].To - onScreen[0].From >= 1, "the video was watched");
+            Assert.Equal(onScreen[0].To + Repeat, countdowns[0], 0.1);
         }
         else
         {

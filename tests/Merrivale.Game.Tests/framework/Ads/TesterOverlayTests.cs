@@ -91,7 +91,8 @@ public sealed class TesterOverlayTests
     [InlineData("Exit Tester Mode", "hidden")]
     [InlineData("Firebase Log Event", "analytics event testEvent keyA=float:1 keyB=string:val2 keyC=int:15")]
     [InlineData("Firebase Set Custom", "crash custom_key TestKey=StringValue")]
-    [InlineData("Firebase Crashlytics SetUser Id", "crash user_id testid")]
+    // The user id reaches the crash reports; their log shows no identifier, only that one was set.
+    [InlineData("Firebase Crashlytics SetUser Id", "crash user_id <redacted>")]
     public void ThePanelsButtonsCallTheFacadeAndTheServices(string label, string expected)
     {
         using var rig = new AdsRig(remoteConfigJson: "{\"TESTER_GUI_ON\":\"TRUE\"}").UntilAdsReady();

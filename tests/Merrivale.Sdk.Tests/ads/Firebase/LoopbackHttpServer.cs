@@ -9,12 +9,15 @@ internal sealed class LoopbackHttpServer : IDisposable
 {
     private readonly HttpListener listener;
     private readonly Func<HttpListenerRequest, (int Status, string Body)> respond;
+    private readonly Action<HttpListenerRequest, HttpListenerResponse>? addHeaders;
     private readonly Task loop;
     private int requestCount;
 
-    public LoopbackHttpServer(Func<HttpListenerRequest, (int Status, string Body)> respond)
+    /// <param name="addHeaders">Sets further headers of an answer (a redirect's Location, for one).</param>
+    public LoopbackHttpServer(Func<HttpListenerRequest, (int Status, string Body)> respond, Action<HttpListenerRequest, HttpListenerResponse>? addHeaders = null)
     {
         this.respond = respond;
+        this.addHeaders = addHeaders;
         (listener, Address) = Bind();
         loop = Task.Run(ServeAsync);
     }
@@ -78,6 +81,7 @@ internal sealed class LoopbackHttpServer : IDisposable
             var bytes = Encoding.UTF8.GetBytes(body);
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json";
+            addHeaders?.Invoke(context.Request, context.Response);
             context.Response.ContentLength64 = bytes.Length;
             try
             {

@@ -13,7 +13,9 @@ public sealed class FacadeSocialStepsTests
     [InlineData(1, "tracking allowed", "init init_complete data_processing_options advertiser_tracking:True")]
     [InlineData(1, "tracking limited", "init init_complete data_processing_options advertiser_tracking:False")]
     [InlineData(1, "no answer", "init init_complete data_processing_options")]
-    [InlineData(0, "tracking allowed", "init init_complete advertiser_tracking:True")]
+    // The platform's silent answer alone never switches advertiser tracking on: the popup is still unanswered.
+    [InlineData(0, "tracking allowed", "init init_complete")]
+    [InlineData(0, "tracking limited", "init init_complete advertiser_tracking:False")]
     public void TheSocialSdkStartsOnceAndThenGetsThePrivacyChoice(int privacyPolicy, string platform, string expected)
     {
         using var harness = new PrivacyHarness(advertisingId: new AdvertisingIdSettings { LimitAdTracking = platform == "tracking limited", NeverAnswer = platform == "no answer" });
