@@ -195,7 +195,7 @@ internal sealed class RandomPlayer : IDisposable
 
         controllers.Clear();
         game.Host.Engine.Scenes.FindObjectsOfType(controllers);
-        var restored = controllers.Where(c => c.IsRestored).ToList();
+        var restored = controllers.Where(c => c.HoldsProgress).ToList();
         Check(restored.Count <= 1, "two restored parks are live at once; each would save over the other");
         if (restored.Count == 1)
         {
@@ -235,7 +235,7 @@ internal sealed class RandomPlayer : IDisposable
 
         controllers.Clear();
         game.Host.Engine.Scenes.FindObjectsOfType(controllers);
-        if (controllers.SingleOrDefault(c => c.IsRestored) is { } controller)
+        if (controllers.SingleOrDefault(c => c.HoldsProgress) is { } controller)
         {
             expected = ParkState.Of(controller);
         }
