@@ -38,6 +38,9 @@ internal enum PlayerAction
 
     /// <summary>Quit, start again on the same data folder and run <see cref="PlayerStep.Value"/> frames (first frames included).</summary>
     Relaunch,
+
+    /// <summary>Quit, start again and quit once more after <see cref="PlayerStep.Value"/> frames, then start again.</summary>
+    FalseStart,
 }
 
 /// <summary>One step of the randomised player.</summary>

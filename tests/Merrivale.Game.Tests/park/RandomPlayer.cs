@@ -42,6 +42,13 @@ internal sealed class RandomPlayer : IDisposable
     /// <summary>Parks restored and checked over the whole play, relaunches and restarts included.</summary>
     public int RestoresChecked { get; private set; }
 
+    /// <summary>The largest wheel, and the most merges and pods bought, seen in a restored park: what the play reached.</summary>
+    public int MaxWheel { get; private set; }
+
+    public int MergesBought { get; private set; }
+
+    public int PodsBought { get; private set; }
+
     public void Play(IReadOnlyList<PlayerStep> steps)
     {
         for (var i = 0; i < steps.Count; i++)
@@ -131,6 +138,10 @@ internal sealed class RandomPlayer : IDisposable
             case PlayerAction.Relaunch:
                 Relaunch(step.Value);
                 break;
+            case PlayerAction.FalseStart:
+                Relaunch(step.Value);
+                Relaunch(0);
+                break;
         }
     }
 
@@ -206,6 +217,9 @@ internal sealed class RandomPlayer : IDisposable
     private void CheckPark(MerrivaleController controller)
     {
         var now = ParkState.Of(controller);
+        MaxWheel = Math.Max(MaxWheel, now.Wheel);
+        MergesBought = Math.Max(MergesBought, now.Upgrades[2]);
+        PodsBought = Math.Max(PodsBought, now.Upgrades[1]);
         var bought = UpgradePanel.Items(controller.Engine)[1].currentLevel;
         if (!ledgers.TryGetValue(controller, out var ledger))
         {
