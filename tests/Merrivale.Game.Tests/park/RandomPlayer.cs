@@ -29,6 +29,7 @@ internal sealed class RandomPlayer : IDisposable
     private readonly Dictionary<MerrivaleController, int> ledgers = [];
     private readonly List<MerrivaleController> controllers = [];
     private GameHarness game;
+    private bool hooked;
     private ParkState expected;
     private string where = "start";
 
@@ -172,6 +173,7 @@ internal sealed class RandomPlayer : IDisposable
         TakeExpected();
         game.Dispose();
         ledgers.Clear();
+        hooked = false;
         game = Launch();
         game.Session.Start();
         Frames(frames);
@@ -199,6 +201,14 @@ internal sealed class RandomPlayer : IDisposable
         if (Hub is not { } hub)
         {
             return;
+        }
+
+        if (!hooked)
+        {
+            // A level end saves the park as it is at that moment, which may fall inside a frame.
+            hub.EventManager.Register(EventTypes.LevelRestart, TakeExpected, false);
+            hub.EventManager.Register(EventTypes.LevelFinish, TakeExpected, false);
+            hooked = true;
         }
 
         var money = hub.CurrencyManager.GetAmount(0);
@@ -239,7 +249,9 @@ internal sealed class RandomPlayer : IDisposable
         expected = now;
     }
 
-    /// <summary>The park left is the one the single restored park holds at the moment of leaving.</summary>
+    private void TakeExpected(EventArgs? args) => TakeExpected();
+
+    /// <summary>The park left is the one the single park holding the progress has at the moment of leaving.</summary>
     private void TakeExpected()
     {
         if (Hub is null)
