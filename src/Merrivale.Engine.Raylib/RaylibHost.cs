@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibWindow window;
     private readonly RaylibRenderer renderer;
     private readonly RaylibUiPass ui;
+    private readonly RaylibInputDevice input;
     private bool disposed;
 
     public RaylibHost(WindowOptions? options = null, EngineLog? log = null, PlatformOptions? platform = null)
@@ -34,7 +35,8 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer(window);
             ui = new RaylibUiPass(engineLog.Warning);
             renderer.Overlay += ui.Draw;
-            Loop = new GameLoop(Engine, new HostDevices(window, renderer, new MergedInputDevice(new RaylibInputDevice(), Script)));
+            input = new RaylibInputDevice(engineLog.Info);
+            Loop = new GameLoop(Engine, new HostDevices(window, renderer, new MergedInputDevice(input, Script)));
             Engine.MakeCurrent();
         }
         catch
@@ -92,6 +94,7 @@ public sealed class RaylibHost : IDisposable
         Engine.Audio.Dispose();
         ui.Dispose();
         renderer.Dispose();
+        input.Dispose();
         window.Dispose();
     }
 }

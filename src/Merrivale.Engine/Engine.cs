@@ -65,6 +65,18 @@ public sealed partial class Engine
 
     public AudioSystem Audio { get; }
 
+    /// <summary>
+    /// A simulation that nobody watches (the fast headless run): behaviours marked
+    /// <see cref="Scenes.PresentationOnlyAttribute"/> are not stepped, the interface is laid out only when a pointer
+    /// needs it, and game code may leave out what only draws or sounds. Money, pods and every timing stay the same.
+    /// Set by the host before the first scene loads.
+    /// </summary>
+    public bool SkipsPresentation
+    {
+        get => Behaviours.SkipPresentation;
+        set => Behaviours.SkipPresentation = value;
+    }
+
     /// <summary>True from the moment the quit path begins (before OnApplicationQuit) until the end.</summary>
     public bool IsQuitting { get; internal set; }
 

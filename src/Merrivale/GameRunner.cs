@@ -9,6 +9,7 @@ using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Game.Framework;
 using Merrivale.Hosting;
+using Merrivale.Reporting;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.NativeBridge;
@@ -16,6 +17,7 @@ using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
 using Orvane;
 using Orvane.CrossPromo;
+using Orvane.FilteredLogger;
 using Orvane.Hosting;
 using Orvane.Privacy;
 
@@ -63,12 +65,12 @@ internal static class GameRunner
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window)
+            host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window, options.FullPresentation)
                 : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
         }
         catch (InvalidOperationException exception)
         {
-            error.WriteLine("Merrivale: " + exception.Message);
+            Fail(error, exception.Message);
             return 1;
         }
 
@@ -78,6 +80,13 @@ internal static class GameRunner
         {
             var engine = host.Engine;
             RunBudget.Attach(engine, options.Frames, options.Seconds);
+            var expectedSeconds = options.Seconds ?? options.Frames / 60d;
+            var balance = options.Report is null ? null : BalanceRecorder.Attach(engine, expectedSeconds ?? 3600d);
+            if (options.Headless)
+            {
+                RunProgress.Attach(engine, expectedSeconds, error);
+            }
+
             var clock = Stopwatch.StartNew();
             var last = TimeSpan.Zero;
             engine.AddFrameCallback(FramePhase.EndOfFrame, () =>
@@ -113,6 +122,13 @@ internal static class GameRunner
             });
             string? crash = null;
             StandInAdsWatcher? adsWatcher = null;
+            // Measured as the last frame left the screen, before the quit path takes the scenes down.
+            LayoutReport? layout = null;
+            if (options.Summary)
+            {
+                engine.Quitting += () => layout ??= LayoutProbe.Measure(engine);
+            }
+
             try
             {
                 session.Start();
@@ -132,6 +148,12 @@ internal static class GameRunner
                 // still runs the quit path, which stores the player's progress.
                 log.Exception(exception, "the game loop");
                 crash = "the game stopped on an unexpected error (see the log above)";
+            }
+
+            string? reportFailure = null;
+            if (balance is not null)
+            {
+                reportFailure = BalanceReport.TryWrite(options.Report!, balance, session, clock.Elapsed, adsWatcher?.Describe());
             }
 
             if (options.Summary)
@@ -154,6 +176,7 @@ internal static class GameRunner
                     .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
                     .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
                     .Set("ads", adsWatcher?.Describe())
+                    .Set("layout", layout?.ToJson())
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
@@ -171,7 +194,7 @@ internal static class GameRunner
                 summaryLine = summary.ToJsonLine();
             }
 
-            failure = crash ?? host.Failure;
+            failure = crash ?? host.Failure ?? reportFailure;
         }
 
         // Printed after the host has shut down, so nothing the shutdown prints can follow the summary line.
@@ -182,10 +205,17 @@ internal static class GameRunner
 
         if (failure is not null)
         {
-            error.WriteLine("Merrivale: " + failure);
+            Fail(error, failure);
             return 1;
         }
 
         return 0;
+    }
+
+    /// <summary>Reports why the run failed on the console and, once it is open, in the log file.</summary>
+    private static void Fail(TextWriter error, string reason)
+    {
+        error.WriteLine("Merrivale: " + reason);
+        LogFile.Shared?.Write("error", reason);
     }
 }

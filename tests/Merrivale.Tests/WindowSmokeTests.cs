@@ -31,6 +31,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.NotEqual(image.Rgb(270, 5), image.Rgb(270, 950));
     }
 
+    [SkippableFact]
+    public void Without_a_display_the_window_stops_the_start_with_one_clear_line_status_1_and_the_reason_in_the_log()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display is checked on X11 only.");
+        var data = Path.Combine(folder, "data");
+
+        var run = GameProcess.RunWithEnvironment(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        const string Reason = "The game window could not be opened: there is no display (DISPLAY is not set).";
+        Assert.Single(run.Error.Split('\n'), l => l.StartsWith("Merrivale: ", StringComparison.Ordinal) && l.TrimEnd() == "Merrivale: " + Reason);
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "merrivale.log")), l => l.EndsWith("[error] " + Reason, StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(folder))

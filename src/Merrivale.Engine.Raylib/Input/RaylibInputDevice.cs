@@ -9,20 +9,48 @@ namespace Merrivale.Engine.Raylib.Input;
 /// <summary>
 /// The window's mouse and keyboard as an <see cref="IInputDevice"/>. Raylib reports the pointer from the
 /// top-left corner, y down; the engine's screen space starts at the bottom-left, y up, so y is flipped here.
-/// A press and release that both happen between two polls still shows as one frame down, one frame up.
+/// <para>
+/// Every press counts, a quick one released before the poll too: raylib queues key presses, so those come from its
+/// queue; for the mouse it keeps only the button states, which lose such a click, so on X11 the display server's raw
+/// presses (<see cref="X11RawButtonPresses"/>) find the clicks raylib missed (<see cref="MissedPressCounter"/>).
+/// </para>
+/// Window thread only; polling allocates nothing.
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     /// <summary>Raylib's key for each of ours, indexed by <see cref="KeyCode"/>; <c>Null</c> where raylib has none.</summary>
     internal static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
+    private static readonly Raylib_cs.MouseButton[] ButtonMap = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
+
+    private readonly X11RawButtonPresses? rawPresses;
+    private readonly MissedPressCounter[] missed = [new(), new(), new()];
+    private readonly int[] rawCounts = new int[InputSnapshot.ButtonCount];
+
+    /// <param name="logInfo">Told once when quick clicks cannot be recovered here.</param>
+    public RaylibInputDevice(Action<string>? logInfo = null)
+    {
+        rawPresses = X11RawButtonPresses.TryOpen(logInfo ?? (_ => { }));
+    }
+
     public void Poll(InputSnapshot snapshot)
     {
+        Array.Clear(rawCounts);
+        rawPresses?.Read(rawCounts);
         if (!RL.IsWindowFocused())
         {
             // Keys released while another window had focus never reach us: let nothing stay stuck down.
             snapshot.ReleaseAll();
             snapshot.PointerPresent = false;
+            foreach (var counter in missed)
+            {
+                counter.Reset();
+            }
+
+            while (RL.GetKeyPressed() != 0)
+            {
+            }
+
             return;
         }
 
@@ -32,19 +60,32 @@ public sealed class RaylibInputDevice : IInputDevice
         snapshot.PointerPresent = RL.IsCursorOnScreen();
         snapshot.ScrollDelta = RL.GetMouseWheelMove();
 
-        PollButton(snapshot, MouseButton.Left, Raylib_cs.MouseButton.Left);
-        PollButton(snapshot, MouseButton.Right, Raylib_cs.MouseButton.Right);
-        PollButton(snapshot, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        for (var b = 0; b < InputSnapshot.ButtonCount; b++)
+        {
+            var theirs = ButtonMap[b];
+            var pressed = RL.IsMouseButtonPressed(theirs);
+            // Raw presses are the whole screen's: only those over our window are ours.
+            var lost = missed[b].Poll(snapshot.PointerPresent ? rawCounts[b] : 0, pressed);
+            snapshot.SetButton((MouseButton)b, RL.IsMouseButtonDown(theirs) || pressed);
+            snapshot.AddButtonPress((MouseButton)b, (pressed ? 1 : 0) + lost);
+        }
 
         for (var i = 1; i < KeyMap.Length; i++)
         {
-            var key = KeyMap[i];
-            snapshot.SetKey((KeyCode)i, RL.IsKeyDown(key) || RL.IsKeyPressed(key));
+            snapshot.SetKey((KeyCode)i, RL.IsKeyDown(KeyMap[i]));
+        }
+
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            var ours = Array.IndexOf(KeyMap, (KeyboardKey)key, 1);
+            if (ours > 0)
+            {
+                snapshot.AddKeyPress((KeyCode)ours);
+            }
         }
     }
 
-    private static void PollButton(InputSnapshot snapshot, MouseButton ours, Raylib_cs.MouseButton theirs) =>
-        snapshot.SetButton(ours, RL.IsMouseButtonDown(theirs) || RL.IsMouseButtonPressed(theirs));
+    public void Dispose() => rawPresses?.Dispose();
 
     private static KeyboardKey[] BuildKeyMap()
     {

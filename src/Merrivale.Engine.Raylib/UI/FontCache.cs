@@ -1,4 +1,5 @@
 using Merrivale.Engine.UI;
+using Merrivale.Engine.UI.Fonts;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

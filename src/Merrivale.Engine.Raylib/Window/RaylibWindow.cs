@@ -40,6 +40,12 @@ public sealed class RaylibWindow : IWindowDevice, IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        using var probe = DisplayProbe.Open(Environment.GetEnvironmentVariable);
+        if (probe.Problem is { } problem)
+        {
+            throw new InvalidOperationException("The game window could not be opened: " + problem + ".");
+        }
+
         RaylibLog.Install();
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);

@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), Options.FrameTime, "The frame time must be a positive number of seconds.");
         }
 
-        Engine = new Engine(clock, Options.Audio, Options.Log, Options.Platform);
+        Engine = new Engine(clock, Options.Audio, Options.Log, Options.Platform) { SkipsPresentation = Options.SkipPresentation };
         Window = new HeadlessWindow(Options.Width, Options.Height);
         Input = new ScriptedInputDevice();
         Loop = new GameLoop(Engine, new HostDevices(Window, Options.Renderer ?? new NullRenderer(), Input));

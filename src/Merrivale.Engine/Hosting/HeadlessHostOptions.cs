@@ -22,6 +22,9 @@ public sealed record HeadlessHostOptions
     /// <summary>Folders, identity and URL opening; batch mode and a recording URL opener (no browser) by default.</summary>
     public PlatformOptions Platform { get; init; } = new() { IsBatchMode = true, UrlOpener = new RecordingUrlOpener() };
 
+    /// <summary>Leave out what only draws or sounds (<see cref="Engine.SkipsPresentation"/>): the fast simulation.</summary>
+    public bool SkipPresentation { get; init; }
+
     /// <summary>A renderer to drive; one that draws nothing when null.</summary>
     public IRenderer? Renderer { get; init; }
 }

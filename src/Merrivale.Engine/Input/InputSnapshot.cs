@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Merrivale.Engine.Input;
 
 /// <summary>
-/// The raw device state of one frame, written by an <see cref="IInputDevice"/> when the loop polls it.
-/// One instance is reused every frame, so polling allocates nothing.
+/// The raw device state of one frame, written by an <see cref="IInputDevice"/> when the loop polls it: what is held at
+/// the poll, and how often each key and button went down since the last poll, so that a press released again before
+/// the poll still counts. One instance is reused every frame, so polling allocates nothing.
 /// Positions are in screen pixels with the origin at the bottom-left corner of the window, y up.
 /// </summary>
 public sealed class InputSnapshot
@@ -16,6 +17,8 @@ public sealed class InputSnapshot
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] buttons = new bool[ButtonCount];
+    private readonly int[] keyPresses = new int[KeyCount];
+    private readonly int[] buttonPresses = new int[ButtonCount];
 
     /// <summary>The pointer position; meaningful while <see cref="PointerPresent"/> is set.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -40,12 +43,37 @@ public sealed class InputSnapshot
 
     public void SetButton(MouseButton button, bool held) => buttons[(int)button] = held;
 
+    /// <summary>How often the key went down since the last poll, presses already released again included.</summary>
+    public int KeyPresses(KeyCode key) => key == KeyCode.None ? 0 : keyPresses[(int)key];
+
+    /// <summary>Counts presses of the key since the last poll (whether or not it is still held).</summary>
+    public void AddKeyPress(KeyCode key, int count = 1)
+    {
+        if (key != KeyCode.None)
+        {
+            keyPresses[(int)key] += count;
+        }
+    }
+
+    /// <summary>How often the button went down since the last poll, presses already released again included.</summary>
+    public int ButtonPresses(MouseButton button) => buttonPresses[(int)button];
+
+    /// <summary>Counts presses of the button since the last poll (whether or not it is still held).</summary>
+    public void AddButtonPress(MouseButton button, int count = 1) => buttonPresses[(int)button] += count;
+
     /// <summary>Releases every key and button (focus lost: nothing stays stuck down).</summary>
     public void ReleaseAll()
     {
         Array.Clear(keys);
         Array.Clear(buttons);
         ScrollDelta = 0;
+    }
+
+    /// <summary>Forgets the counted presses; the loop calls it before each poll.</summary>
+    internal void ClearPresses()
+    {
+        Array.Clear(keyPresses);
+        Array.Clear(buttonPresses);
     }
 
     internal void CopyTo(InputSnapshot other)

@@ -5,6 +5,8 @@ namespace Merrivale.Engine.Input;
 /// <summary>
 /// The player's input as seen by this frame, in the legacy polling style: keys and buttons are
 /// "down" on the frame they go down, "held" while they stay down and "up" on the frame they are released.
+/// Every press counts: one that went down and up between two frames shows as down on one frame and up on the next
+/// (see <see cref="InputEdges"/>).
 /// The left mouse button is also reported as a single touch (finger 0), and Space counts as a tap.
 /// <para>
 /// Who sees a press: the loop calls <see cref="Advance"/> once at the start of each frame; it polls the
@@ -22,6 +24,8 @@ public sealed class InputState
     private readonly InputSnapshot current = new();
     private readonly InputSnapshot previous = new();
     private readonly List<IPointerRouter> routers = [];
+    private readonly InputEdges keys = new(InputSnapshot.KeyCount);
+    private readonly InputEdges buttons = new(InputSnapshot.ButtonCount);
     private bool pressClaimed;
     private bool claimEndsAfterThisFrame;
     private bool dragging;
@@ -55,7 +59,7 @@ public sealed class InputState
     public bool PointerPressedRaw { get; private set; }
 
     /// <summary>The left button is down, whoever has the press.</summary>
-    public bool PointerHeldRaw => current.IsButtonHeld(MouseButton.Left);
+    public bool PointerHeldRaw => buttons.Held((int)MouseButton.Left);
 
     /// <summary>The left button was released this frame, whoever had the press.</summary>
     public bool PointerReleasedRaw { get; private set; }
@@ -103,19 +107,17 @@ public sealed class InputState
         return new Touch(0, MousePosition, PointerDelta, phase);
     }
 
-    public bool GetKey(KeyCode key) => current.IsKeyHeld(key);
+    public bool GetKey(KeyCode key) => key != KeyCode.None && keys.Held((int)key);
 
-    public bool GetKeyDown(KeyCode key) => current.IsKeyHeld(key) && !previous.IsKeyHeld(key);
+    public bool GetKeyDown(KeyCode key) => key != KeyCode.None && keys.Down((int)key);
 
-    public bool GetKeyUp(KeyCode key) => !current.IsKeyHeld(key) && previous.IsKeyHeld(key);
+    public bool GetKeyUp(KeyCode key) => key != KeyCode.None && keys.Up((int)key);
 
-    public bool GetMouseButton(MouseButton button) => Visible(button) && current.IsButtonHeld(button);
+    public bool GetMouseButton(MouseButton button) => Visible(button) && buttons.Held((int)button);
 
-    public bool GetMouseButtonDown(MouseButton button) =>
-        Visible(button) && current.IsButtonHeld(button) && !previous.IsButtonHeld(button);
+    public bool GetMouseButtonDown(MouseButton button) => Visible(button) && buttons.Down((int)button);
 
-    public bool GetMouseButtonUp(MouseButton button) =>
-        Visible(button) && !current.IsButtonHeld(button) && previous.IsButtonHeld(button);
+    public bool GetMouseButtonUp(MouseButton button) => Visible(button) && buttons.Up((int)button);
 
     public bool GetMouseButton(int button) => GetMouseButton(ToButton(button));
 
@@ -146,13 +148,25 @@ public sealed class InputState
 
         current.CopyTo(previous);
         current.ScrollDelta = 0;
+        current.ClearPresses();
         device.Poll(current);
+        for (var i = 1; i < InputSnapshot.KeyCount; i++)
+        {
+            var key = (KeyCode)i;
+            keys.Advance(i, previous.IsKeyHeld(key), current.IsKeyHeld(key), current.KeyPresses(key));
+        }
+
+        for (var i = 0; i < InputSnapshot.ButtonCount; i++)
+        {
+            var button = (MouseButton)i;
+            buttons.Advance(i, previous.IsButtonHeld(button), current.IsButtonHeld(button), current.ButtonPresses(button));
+        }
 
         PointerDelta = current.PointerPresent && previous.PointerPresent
             ? current.PointerPosition - previous.PointerPosition
             : Vector2.Zero;
-        PointerPressedRaw = current.IsButtonHeld(MouseButton.Left) && !previous.IsButtonHeld(MouseButton.Left);
-        PointerReleasedRaw = !current.IsButtonHeld(MouseButton.Left) && previous.IsButtonHeld(MouseButton.Left);
+        PointerPressedRaw = buttons.Down((int)MouseButton.Left);
+        PointerReleasedRaw = buttons.Up((int)MouseButton.Left);
 
         if (PointerPressedRaw)
         {

@@ -18,6 +18,9 @@ public sealed class MergedInputDevice(IInputDevice player, ScriptedInputDevice s
 
     public void Poll(InputSnapshot snapshot)
     {
+        // Each side counts its own presses since this poll; the merged snapshot gets the sum.
+        playerState.ClearPresses();
+        scriptState.ClearPresses();
         player.Poll(playerState);
         script.Poll(scriptState);
 
@@ -25,16 +28,19 @@ public sealed class MergedInputDevice(IInputDevice player, ScriptedInputDevice s
         {
             var key = (KeyCode)i;
             snapshot.SetKey(key, playerState.IsKeyHeld(key) || scriptState.IsKeyHeld(key));
+            snapshot.AddKeyPress(key, playerState.KeyPresses(key) + scriptState.KeyPresses(key));
         }
 
         for (var b = 0; b < InputSnapshot.ButtonCount; b++)
         {
             var button = (MouseButton)b;
             snapshot.SetButton(button, playerState.IsButtonHeld(button) || scriptState.IsButtonHeld(button));
+            snapshot.AddButtonPress(button, playerState.ButtonPresses(button) + scriptState.ButtonPresses(button));
         }
 
-        // The release frame still belongs to the script, so the UI sees the release where the press was.
-        var scriptHeld = scriptState.IsButtonHeld(MouseButton.Left);
+        // The release frame still belongs to the script, so the UI sees the release where the press was; a quick
+        // click (down and up before this poll) is released on the next frame, which therefore is the script's too.
+        var scriptHeld = scriptState.IsButtonHeld(MouseButton.Left) || scriptState.ButtonPresses(MouseButton.Left) > 0;
         var scriptActive = scriptHeld || scriptHeldLast || scriptState.PointerPosition != lastScriptPosition;
         lastScriptPosition = scriptState.PointerPosition;
         scriptHeldLast = scriptHeld;

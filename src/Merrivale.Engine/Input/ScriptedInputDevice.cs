@@ -29,6 +29,9 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Down at <paramref name="frame"/>, up on the next frame.</summary>
     public ScriptedInputDevice Tap(long frame, Vector2 position) => Press(frame, position).Release(frame + 1);
 
+    /// <summary>Down and up again before the poll of <paramref name="frame"/>, as a quick click or a trackpad tap is.</summary>
+    public ScriptedInputDevice QuickClick(long frame, Vector2 position) => Press(frame, position).Release(frame);
+
     /// <summary>
     /// Down at <paramref name="from"/> on <paramref name="startFrame"/>, then an even move over
     /// <paramref name="frames"/> frames to <paramref name="to"/>, released on the frame after arriving.
@@ -79,6 +82,11 @@ public sealed class ScriptedInputDevice : IInputDevice
             case ScriptedInputKind.Press:
                 snapshot.PointerPresent = true;
                 snapshot.PointerPosition = e.Position;
+                if (!snapshot.IsButtonHeld(MouseButton.Left))
+                {
+                    snapshot.AddButtonPress(MouseButton.Left);
+                }
+
                 snapshot.SetButton(MouseButton.Left, true);
                 break;
             case ScriptedInputKind.Move:
@@ -89,6 +97,11 @@ public sealed class ScriptedInputDevice : IInputDevice
                 snapshot.SetButton(MouseButton.Left, false);
                 break;
             case ScriptedInputKind.KeyDown:
+                if (!snapshot.IsKeyHeld(e.Key))
+                {
+                    snapshot.AddKeyPress(e.Key);
+                }
+
                 snapshot.SetKey(e.Key, true);
                 break;
             case ScriptedInputKind.KeyUp:

@@ -14,7 +14,8 @@ public sealed record PlatformOptions
     /// <summary>The root of the packaged designer records. Default: data/Resources beside the game's assemblies.</summary>
     public string? ResourcesFolder { get; init; }
 
-    public string Identifier { get; init; } = PlatformInfo.DefaultIdentifier;
+    /// <summary>The app's identifier, which the game gives. Default: the entry assembly's name.</summary>
+    public string Identifier { get; init; } = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
 
     /// <summary>Default: the informational version of the entry assembly, without build metadata.</summary>
     public string? Version { get; init; }
@@ -24,6 +25,9 @@ public sealed record PlatformOptions
 
     /// <summary>Default: the system browser (window host) — headless hosts pass a <see cref="RecordingUrlOpener"/>.</summary>
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The date and time of day (saves stamped with it, time away). Default: the system clock; tests pass their own.</summary>
+    public TimeProvider? WallClock { get; init; }
 
     /// <summary>True when running without a window (headless runs, tests).</summary>
     public bool IsBatchMode { get; init; }

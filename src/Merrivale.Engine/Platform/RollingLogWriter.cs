@@ -14,10 +14,13 @@ public sealed class RollingLogWriter : TextWriter
     private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly long limitBytes;
+    private readonly bool autoFlush;
     private StreamWriter? writer;
 
-    public RollingLogWriter(string path, long limitBytes = DefaultLimitBytes)
+    /// <param name="autoFlush">Write every line through at once (the default); false buffers until <see cref="Flush"/> or disposal.</param>
+    public RollingLogWriter(string path, long limitBytes = DefaultLimitBytes, bool autoFlush = true)
     {
+        this.autoFlush = autoFlush;
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
         Path = path;
         this.limitBytes = limitBytes;
@@ -76,8 +79,8 @@ public sealed class RollingLogWriter : TextWriter
         base.Dispose(disposing);
     }
 
-    private static StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), Utf8WithoutMark) { AutoFlush = true };
+    private StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), Utf8WithoutMark) { AutoFlush = autoFlush };
 
     private void Roll()
     {

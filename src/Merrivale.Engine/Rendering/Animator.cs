@@ -6,6 +6,7 @@ namespace Merrivale.Engine.Rendering;
 /// A small animator: named triggers each play one scripted <see cref="AnimatorClip"/> from its start. A trigger
 /// fired while its clip plays restarts it; an unknown trigger is ignored. Steps in game time in its Update.
 /// </summary>
+[PresentationOnly]
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, AnimatorClip> clips = new(StringComparer.Ordinal);

@@ -9,6 +9,7 @@ namespace Merrivale.Engine.Rendering;
 /// +z toward −z, positive values move the rig to the right (+x side). The rig is switched on and off with its
 /// object; it places itself after every other late update so followers of the target are settled first.
 /// </summary>
+[PresentationOnly]
 public sealed class OrbitCameraRig : Behaviour
 {
     /// <summary>The point looked at; when null the rig orbits <see cref="TargetOffset"/> in world space.</summary>

@@ -10,6 +10,7 @@ namespace Merrivale.Engine.Rendering;
 /// of one colour share a mesh and a material, so they are drawn as instances. Create the pool with
 /// <see cref="Build"/> while the scene is made; playing allocates nothing.
 /// </summary>
+[PresentationOnly]
 public sealed class ParticleEmitter : Behaviour
 {
     private readonly List<Particle> particles = [];

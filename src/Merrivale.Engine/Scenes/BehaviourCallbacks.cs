@@ -19,6 +19,9 @@ internal enum BehaviourCallbacks
     ApplicationFocus = 16,
     ApplicationQuit = 32,
     TriggerEnter = 64,
+
+    /// <summary>The type is <see cref="PresentationOnlyAttribute"/>: not stepped when the engine skips presentation.</summary>
+    Presentation = 128,
 }
 
 internal static class BehaviourCallbackCache
@@ -29,7 +32,7 @@ internal static class BehaviourCallbackCache
 
     private static BehaviourCallbacks Find(Type type)
     {
-        var found = BehaviourCallbacks.None;
+        var found = type.IsDefined(typeof(PresentationOnlyAttribute), inherit: true) ? BehaviourCallbacks.Presentation : BehaviourCallbacks.None;
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (method.DeclaringType == typeof(Behaviour) || method.GetBaseDefinition().DeclaringType != typeof(Behaviour))

@@ -17,6 +17,9 @@ internal sealed class BehaviourRegistry
 
     public int UpdateCount => update.Count;
 
+    /// <summary>Presentation-only behaviours are left out of the per-frame lists (the fast headless simulation).</summary>
+    public bool SkipPresentation { get; set; }
+
     public void QueueStart(Behaviour behaviour)
     {
         if (!behaviour.StartQueued)
@@ -44,6 +47,11 @@ internal sealed class BehaviourRegistry
     public void Register(Behaviour behaviour)
     {
         var callbacks = behaviour.Callbacks;
+        if (SkipPresentation && (callbacks & BehaviourCallbacks.Presentation) != 0)
+        {
+            return;
+        }
+
         if ((callbacks & BehaviourCallbacks.Update) != 0)
         {
             update.Add(behaviour);

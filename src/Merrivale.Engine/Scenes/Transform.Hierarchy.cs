@@ -29,6 +29,7 @@ public sealed partial class Transform
         var rotation = Rotation;
         var scale = LossyScale;
 
+        Unlist();
         if (Parent is { } old)
         {
             old.children.Remove(this);

@@ -18,6 +18,11 @@ public sealed partial class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    // The children whose cached matrix is clean, so that marking this one dirty visits only those: a turning wheel
+    // with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
+    private List<Transform>? cleanChildren;
+    private bool listedClean;
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => children.Count;
@@ -110,11 +115,27 @@ public sealed partial class Transform : Component
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
+                // scale * rotation * translation, written out: the rotation's rows scaled, the position as the last row.
+                var local = Matrix4x4.CreateFromQuaternion(localRotation);
+                local.M11 *= localScale.X;
+                local.M12 *= localScale.X;
+                local.M13 *= localScale.X;
+                local.M21 *= localScale.Y;
+                local.M22 *= localScale.Y;
+                local.M23 *= localScale.Y;
+                local.M31 *= localScale.Z;
+                local.M32 *= localScale.Z;
+                local.M33 *= localScale.Z;
+                local.M41 = localPosition.X;
+                local.M42 = localPosition.Y;
+                local.M43 = localPosition.Z;
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
+                if (Parent is { } parent && !listedClean)
+                {
+                    (parent.cleanChildren ??= []).Add(this);
+                    listedClean = true;
+                }
             }
 
             return localToWorld;
@@ -252,8 +273,19 @@ public sealed partial class Transform : Component
 
     internal void RemoveChild(Transform child)
     {
+        child.Unlist();
         children.Remove(child);
         child.Parent = null;
+    }
+
+    /// <summary>Leaves the parent's list of clean children (before the parent changes).</summary>
+    private void Unlist()
+    {
+        if (listedClean)
+        {
+            Parent?.cleanChildren?.Remove(this);
+            listedClean = false;
+        }
     }
 
     private static Vector3 EulerAnglesOf(Quaternion rotation) => EulerConversion.FromQuaternion(rotation);
@@ -266,9 +298,18 @@ public sealed partial class Transform : Component
         }
 
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
+        if (cleanChildren is not { Count: > 0 } clean)
         {
-            children[i].MarkWorldDirty();
+            return;
         }
+
+        for (var i = 0; i < clean.Count; i++)
+        {
+            var child = clean[i];
+            child.listedClean = false;
+            child.MarkWorldDirty();
+        }
+
+        clean.Clear();
     }
 }

@@ -25,23 +25,37 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor => ScaleFor(System.ScreenSize);
 
     /// <summary>The canvas's size in canvas units for the present window size.</summary>
-    public Vector2 Size => ScaleFactor > 0 ? System.ScreenSize / ScaleFactor : Vector2.Zero;
+    public Vector2 Size => RootFrame.LocalRect.Size;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     internal bool IsRootCanvas { get; private set; } = true;
 
-    internal UiFrame RootFrame => UiFrame.ForScreen(System.ScreenSize, ScaleFactor);
+    internal UiFrame RootFrame => RootFrameFor(System.ScreenSize);
 
     internal int EnableOrder { get; set; }
 
     private UiSystem System => UiSystem.Of(Engine);
 
-    public float ScaleFor(Vector2 screenSize) => ScaleMode == CanvasScaleMode.Expand
+    public float ScaleFor(Vector2 screenSize) => ScaleMode is CanvasScaleMode.Expand or CanvasScaleMode.PortraitColumn
         ? MathF.Min(
             CanvasScaling.ScaleFactor(screenSize, ReferenceResolution, 0f),
             CanvasScaling.ScaleFactor(screenSize, ReferenceResolution, 1f))
         : CanvasScaling.ScaleFactor(screenSize, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The root's frame on a screen of this size: the whole screen, or the centred column.</summary>
+    public UiFrame RootFrameFor(Vector2 screenSize)
+    {
+        var scale = ScaleFor(screenSize);
+        var frame = UiFrame.ForScreen(screenSize, scale);
+        if (ScaleMode != CanvasScaleMode.PortraitColumn || frame.LocalRect.Width <= ReferenceResolution.X)
+        {
+            return frame;
+        }
+
+        var height = frame.LocalRect.Height;
+        return frame with { LocalRect = new Rect(-ReferenceResolution.X / 2f, -height / 2f, ReferenceResolution.X, height) };
+    }
 
     protected override void Awake()
     {

@@ -35,6 +35,12 @@ public sealed class RectTransform : Component
         set => Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
     }
 
+    /// <summary>
+    /// A backdrop (a dim, a cover): the element covers the whole window whatever its anchors, also past the sides of
+    /// a canvas laid out as a portrait column.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
     /// <summary>The frame from the UI system's last layout pass (what was drawn and is hit-tested).</summary>
     public UiFrame LastFrame { get; internal set; }
 
@@ -94,9 +100,21 @@ public sealed class RectTransform : Component
     public UiFrame ComputeFrame()
     {
         var canvas = GetComponent<Canvas>();
-        return canvas is not null && canvas.IsRootCanvas
-            ? canvas.RootFrame
-            : ParentFrame().Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, LocalScale2());
+        if (canvas is not null && canvas.IsRootCanvas)
+        {
+            return canvas.RootFrame;
+        }
+
+        var parent = ParentFrame();
+        return CoversScreen ? ScreenCover(parent, UiSystem.Of(Engine).ScreenSize) : parent.Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, LocalScale2());
+    }
+
+    /// <summary>The whole window in the units of <paramref name="parent"/>'s frame.</summary>
+    internal static UiFrame ScreenCover(in UiFrame parent, Vector2 screenSize)
+    {
+        var min = parent.ToLocal(Vector2.Zero);
+        var max = parent.ToLocal(screenSize);
+        return new UiFrame(parent.Origin, parent.Scale, Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
     }
 
     internal Vector2 LocalScale2()

@@ -38,6 +38,12 @@ public sealed partial class UiSystem
 
         if (input.PointerPressedRaw)
         {
+            if (engine?.SkipsPresentation == true)
+            {
+                // Nothing was laid out for drawing: lay out now, so the press meets the interface as it stands.
+                Layout();
+            }
+
             BeginPress(input);
         }
         else if (input.PointerHeldRaw && pressed is not null)

@@ -47,7 +47,7 @@ public sealed partial class UiSystem : IPointerRouter
             }
 
             var scale = canvas.ScaleFor(ScreenSize);
-            Walk(canvas.Transform, UiFrame.ForScreen(ScreenSize, scale), true, 1f, true, true, scale);
+            Walk(canvas.Transform, canvas.RootFrameFor(ScreenSize), true, 1f, true, true, scale);
         }
     }
 
@@ -114,7 +114,9 @@ public sealed partial class UiSystem : IPointerRouter
         {
             if (!isRoot)
             {
-                frame = parentFrame.Child(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, rect.LocalScale2());
+                frame = rect.CoversScreen
+                    ? RectTransform.ScreenCover(parentFrame, ScreenSize)
+                    : parentFrame.Child(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, rect.LocalScale2());
             }
 
             rect.LastFrame = frame;

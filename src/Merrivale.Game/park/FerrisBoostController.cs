@@ -184,8 +184,13 @@ public sealed class FerrisBoostController : Behaviour
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
     }
 
-    private static void SetAll(GameObject[] objects, bool active)
+    private void SetAll(GameObject[] objects, bool active)
     {
+        if (Engine.SkipsPresentation)
+        {
+            return; // Wind and flames only show the speed.
+        }
+
         for (var i = 0; i < objects.Length; i++)
         {
             if (objects[i].ActiveSelf != active)

@@ -118,7 +118,7 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
 
     public void ScaleBooth(EventArgs? args)
     {
-        if (Booths.Length == 0)
+        if (Booths.Length == 0 || Engine.SkipsPresentation)
         {
             return;
         }

@@ -173,6 +173,20 @@ public sealed class MerrivaleController : ECBehaviour
 
         savedMoney = hub.CurrencyManager.GetAmount(0);
         prefs.SetFloat(SaveKeys.Money, savedMoney);
+        prefs.SetString(SaveKeys.SaveTime, AwayPending.Stamp(Engine.Platform.WallClock.GetUtcNow()));
+    }
+
+    /// <summary>What the booth pays per second for the active wheel's pods at its base speed, unboosted.</summary>
+    public float BaseIncomePerSecond()
+    {
+        if (activeindex < 0 || activeindex >= Wheels.Length || Wheels[activeindex].GetComponent<PodMerger>() is not { } merger)
+        {
+            return 0f;
+        }
+
+        var data = ParkRecords.For(Engine);
+        return AwayEarnings.BaseIncomePerSecond(
+            merger.ReturnAllCabinetIncome(), UpgradePanel.Items(Engine)[3].currentLevel, data.settings.IncomePercentage, Wheels[activeindex].ferrisData.baseSpeed);
     }
 
     public void AddFromSave(int level)
@@ -236,7 +250,11 @@ public sealed class MerrivaleController : ECBehaviour
         holdsProgress = false;
     }
 
-    private void MarkRestored() => holdsProgress = true;
+    private void MarkRestored()
+    {
+        holdsProgress = true;
+        AwayCard.OfferFor(this);
+    }
 
     private void Autosave()
     {

@@ -78,5 +78,5 @@ public sealed class Pod : Behaviour
     }
 
     public Transform? GetHead() =>
-        peopleTransform.Length == 0 ? null : peopleTransform[GameContext.For(Engine).Random.Next(peopleTransform.Length)];
+        peopleTransform.Length == 0 ? null : peopleTransform[GameContext.For(Engine).PresentationRandom.Next(peopleTransform.Length)];
 }

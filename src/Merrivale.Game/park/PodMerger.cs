@@ -252,7 +252,7 @@ public sealed class PodMerger : Behaviour
     public Transform? GetRandomPeople()
     {
         Engine.Scenes.FindObjectsOfType(scenePods);
-        var head = scenePods.Count == 0 ? null : scenePods[GameContext.For(Engine).Random.Next(scenePods.Count)].GetHead();
+        var head = scenePods.Count == 0 ? null : scenePods[GameContext.For(Engine).PresentationRandom.Next(scenePods.Count)].GetHead();
         scenePods.Clear();
         return head;
     }

@@ -4,6 +4,7 @@ using Merrivale.Engine.Scenes;
 namespace Merrivale.Game.Park;
 
 /// <summary>A plain rotator for turning scenery: <see cref="multiplier"/> turns per second about its own forward axis.</summary>
+[PresentationOnly]
 public sealed class RotateController : Behaviour
 {
     public float multiplier = 1f;

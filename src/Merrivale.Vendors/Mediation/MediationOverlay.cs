@@ -151,7 +151,8 @@ public sealed class MediationOverlay : Behaviour
     private void BuildBanner(MediationSdkStandIn sdk, Transform parent)
     {
         var banner = OverlayParts.CreateFlatButton("Mediation Banner", parent, BannerColor);
-        banner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(1080f, 150f));
+        // On the window's bottom edge, below the game's controls, which leave that strip free for it.
+        banner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 150f));
         banner.OnClick.AddListener(sdk.ClickBanner);
         Badge(banner.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 0f));
         bannerText = UiFactory.CreateText("Banner Text", banner.Transform, string.Empty, 36f, Ink);

@@ -19,6 +19,10 @@ public static class CommandLineParser
             string.IsNullOrWhiteSpace(v) ? (o, "--data-dir needs a folder") : (o with { DataDir = v }, null)),
         new("--headless", null, "no window, no GPU, no audio; a fixed frame time, as fast as the CPU allows", (o, _) =>
             (o with { Headless = true }, null)),
+        new("--full-presentation", null, "headless: also simulate what only draws or sounds (crowd, effects, labels, camera), as the window does; slower, for checks", (o, _) =>
+            (o with { FullPresentation = true }, null)),
+        new("--report", "FILE", "headless: write a balance report to FILE (an HTML page): milestones, purchases, plots of money, income and pods over game time", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (o, "--report needs a file name") : (o with { Report = v }, null)),
         new("--frames", "N", "run N frames, then quit the way closing the window does", (o, v) =>
             long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                 ? (o with { Frames = n }, null)
@@ -146,6 +150,16 @@ public static class CommandLineParser
         if (options.Headless && options.Screenshot is not null)
         {
             return Refuse("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        if (options.FullPresentation && !options.Headless)
+        {
+            return Refuse("--full-presentation is for --headless runs; the window always presents everything");
+        }
+
+        if (options.Report is not null && !options.Headless)
+        {
+            return Refuse("--report is for --headless runs, which simulate hours in seconds");
         }
 
         if (options.Headless && options.Fps is not null)

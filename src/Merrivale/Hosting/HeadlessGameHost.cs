@@ -1,24 +1,30 @@
 using Merrivale.CommandLine;
 using Merrivale.Engine.Hosting;
+using Merrivale.Game;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Hosting;
 
-/// <summary>The headless host: no window, no GPU, no audio, 1/60 s of game time per frame, as fast as the CPU allows.</summary>
+/// <summary>
+/// The headless host: no window, no GPU, no audio, 1/60 s of game time per frame, as fast as the CPU allows. Unless
+/// asked to simulate every presentation object, it leaves out what only draws or sounds (the fast simulation).
+/// </summary>
 internal sealed class HeadlessGameHost : IGameHost
 {
     private readonly HeadlessHost host;
 
     /// <param name="window">The size the interface is laid out for; null keeps the default portrait size.</param>
-    public HeadlessGameHost(Merrivale.Engine.EngineLog log, string dataFolder, WindowSize? window)
+    /// <param name="fullPresentation">Step every presentation object too, as a window run does (slower; for checks).</param>
+    public HeadlessGameHost(Merrivale.Engine.EngineLog log, string dataFolder, WindowSize? window, bool fullPresentation = false)
     {
         var defaults = new HeadlessHostOptions();
         host = new HeadlessHost(defaults with
         {
             Log = log,
-            Platform = defaults.Platform with { DataFolder = dataFolder },
+            Platform = defaults.Platform with { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId },
             Width = window?.Width ?? defaults.Width,
             Height = window?.Height ?? defaults.Height,
+            SkipPresentation = !fullPresentation,
         });
     }
 

@@ -3,6 +3,7 @@ using Merrivale.CommandLine;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Raylib;
 using Merrivale.Engine.Raylib.Window;
+using Merrivale.Game;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Hosting;
@@ -25,7 +26,7 @@ internal sealed class WindowGameHost : IGameHost
         this.steady = steady;
         var defaults = new WindowOptions();
         var options = window is { } size ? defaults with { Width = size.Width, Height = size.Height } : defaults;
-        host = new RaylibHost(fps is { } rate ? options with { TargetFrameRate = rate } : options, log, new PlatformOptions { DataFolder = dataFolder });
+        host = new RaylibHost(fps is { } rate ? options with { TargetFrameRate = rate } : options, log, new PlatformOptions { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId });
         if (fps is { } pinned)
         {
             // The window's own rate is the pinned one, so "platform default" (0 pins to it) means uncapped here.

@@ -45,7 +45,7 @@ public sealed class AudioMixerTests
     {
         var device = new SilentAudioDevice();
         var system = new AudioSystem(device);
-        var coin = SynthesizedSounds.Coin();
+        var coin = TestClips.Tone("Money", 0.32f);
         system.PlayOneShot(coin, AudioGroup.Sound, 0.5f, 1f);
         system.PlayOneShot(coin, AudioGroup.Sound, 3f, 1.25f);
         system.PlayOneShot(coin, AudioGroup.Sound, 1f, float.NaN);

@@ -19,7 +19,7 @@ public sealed class AudioSourceTests : IDisposable
         var device = (SilentAudioDevice)host.Engine.Audio.Device;
         var gameObject = new GameObject("Music");
         var music = gameObject.AddComponent<AudioSource>();
-        music.Clip = SynthesizedSounds.MusicLoop();
+        music.Clip = TestClips.Tone("Music", 8f);
         music.Loop = true;
         music.OutputGroup = AudioGroup.Music;
         music.Volume = 0.6f;
@@ -38,7 +38,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         var device = (SilentAudioDevice)host.Engine.Audio.Device;
         var source = new GameObject("Coins").AddComponent<AudioSource>();
-        var coin = SynthesizedSounds.Coin();
+        var coin = TestClips.Tone("Money", 0.32f);
         source.PlayOneShot(coin);
         source.Pitch = 1.25f;
         source.PlayOneShot(coin, 0.5f);

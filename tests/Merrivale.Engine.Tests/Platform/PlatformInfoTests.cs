@@ -48,10 +48,10 @@ public sealed class PlatformInfoTests
         var root = Path.Combine(Path.GetTempPath(), "merrivale-platform-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var platform = new PlatformInfo(new PlatformOptions { DataFolder = root }, new EngineLog { WriteToConsole = false });
+            var platform = new PlatformInfo(new PlatformOptions { DataFolder = root, Identifier = "org.example.park" }, new EngineLog { WriteToConsole = false });
 
             Assert.Equal(Path.Combine(root, "cache"), platform.CacheFolder);
-            Assert.Equal("com.merrivale.clickeridle", platform.Identifier);
+            Assert.Equal("org.example.park", platform.Identifier);
             Assert.False(Directory.Exists(root));
             Assert.True(Directory.Exists(platform.CreateCacheFolder()));
         }

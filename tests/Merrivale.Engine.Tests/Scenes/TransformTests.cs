@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Scenes;
 
@@ -79,6 +80,65 @@ public sealed class TransformTests : IDisposable
         Assert.True(mover.ActiveSelf);
         Assert.Same(grandChild.Transform, inactive.Transform.Find("Mover/Grand"));
         Assert.Throws<InvalidOperationException>(() => mover.Transform.SetParent(grandChild.Transform));
+    }
+
+    [Fact]
+    public void CachedWorldMatricesFollowEveryMoveAndReparentingWhicheverWereReadBefore()
+    {
+        // Moves, turns, reparentings and reads of five objects in any order: every cached matrix equals the chain of
+        // local poses composed afresh, however many of them were clean when their parents changed.
+        Gen.Select(Gen.Int[0, 3], Gen.Int[0, 4], Gen.Int[0, 5], Gen.Float[-3f, 3f]).Array[1, 40].Sample(steps =>
+        {
+            using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+            var scene = own.Engine.Scenes.CreateScene("Tree");
+            var nodes = Enumerable.Range(0, 5).Select(i => new GameObject("N" + i, scene).Transform).ToArray();
+            nodes[1].SetParent(nodes[0]);
+            nodes[2].SetParent(nodes[1]);
+            nodes[3].SetParent(nodes[0]);
+            foreach (var (kind, which, other, amount) in steps)
+            {
+                var node = nodes[which];
+                switch (kind)
+                {
+                    case 0:
+                        node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, amount, 0.5f)), amount);
+                        break;
+                    case 1:
+                        node.LocalPosition += new Vector3(amount, 1f, -amount);
+                        break;
+                    case 2:
+                        var parent = other == 5 ? null : nodes[other];
+                        if (parent is null || (parent != node && !parent.IsChildOf(node)))
+                        {
+                            node.SetParent(parent, worldPositionStays: amount > 0f);
+                        }
+
+                        break;
+                    default:
+                        _ = node.LocalToWorldMatrix;
+                        break;
+                }
+            }
+
+            foreach (var node in nodes)
+            {
+                var expected = Composed(node);
+                var actual = node.LocalToWorldMatrix;
+                for (var r = 0; r < 4; r++)
+                {
+                    for (var c = 0; c < 4; c++)
+                    {
+                        Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) <= 1e-3f * (1f + MathF.Abs(expected[r, c])), $"{node.GameObject.Name}[{r},{c}]: {expected[r, c]} vs {actual[r, c]}");
+                    }
+                }
+            }
+        });
+    }
+
+    private static Matrix4x4 Composed(Transform node)
+    {
+        var local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
+        return node.Parent is { } parent ? local * Composed(parent) : local;
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

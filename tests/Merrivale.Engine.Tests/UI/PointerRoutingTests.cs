@@ -29,6 +29,26 @@ public sealed class PointerRoutingTests
         Assert.Equal(1, playAreaPresses); // the tap beside the buttons
     }
 
+    [Fact]
+    public void Quick_clicks_down_and_up_between_two_frames_click_the_button_each_time_and_never_reach_the_play_area()
+    {
+        using var ui = new UiHost();
+        var clicks = 0;
+        UiFactory.CreateButton("Button", ui.Root, Vector4.One).OnClick.AddListener(() => clicks++);
+        var playAreaPresses = 0;
+
+        // Two quick clicks in one frame, one in a later frame.
+        ui.Host.Input.QuickClick(2, Centre).QuickClick(2, Centre).QuickClick(9, Centre);
+        for (var i = 0; i < 14; i++)
+        {
+            ui.Host.Step();
+            playAreaPresses += ui.Host.Engine.Input.GetMouseButtonDown(0) || ui.Host.Engine.Input.Tapped ? 1 : 0;
+        }
+
+        Assert.Equal(3, clicks);
+        Assert.Equal(0, playAreaPresses);
+    }
+
     [Theory]
     [InlineData(true, true, "above")] // an open panel takes the press
     [InlineData(false, true, "below")] // a panel that does not block lets it through to the button below

@@ -14,8 +14,7 @@ namespace Merrivale.Game.Tests.Park;
 /// <item>in a park that has restored its save, the pods' worth (in level-1 pods, which a merge keeps) changes only by
 /// the pods bought — no pod is lost except into the merged pod it became;</item>
 /// <item>a park, once restored, is the park that was left (by a quit or a restart): the same wheel, pods per level and
-/// upgrade levels, and the money within one booth pass (the game has no credit for time away; if one is added it
-/// must be switched off here or added to the expected money);</item>
+/// upgrade levels, and the money within one booth pass (the wall clock stands still, so no time away is credited);</item>
 /// <item>no error, and so no exception, reaches the log.</item>
 /// </list>
 /// A failure throws with the step and the frame it happened in.
@@ -23,6 +22,9 @@ namespace Merrivale.Game.Tests.Park;
 internal sealed class RandomPlayer : IDisposable
 {
     private static readonly Vector2 PlayArea = new(270f, 480f);
+
+    /// <summary>A wall clock that never moves: the starts credit no time away, so the money left is the money restored.</summary>
+    private static readonly TimeProvider StoppedClock = new Stopped();
 
     private readonly string folder = Directory.CreateTempSubdirectory("merrivale-player-").FullName;
     private readonly ErrorLines errors = new();
@@ -181,7 +183,7 @@ internal sealed class RandomPlayer : IDisposable
 
     private GameHarness Launch()
     {
-        var next = new GameHarness(dataFolder: folder);
+        var next = new GameHarness(dataFolder: folder, wallClock: StoppedClock);
         next.Host.Engine.Log.AddSink(errors);
         return next;
     }
@@ -290,6 +292,13 @@ internal sealed class RandomPlayer : IDisposable
         {
             throw new InvalidOperationException($"At {where}, frame {game.Host.Engine.Time.FrameCount}: {problem}");
         }
+    }
+
+    private sealed class Stopped : TimeProvider
+    {
+        private static readonly DateTimeOffset At = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => At;
     }
 
     /// <summary>The first error-level line written to the log, from any thread.</summary>

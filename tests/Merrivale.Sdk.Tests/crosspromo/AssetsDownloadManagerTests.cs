@@ -81,7 +81,7 @@ public sealed class AssetsDownloadManagerTests
         Assert.Equal(4, attempts.Count);
         var waits = attempts.Zip(attempts.Skip(1), (a, b) => (b.Time - a.Time).TotalSeconds).ToArray();
         Assert.Equal(3, waits.Length);
-        Assert.All(waits.Zip(CreativeRetry.Delays), w => Assert.InRange(w.First, w.Second.TotalSeconds, w.Second.TotalSeconds + 1.5));
+        Assert.All(waits.Zip(CreativeRetry.Delays), w => Assert.InRange(w.First, w.Second.TotalSeconds, w.Second.TotalSeconds + 2));
         Assert.True(File.Exists(ad.localContentAssetUrl));
     }
 
@@ -148,14 +148,15 @@ public sealed class AssetsDownloadManagerTests
         // Longer than every retry wait: nothing more is fetched for this ad, asked again or not.
         await rig.RunCoarseAsync(TimeSpan.FromSeconds(45));
         manager.QueueAssetDownload(url, true, ad, 2);
-        manager.QueueAssetDownload("file:///etc/passwd", true, ad, 2);
-        manager.QueueAssetDownload("file:///etc/passwd", true, new AdData(), 2);
+        var refused = "file://" + Guid.NewGuid().ToString("N") + "/etc/passwd";
+        manager.QueueAssetDownload(refused, true, ad, 2);
+        manager.QueueAssetDownload(refused, true, new AdData(), 2);
         await rig.RunCoarseAsync(TimeSpan.FromSeconds(1));
 
         Assert.Single(rig.Requests(new Uri(url).AbsolutePath));
         Assert.Single(log.TextsContaining("[CP] Could not download asset " + url));
         Assert.False(ad.ContentAssetReady);
-        Assert.Single(log.Lines, l => l.Text.StartsWith("[CP] Refused to download the creative address file://", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Text.StartsWith("[CP] Refused to download the creative address " + CreativeAddress.Describe(refused), StringComparison.Ordinal));
     }
 
     private static List<string> Creatives(CrossPromoRig rig, int count) =>

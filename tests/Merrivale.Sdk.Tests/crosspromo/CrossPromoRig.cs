@@ -259,17 +259,26 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     /// <summary>
     /// Runs quarter-second frames until <paramref name="done"/> holds, checking before each frame, for waits that
     /// last many seconds of the clock (retry waits); fails when <paramref name="span"/> has passed without it.
+    /// While a creative download is on the wire the frames are ordinary ones, so a slow machine's network time
+    /// does not use up the clock.
     /// </summary>
     public async Task RunCoarseUntilAsync(Func<bool> done, TimeSpan span)
     {
-        const float step = 0.25f;
-        for (var passed = 0.0; passed <= span.TotalSeconds; passed += step)
+        const float coarse = 0.25f;
+        var end = Clock.GetUtcNow() + span;
+        for (var frame = 0; frame < 100_000; frame++)
         {
             if (done())
             {
                 return;
             }
 
+            if (Clock.GetUtcNow() > end)
+            {
+                break;
+            }
+
+            var step = Service.AssetsDownloadManager.ActiveDownloads > 0 ? (float)FrameSeconds : coarse;
             Clock.Advance(TimeSpan.FromSeconds(step));
             Views.Update(step);
             Host.Update(step, step);

@@ -7,6 +7,9 @@ internal static class Display
 
     public static bool HasVirtualDisplay => FindOnPath("xvfb-run") && FindOnPath("xauth");
 
+    /// <summary>xdotool, which clicks and types into a window the way a person does (Debian package xdotool).</summary>
+    public static bool HasXdotool => FindOnPath("xdotool");
+
     /// <summary>CI must exercise the window, so there a missing display is a failure, not a skip.</summary>
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 

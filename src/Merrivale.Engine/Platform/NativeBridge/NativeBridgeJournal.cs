@@ -13,16 +13,22 @@ public sealed partial class NativeBridgeJournal
 {
     private readonly object gate = new();
     private TextWriter? writer;
+    private bool flushEachLine = true;
 
     /// <summary>Raised with each line after it is written (tests and tools watch the bridge through it).</summary>
     public event Action<string>? LineWritten;
 
-    /// <summary>Sends the lines to <paramref name="target"/> from now on (null: stop writing them anywhere).</summary>
-    public void Attach(TextWriter? target)
+    /// <summary>
+    /// Sends the lines to <paramref name="target"/> from now on (null: stop writing them anywhere). Each line is flushed
+    /// as it is written unless <paramref name="flushEachLine"/> is false (a batch run, whose game polls the bridge
+    /// thousands of times a minute); the owner then flushes when it closes the target.
+    /// </summary>
+    public void Attach(TextWriter? target, bool flushEachLine = true)
     {
         lock (gate)
         {
             writer = target is null ? null : TextWriter.Synchronized(target);
+            this.flushEachLine = flushEachLine;
         }
     }
 
@@ -62,7 +68,10 @@ public sealed partial class NativeBridgeJournal
             try
             {
                 writer?.WriteLine(text);
-                writer?.Flush();
+                if (flushEachLine)
+                {
+                    writer?.Flush();
+                }
             }
             catch (IOException)
             {

@@ -4,7 +4,7 @@ namespace Merrivale.Engine.UI.Sprites;
 
 /// <summary>
 /// The UI's sprites, drawn in code the first time each is asked for (no image files ship). Shapes are white so an
-/// image's colour tints them; the coin carries its own gold. Sprites never change once made, so they are shared.
+/// image's colour tints them. Sprites never change once made, so they are shared.
 /// </summary>
 public static class BuiltInSprites
 {
@@ -26,13 +26,11 @@ public static class BuiltInSprites
     private static readonly Lazy<Sprite> CircleSprite = new(() => new SpritePainter(IconSize, IconSize)
         .Fill(Shapes.Circle(Mid, 63f), White).ToSprite("Circle"));
 
-    private static readonly Lazy<Sprite> CoinSprite = new(MakeCoin);
     private static readonly Lazy<Sprite> GearSprite = new(MakeGear);
     private static readonly Lazy<Sprite> SpeakerSprite = new(() => MakeSpeaker(muted: false));
     private static readonly Lazy<Sprite> SpeakerMutedSprite = new(() => MakeSpeaker(muted: true));
     private static readonly Lazy<Sprite> NoteSprite = new(MakeNote);
     private static readonly Lazy<Sprite> VibrationSprite = new(MakeVibration);
-    private static readonly Lazy<Sprite> LightningSprite = new(MakeLightning);
     private static readonly Lazy<Sprite> ArrowUpSprite = new(MakeArrowUp);
     private static readonly Lazy<Sprite> PlusSprite = new(MakePlus);
     private static readonly Lazy<Sprite> CrossSprite = new(MakeCross);
@@ -50,8 +48,6 @@ public static class BuiltInSprites
 
     public static Sprite Circle => CircleSprite.Value;
 
-    public static Sprite Coin => CoinSprite.Value;
-
     public static Sprite Gear => GearSprite.Value;
 
     public static Sprite Speaker => SpeakerSprite.Value;
@@ -62,8 +58,6 @@ public static class BuiltInSprites
 
     public static Sprite Vibration => VibrationSprite.Value;
 
-    public static Sprite Lightning => LightningSprite.Value;
-
     public static Sprite ArrowUp => ArrowUpSprite.Value;
 
     public static Sprite Plus => PlusSprite.Value;
@@ -73,20 +67,6 @@ public static class BuiltInSprites
     public static Sprite Check => CheckSprite.Value;
 
     public static Sprite Star => StarSprite.Value;
-
-    private static Sprite MakeCoin()
-    {
-        var rim = new Vector4(0.80f, 0.55f, 0.08f, 1f);
-        var face = new Vector4(1.00f, 0.80f, 0.20f, 1f);
-        var mark = new Vector4(0.85f, 0.60f, 0.10f, 1f);
-        return new SpritePainter(IconSize, IconSize)
-            .Fill(Shapes.Circle(Mid, 62f), rim)
-            .Fill(Shapes.Circle(Mid, 52f), face)
-            .Fill(Shapes.Ring(Mid, 40f, 5f), mark)
-            .Fill(Shapes.Capsule(new Vector2(64, 36), new Vector2(64, 92), 6f), mark)
-            .Fill(Shapes.Circle(new Vector2(46, 44), 10f), new Vector4(1f, 0.95f, 0.7f, 0.7f))
-            .ToSprite("Coin");
-    }
 
     private static Sprite MakeGear()
     {
@@ -144,12 +124,6 @@ public static class BuiltInSprites
 
         return painter.ToSprite("Vibration");
     }
-
-    private static Sprite MakeLightning() => new SpritePainter(IconSize, IconSize)
-        .Fill(Shapes.Polygon(new Vector2(74, 6), new Vector2(30, 72), new Vector2(64, 72)), White)
-        .Fill(Shapes.Polygon(new Vector2(64, 56), new Vector2(98, 56), new Vector2(54, 122)), White)
-        .Fill(Shapes.RoundedBox(new Vector2(64, 64), new Vector2(18, 9), 0f), White)
-        .ToSprite("Lightning");
 
     private static Sprite MakeArrowUp() => new SpritePainter(IconSize, IconSize)
         .Fill(Shapes.Polygon(new Vector2(64, 10), new Vector2(114, 62), new Vector2(14, 62)), White)

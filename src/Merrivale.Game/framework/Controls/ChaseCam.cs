@@ -8,6 +8,7 @@ namespace Merrivale.Game.Framework;
 /// <see cref="chaseTime"/>) and looks at <see cref="lookAt"/>, optionally rolling with <see cref="rollTo"/>'s up
 /// direction; while a shake lasts it jitters around the anchor instead. Main thread only.
 /// </summary>
+[PresentationOnly]
 public sealed class ChaseCam : Behaviour
 {
     public Transform? lookAt;
@@ -103,7 +104,7 @@ public sealed class ChaseCam : Behaviour
 
     private Vector3 InsideUnitSphere()
     {
-        var random = GameContext.For(Engine).Random;
+        var random = GameContext.For(Engine).PresentationRandom;
         while (true)
         {
             var p = new Vector3((float)((random.NextDouble() * 2) - 1), (float)((random.NextDouble() * 2) - 1), (float)((random.NextDouble() * 2) - 1));

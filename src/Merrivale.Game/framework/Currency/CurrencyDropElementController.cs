@@ -23,7 +23,7 @@ public sealed class CurrencyDropElementController : Behaviour
         scaleTween.Complete();
         jumpTween.Complete();
         SetCurrencyDropElement(kind);
-        var random = GameContext.For(Engine).Random;
+        var random = GameContext.For(Engine).PresentationRandom;
         Transform.LocalScale = Vector3.Zero;
         Transform.Position = startPosition;
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(random.NextSingle() * 170f), 0f, 0f);

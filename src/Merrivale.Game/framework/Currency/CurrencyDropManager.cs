@@ -16,24 +16,126 @@ public sealed class CurrencyDropManager : Behaviour
     /// <summary>Seconds the label takes to pop in; the money arrives when it ends.</summary>
     public const float PopInDuration = 0.5f;
 
+    /// <summary>Pop-up labels on the screen at most: later amounts join the newest.</summary>
+    public const int MaxLabels = 3;
+
+    /// <summary>An amount joins the newest label when that label appeared less than this long ago (game seconds).</summary>
+    public const float MergeWindow = 0.4f;
+
+    /// <summary>How far OutBack with overshoot 5 grows a label past its target scale during the pop-in.</summary>
+    public const float PopInPeak = 1.52f;
+
+    private readonly CurrencyDropText?[] labels = new CurrencyDropText?[MaxLabels];
+
+    /// <summary>The pop-up labels on the screen now, by row (null for a free row).</summary>
+    public ReadOnlySpan<CurrencyDropText?> Labels => labels;
+
     public void CurrencyText(Vector3 position, float increasingAmount, int currencyElementId, float targetScale)
     {
         var hub = MainManager.Instance!;
+        if (Engine.SkipsPresentation)
+        {
+            CreditUnseen(hub, increasingAmount, currencyElementId);
+            return;
+        }
+
         hub.AudioManager?.PlayAudio(AudioID.Money);
-        var random = GameContext.For(Engine).Random;
+        var random = GameContext.For(Engine).PresentationRandom;
         var r = random.Next(-100, 100);
+
+        // Amounts close together show as one running sum; each is still credited at its own pop-in's end.
+        var newest = Newest(currencyElementId, out var free);
+        if (newest is not null && (free < 0 || Engine.Time.Time - newest.StartedAt < MergeWindow))
+        {
+            newest.Join(increasingAmount);
+            return;
+        }
+
+        if (free < 0)
+        {
+            // Every row shows another currency's label: this amount still arrives on time, without a label.
+            Engine.Tweens.DelayedCall(PopInDuration, this, _ => EventRunner.EarnCurrency(currencyElementId, increasingAmount, false));
+            return;
+        }
+
         var label = hub.PoolingManager!.GetObjectById(PoolID.CurrencyText);
         var text = label.GetComponent<CurrencyDropText>()!;
         label.Transform.LocalScale = Vector3.Zero;
         var counter = Counter(currencyElementId);
         var rect = label.GetComponent<RectTransform>()!;
         rect.SetParent(counter.Transform, keepScreenPosition: false);
-        rect.ScreenPosition = ScreenPoint(position) + new Vector2(r, r);
-        text.Pending(increasingAmount, currencyElementId);
+        rect.ScreenPosition = Placement(ScreenPoint(position) + new Vector2(r * 0.25f, 0f), free, rect, targetScale);
+        labels[free] = text;
+        text.Begin(increasingAmount, currencyElementId, free, targetScale);
         Engine.Tweens.Scale(label.Transform, targetScale, PopInDuration)
             .SetEase(Ease.OutBack, 5f)
-            .SetTarget(text)
-            .OnComplete(text, static t => t.PopInEnded());
+            .SetTarget(text);
+    }
+
+    /// <summary>The newest label of the currency still on the screen, and the first free row (−1 when none is).</summary>
+    private CurrencyDropText? Newest(int currencyId, out int free)
+    {
+        free = -1;
+        CurrencyDropText? newest = null;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            if (labels[i] is { } label && (!label.IsActiveAndEnabled || label.Slot != i))
+            {
+                labels[i] = null;
+            }
+
+            if (labels[i] is not { } shown)
+            {
+                free = free < 0 ? i : free;
+                continue;
+            }
+
+            if (shown.CurrencyId == currencyId && (newest is null || shown.StartedAt > newest.StartedAt))
+            {
+                newest = shown;
+            }
+        }
+
+        return newest;
+    }
+
+    /// <summary>
+    /// Where a label in row <paramref name="slot"/> goes: the rows stack upwards from the booth's point, and the whole
+    /// stack is kept inside the play area (below the top strip, above the boost row and the upgrade bar) at the size
+    /// the label reaches at the peak of its pop-in.
+    /// </summary>
+    private Vector2 Placement(Vector2 point, int slot, RectTransform rect, float targetScale)
+    {
+        if (MainManager.Instance?.MenuManager?.GamePanel?.playArea is not { } play)
+        {
+            return point;
+        }
+
+        var area = play.ScreenRect;
+        var screen = UiSystem.Of(Engine).ScreenSize;
+        var unit = MathF.Abs(play.ComputeFrame().Scale.Y);
+        var size = rect.SizeDelta * unit * targetScale * PopInPeak;
+        var row = size.Y;
+        var half = size / 2f;
+        var x = Math.Clamp(point.X, MathF.Min(half.X, screen.X / 2f), MathF.Max(screen.X - half.X, screen.X / 2f));
+        var lowest = area.Y + half.Y;
+        var highest = area.Y + area.Height - half.Y - (row * (MaxLabels - 1));
+        var y = Math.Clamp(point.Y, lowest, MathF.Max(lowest, highest)) + (row * slot);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// The label of a run nobody watches: no sound, text, position or pop, but the same pooled label under the same
+    /// counter, so the amount is credited at the same moment (the pop-in's end) and is lost the same way if the
+    /// counter goes away first.
+    /// </summary>
+    private void CreditUnseen(MainManager hub, float amount, int currencyId)
+    {
+        var label = hub.PoolingManager!.GetObjectById(PoolID.CurrencyText);
+        var text = label.GetComponent<CurrencyDropText>()!;
+        label.GetComponent<RectTransform>()!.SetParent(Counter(currencyId).Transform, keepScreenPosition: false);
+        text.Hold(amount, currencyId);
+        Engine.Tweens.DelayedCall(PopInDuration, text, static t => t.CreditAndLeave());
     }
 
     public void FlyCurrency(Vector3 flyPosition, int increasingAmount, int currencyElementId)

@@ -60,6 +60,14 @@ public sealed class CurrencyUI : Behaviour
         if (countRoutine is { } running)
         {
             StopCoroutine(running);
+            countRoutine = null;
+        }
+
+        if (Engine.SkipsPresentation)
+        {
+            // Nobody sees the count: keep the figure, leave out the punch and the counting text.
+            currencyAmount = nextAmount;
+            return;
         }
 
         PunchAnimation();

@@ -8,6 +8,7 @@ namespace Merrivale.Game.Framework;
 /// Frames per second from a smoothed frame time (each frame moves it a tenth of the way to the last frame's
 /// real duration, starting from the first frame's), shown rounded up. The text changes only when the shown number does.
 /// </summary>
+[PresentationOnly]
 public sealed class FPSText : Behaviour
 {
     public Text? fpsText;

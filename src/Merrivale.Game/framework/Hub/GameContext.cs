@@ -42,6 +42,12 @@ public sealed class GameContext
     /// <summary>The game's random source (level shuffles and the like); seeded by the host for reproducible runs.</summary>
     public Random Random { get; set; } = new();
 
+    /// <summary>
+    /// The random source of what only draws (emotes, riders' looks, sky colours, label and coin scatter, camera
+    /// shake). A stream of its own, so a run that leaves the presentation out draws the same game numbers.
+    /// </summary>
+    public Random PresentationRandom { get; set; } = new();
+
     /// <summary>Finds the analytics service at the moment of use: the SDK's service registry unless the host supplies another lookup.</summary>
     public Func<IFirebaseService?> Analytics { get; set; } = static () => Core.GetService<IFirebaseService>();
 

@@ -39,6 +39,9 @@ public sealed class GamePanel : PanelManager
 
     public GameObject? ADDtutorial;
 
+    /// <summary>The part of the screen between the top strip and the bottom stack, where no control reaches.</summary>
+    public RectTransform? playArea;
+
     private float shownFeverPrice = float.NaN;
     private float shownIncomePrice = float.NaN;
 

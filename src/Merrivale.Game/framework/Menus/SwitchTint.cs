@@ -4,6 +4,7 @@ using Merrivale.Engine.UI;
 namespace Merrivale.Game.Framework;
 
 /// <summary>Colours a switch's track green while on and grey while off.</summary>
+[PresentationOnly]
 public sealed class SwitchTint : Behaviour
 {
     private ECToggle? toggle;

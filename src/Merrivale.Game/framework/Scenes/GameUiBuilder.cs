@@ -29,6 +29,7 @@ public static class GameUiBuilder
     public static Canvas Build(Scene scene, MenuManager menus)
     {
         var canvas = UiFactory.CreateCanvas("Canvas", scene, sortingOrder: 0);
+        canvas.ScaleMode = CanvasScaleMode.PortraitColumn;
         canvas.Transform.SetParent(menus.Transform, false);
         var root = canvas.Transform;
 
@@ -43,27 +44,32 @@ public static class GameUiBuilder
         return canvas;
     }
 
-    /// <summary>The currency counter template ("CurrencyUI"): a dark pill with the coin icon and the amount.</summary>
+    /// <summary>
+    /// The currency counter template ("CurrencyUI"): a dark pill with the coin icon and the amount. The pill is a body
+    /// under the counter's root and is what punches, so the pop-up labels parented to the counter stay where they were
+    /// put while the counter bounces.
+    /// </summary>
     public static Prefab CounterTemplate() => new("CurrencyUI", static go =>
     {
         var rect = go.AddComponent<RectTransform>();
         rect.Stretch(); // the counter fills its parent, which places it on the panel
-        var back = go.AddComponent<Image>();
-        back.Sprite = BuiltInSprites.Pill;
-        back.Color = Shade;
-        back.RaycastTarget = false;
         var counter = go.AddComponent<CurrencyUI>();
-        var icon = UiFactory.CreateImage("Icon", go.Transform, BuiltInSprites.Coin, Vector4.One);
+        var body = UiFactory.CreateImage("Body", go.Transform, BuiltInSprites.Pill, Shade);
+        body.RaycastTarget = false;
+        body.RectTransform.Stretch();
+        var icon = UiFactory.CreateImage("Icon", body.Transform, GameSprites.Coin, Vector4.One);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(110f, 110f));
-        var amount = UiFactory.CreateText("Amount", go.Transform, "0$", 88f, Cream);
+        var amount = UiFactory.CreateText("Amount", body.Transform, "0$", 88f, Cream);
         amount.OutlineColor = Ink;
+        // Right of the icon: six characters fit at full size, longer amounts shrink to the same width.
         amount.RectTransform.Stretch();
-        amount.RectTransform.AnchoredPosition = new Vector2(50f, 0f);
+        amount.RectTransform.SizeDelta = new Vector2(-205f, 0f);
+        amount.RectTransform.AnchoredPosition = new Vector2(92.5f, 0f);
         counter.currencyAmountText = amount;
         counter.currencyImage = icon;
         counter.flyCurrencyTargetTransform = icon.RectTransform;
-        counter.punchAnimationParent = go.Transform;
+        counter.punchAnimationParent = body.Transform;
     });
 
     /// <summary>The pooled "+" amount "$" label.</summary>
@@ -86,7 +92,7 @@ public static class GameUiBuilder
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(80f, 80f);
         var image = go.AddComponent<Image>();
-        image.Sprite = BuiltInSprites.Coin;
+        image.Sprite = GameSprites.Coin;
         image.RaycastTarget = false;
         go.AddComponent<FlyingCurrency>().icon = image;
     });
@@ -101,57 +107,74 @@ public static class GameUiBuilder
         panel.canvasGroup = group;
 
         var counters = UiFactory.CreateElement("Currencies", rect.Transform);
-        counters.Place(Top, new Vector2(0f, -120f), new Vector2(600f, 140f));
+        counters.Place(Top, new Vector2(0f, -40f), new Vector2(600f, 130f));
         panel.currencyParent = counters.Transform;
 
-        var income = UiFactory.CreateText("Income", rect.Transform, string.Empty, 56f, Cream);
+        var income = UiFactory.CreateText("Income", rect.Transform, string.Empty, 52f, Cream);
         income.OutlineColor = Ink;
-        income.RectTransform.Place(Top, new Vector2(0f, -235f), new Vector2(700f, 70f));
+        // Clear of the counter even at the top of its punch.
+        income.RectTransform.Place(Top, new Vector2(0f, -192f), new Vector2(700f, 60f));
         panel.clickerCount = income;
 
         var settings = UiFactory.CreateButton("Settings Button", rect.Transform, Shade);
-        settings.TargetGraphic!.RectTransform.Place(TopRight, new Vector2(-95f, -120f), new Vector2(130f, 130f));
+        settings.TargetGraphic!.RectTransform.Place(TopRight, new Vector2(-50f, -40f), new Vector2(130f, 130f));
         Icon(settings.Transform, BuiltInSprites.Gear, 90f);
         settings.GameObject.AddComponent<ECButton>();
         panel.settingsButton = settings.GameObject;
 
-        (panel.feverbutton, panel.feverPricetxt, panel.cdfillamount) =
-            BoostButton(rect.Transform, "Fever", Fever, BuiltInSprites.Lightning, "FEVER", new Vector2(-115f, 260f));
-        (panel.incomebutton, panel.IncomePricetxt, panel.cdincomefillamount) =
-            BoostButton(rect.Transform, "Income Boost", Boost, BuiltInSprites.ArrowUp, "x2", new Vector2(-115f, 0f));
+        var play = UiFactory.CreateElement("Play Area", rect.Transform);
+        play.AnchorMin = Vector2.Zero;
+        play.AnchorMax = Vector2.One;
+        play.Pivot = Centre;
+        play.SizeDelta = new Vector2(0f, -(GameLayout.TopStrip + GameLayout.BottomStack));
+        play.AnchoredPosition = new Vector2(0f, (GameLayout.BottomStack - GameLayout.TopStrip) / 2f);
+        panel.playArea = play;
 
+        (panel.feverbutton, panel.feverPricetxt, panel.cdfillamount) =
+            BoostButton(rect.Transform, "Fever", Fever, GameSprites.Lightning, "FEVER", GameLayout.ColumnCentre(2));
+        (panel.incomebutton, panel.IncomePricetxt, panel.cdincomefillamount) =
+            BoostButton(rect.Transform, "Income Boost", Boost, BuiltInSprites.ArrowUp, "x2", GameLayout.ColumnCentre(3));
+
+        // Over the first two columns of the boost row, its arrow pointing down at the add-cabin button below.
+        var left = GameLayout.ColumnCentre(0) - 125f;
+        var right = GameLayout.ColumnCentre(1) + 125f;
         var hint = UiFactory.CreateImage("Add Tutorial", rect.Transform, BuiltInSprites.Pill, Violet);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(560f, 110f));
-        Label(hint.Transform, "Buy a cabin!", 58f, Cream);
-        var arrow = UiFactory.CreateImage("Arrow", hint.Transform, BuiltInSprites.ArrowUp, Gold);
+        hint.RectTransform.Place(
+            new Vector2(0.5f, 0f), new Vector2((left + right) / 2f, GameLayout.BoostRowBottom + 110f), new Vector2(right - left, 100f));
+        Label(hint.Transform, "Buy a cabin!", 52f, Cream);
+        var arrow = UiFactory.CreateImage("Arrow", hint.Transform, GameSprites.ArrowDown, Gold);
         arrow.RaycastTarget = false;
-        arrow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -80f), new Vector2(90f, 90f));
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        arrow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(GameLayout.ColumnCentre(1) - ((left + right) / 2f), -100f), new Vector2(80f, 80f));
         hint.GameObject.SetActive(false);
         panel.ADDtutorial = hint.GameObject;
         return panel;
     }
 
+    /// <summary>
+    /// A round boost button in a column of the boost row: its icon and caption inside, its price under it; the
+    /// cool-down fill covers the button, and its middle stays free for a seconds count.
+    /// </summary>
     private static (Button Button, Text Price, Image Fill) BoostButton(
-        Transform parent, string name, Vector4 colour, Sprite icon, string caption, Vector2 position)
+        Transform parent, string name, Vector4 colour, Sprite icon, string caption, float x)
     {
+        var size = GameLayout.BoostButtonSize;
         var button = UiFactory.CreateButton(name + " Button", parent, colour);
         ((Image)button.TargetGraphic!).Sprite = BuiltInSprites.Circle;
-        button.TargetGraphic.RectTransform.Place(Right, position, new Vector2(190f, 190f));
+        button.TargetGraphic.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, GameLayout.BoostRowBottom + 60f), new Vector2(size, size));
         button.GameObject.AddComponent<ECButton>();
-        Icon(button.Transform, icon, 96f).RectTransform.AnchoredPosition = new Vector2(0f, 18f);
-        var title = Label(button.Transform, caption, 40f, Cream);
-        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(190f, 50f));
+        Icon(button.Transform, icon, 80f).RectTransform.AnchoredPosition = new Vector2(0f, 22f);
+        var title = Label(button.Transform, caption, 36f, Cream);
+        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size - 20f, 44f));
         var fill = UiFactory.CreateImage(name + " Cooldown", button.Transform, BuiltInSprites.Circle, Shade);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
         fill.RectTransform.Stretch();
-        var price = UiFactory.CreateText(name + " Price", button.Transform, "0.0$", 46f, Cream);
+        var price = UiFactory.CreateText(name + " Price", button.Transform, "0.0$", 40f, Cream);
         price.OutlineColor = Ink;
-        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(260f, 60f));
+        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -60f), new Vector2(GameLayout.ColumnPitch - 10f, 50f));
         return (button, price, fill);
     }
 
@@ -169,8 +192,8 @@ public static class GameUiBuilder
         {
             var hint = UiFactory.CreateImage("Hint " + i, rect.Transform, BuiltInSprites.Pill, Shade);
             hint.RaycastTarget = false;
-            hint.RectTransform.Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(640f, 130f));
-            Label(hint.Transform, hints[i], 64f, Cream);
+            hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.HintRowBottom), new Vector2(600f, GameLayout.HintRowHeight));
+            Label(hint.Transform, hints[i], 56f, Cream);
             hint.GameObject.SetActive(false);
             panel.tutorialPanels[i] = hint.GameObject;
         }
@@ -186,7 +209,7 @@ public static class GameUiBuilder
         var panel = rect.GameObject.AddComponent<SettingsPanel>();
         panel.canvasGroup = group;
         var dim = UiFactory.CreateImage("Dim", rect.Transform, BuiltInSprites.WhiteSquare, Shade);
-        dim.RectTransform.Stretch();
+        dim.RectTransform.Stretch().CoversScreen = true;
 
         var card = UiFactory.CreateImage("Card", rect.Transform, BuiltInSprites.RoundedRectangle, Cream);
         card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(820f, 980f));
@@ -219,13 +242,15 @@ public static class GameUiBuilder
     {
         var icon = UiFactory.CreateImage(name + " Icon", card, on, Ink);
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, y), new Vector2(90f, 90f));
-        var label = Label(card, name, 56f, Ink);
+        // Icon, label and switch side by side, left to right, with a gap between each: the label's column ends
+        // before the switch begins, so no name runs under it.
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, y), new Vector2(90f, 90f));
+        var label = Label(card, name, 54f, Ink);
         label.Alignment = TextAnchor.MiddleLeft;
-        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(370f, y), new Vector2(360f, 90f));
+        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(180f, y), new Vector2(360f, 90f));
 
         var track = UiFactory.CreateImage(name + " Switch", card, BuiltInSprites.Pill, Boost);
-        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-170f, y), new Vector2(210f, 100f));
+        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-60f, y), new Vector2(210f, 100f));
         var knob = UiFactory.CreateImage("Knob", track.Transform, BuiltInSprites.Circle, Vector4.One);
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(84f, 84f);
@@ -248,7 +273,7 @@ public static class GameUiBuilder
         group.Alpha = 0f;
         var panel = rect.GameObject.AddComponent<T>();
         panel.canvasGroup = group;
-        UiFactory.CreateImage("Dim", rect.Transform, BuiltInSprites.WhiteSquare, Shade).RectTransform.Stretch();
+        UiFactory.CreateImage("Dim", rect.Transform, BuiltInSprites.WhiteSquare, Shade).RectTransform.Stretch().CoversScreen = true;
         var card = UiFactory.CreateImage("Card", rect.Transform, BuiltInSprites.RoundedRectangle, Cream);
         card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(820f, 700f));
         Label(card.Transform, title, 76f, Ink).RectTransform.Place(Top, new Vector2(0f, -110f), new Vector2(760f, 100f));
@@ -265,6 +290,7 @@ public static class GameUiBuilder
     private static LoadingPanel BuildLoading(Transform root)
     {
         var rect = UiFactory.CreateElement("Loading Panel", root).Stretch();
+        rect.CoversScreen = true;
         var group = rect.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var panel = rect.GameObject.AddComponent<LoadingPanel>();

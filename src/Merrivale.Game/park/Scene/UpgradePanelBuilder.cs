@@ -17,7 +17,7 @@ public static class UpgradePanelBuilder
         ("Bigger wheel", UpgradeTypes.UpgradeSize, new Vector4(0.45f, 0.32f, 0.85f, 1f), BuiltInSprites.ArrowUp),
         ("Add cabin", UpgradeTypes.UpgradePods, new Vector4(0.9f, 0.3f, 0.3f, 1f), BuiltInSprites.Plus),
         ("Merge", UpgradeTypes.UpgradeMerge, new Vector4(0.25f, 0.55f, 0.95f, 1f), BuiltInSprites.Star),
-        ("Income", UpgradeTypes.UpgradeIncome, new Vector4(0.3f, 0.72f, 0.35f, 1f), BuiltInSprites.Coin),
+        ("Income", UpgradeTypes.UpgradeIncome, new Vector4(0.3f, 0.72f, 0.35f, 1f), GameSprites.Coin),
     ];
 
     public static void Build(Scene scene)
@@ -34,27 +34,29 @@ public static class UpgradePanelBuilder
         }
 
         var bar = UiFactory.CreateElement("Upgrade Panel", gamePanel.Transform);
-        bar.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1040f, 260f));
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.BannerRoom), new Vector2(1040f, GameLayout.UpgradeBarHeight));
         var panel = bar.GameObject.AddComponent<UpgradePanel>();
         var buttons = new UpgradeButton[Buttons.Length];
         for (var i = 0; i < Buttons.Length; i++)
         {
             var (title, type, colour, icon) = Buttons[i];
             var button = UiFactory.CreateButton(title + " Button", bar.Transform, colour);
-            button.TargetGraphic!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-390f + (260f * i), 0f), new Vector2(240f, 250f));
+            // The strip under the price stays free for a line that says why a button is locked.
+            button.TargetGraphic!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(GameLayout.ColumnCentre(i), 0f), new Vector2(240f, GameLayout.UpgradeBarHeight));
             var group = button.GameObject.AddComponent<CanvasGroup>();
             var image = UiFactory.CreateImage("Icon", button.Transform, icon, Vector4.One);
             image.RaycastTarget = false;
-            image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-60f, 40f), new Vector2(80f, 80f));
-            var name = Label(button.Transform, title, 34f, new Vector2(0f, -30f));
-            var level = Label(button.Transform, "0", 52f, new Vector2(45f, 40f));
-            var price = Label(button.Transform, string.Empty, 46f, new Vector2(0f, -85f));
+            image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-60f, 70f), new Vector2(80f, 80f));
+            var name = Label(button.Transform, title, 34f, new Vector2(0f, 5f));
+            var level = Label(button.Transform, "0", 52f, new Vector2(45f, 70f));
+            level.RectTransform.SizeDelta = new Vector2(130f, 60f);
+            var price = Label(button.Transform, string.Empty, 46f, new Vector2(0f, -55f));
             price.OutlineColor = new Vector4(0.13f, 0.11f, 0.22f, 1f);
             name.OutlineColor = price.OutlineColor;
 
             var badge = UiFactory.CreateImage("FreeGold", button.Transform, BuiltInSprites.Pill, new Vector4(1f, 0.82f, 0.2f, 1f));
             badge.RaycastTarget = false;
-            badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -85f), new Vector2(200f, 64f));
+            badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -55f), new Vector2(200f, 64f));
             var video = UiFactory.CreateImage("Video", badge.Transform, GameSprites.Video, new Vector4(0.13f, 0.11f, 0.22f, 1f));
             video.RaycastTarget = false;
             video.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-58f, 0f), new Vector2(56f, 56f));

@@ -12,6 +12,7 @@ namespace Merrivale.Game.Park;
 /// Each physics step spent in a recognised swipe starts a 0.5 s tween of 15° around the wheel; beyond ±60° the
 /// tween pulls the camera back to the limit instead.
 /// </summary>
+[PresentationOnly]
 public sealed class CamRestore : Behaviour
 {
     public const float OrbitLimit = 60f;

@@ -4,6 +4,7 @@ using Merrivale.Engine.Scenes;
 namespace Merrivale.Game.Park;
 
 /// <summary>Follows a target smoothly at an offset, each physics step, and keeps looking at it.</summary>
+[PresentationOnly]
 public sealed class CameraController : Behaviour
 {
     public Transform? target;

@@ -10,6 +10,7 @@ namespace Merrivale.Game.Park;
 /// 1 s between wheel rigs — and follows it exactly afterwards; the first rig ever live is taken at once. Orbit rigs
 /// are placed here before they are read, so the camera never lags their orbit by a frame. Runs in the late update.
 /// </summary>
+[PresentationOnly]
 public sealed class CameraRigSwitcher : Behaviour
 {
     public Transform[] rigs = [];

@@ -9,6 +9,7 @@ namespace Merrivale.Game.Park;
 /// close a share of the gap to the present target (<see cref="bgTransitionSpeed"/> per second), and the target
 /// moves on to the next entry every 5 s of game time or as soon as the bottom colour has arrived.
 /// </summary>
+[PresentationOnly]
 public sealed class ColorController : Behaviour
 {
     public const float AdvanceSeconds = 5f;
@@ -33,7 +34,7 @@ public sealed class ColorController : Behaviour
             return;
         }
 
-        var random = GameContext.For(Engine).Random;
+        var random = GameContext.For(Engine).PresentationRandom;
         for (var i = colors.Count - 1; i >= 1; i--)
         {
             var j = random.Next(0, i);

@@ -12,6 +12,7 @@ namespace Merrivale.Game.Park;
 /// rate and the scale are shown in <see cref="label"/>. When the host has pinned the frame rate (a measuring run),
 /// the scale stays at 1 so that frame costs compare from run to run.
 /// </summary>
+[PresentationOnly]
 public sealed class DynamicResolution : Behaviour
 {
     public bool displayFPS;

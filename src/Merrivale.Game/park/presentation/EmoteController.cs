@@ -12,6 +12,7 @@ namespace Merrivale.Game.Park;
 /// wheel's mode changes. The two scheduled calls are kept as due times checked each frame (game time), so a long
 /// fever allocates nothing; deactivating the wheel cancels both. Main thread only.
 /// </summary>
+[PresentationOnly]
 public sealed class EmoteController : Behaviour
 {
     public const float VomitDelay = 1f;
@@ -88,7 +89,7 @@ public sealed class EmoteController : Behaviour
             WheelMode.BoostedSpeedMode => PoolID.Happy,
             _ => PoolID.Boring,
         };
-        var id = first + GameContext.For(Engine).Random.Next(EmotesPerMood);
+        var id = first + GameContext.For(Engine).PresentationRandom.Next(EmotesPerMood);
         if (merger.GetRandomPeople() is { } head && MainManager.Instance?.PoolingManager is { } pooling)
         {
             pooling.GetObjectById(id, head.Position, head.Rotation);

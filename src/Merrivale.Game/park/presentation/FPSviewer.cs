@@ -5,6 +5,7 @@ using Merrivale.Engine.UI;
 namespace Merrivale.Game.Park;
 
 /// <summary>A frame-time readout for developers: a smoothed frame time in milliseconds and the frame rate it gives.</summary>
+[PresentationOnly]
 public sealed class FPSviewer : Behaviour
 {
     public float deltaTime;

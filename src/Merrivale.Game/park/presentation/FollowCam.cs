@@ -4,6 +4,7 @@ using Merrivale.Engine.Scenes;
 namespace Merrivale.Game.Park;
 
 /// <summary>Keeps its object turned toward the drawing camera, world up as up: emotes and signs always face the player.</summary>
+[PresentationOnly]
 public sealed class FollowCam : Behaviour
 {
     protected override void LateUpdate()

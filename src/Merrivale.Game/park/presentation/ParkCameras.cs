@@ -7,8 +7,8 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// The park's camera rigs: a wide intro rig high on the left, and on every wheel model an orbit rig that frames the
-/// wheel from the front for the portrait window (5.2 R + 10 away, looking a little below the hub so the wheel sits
-/// above the upgrade bar) and turns with horizontal swipes. Rigs on a hidden model are not live, so only the shown
+/// wheel from the front into the play area between the controls (<see cref="WheelFraming"/>) and turns with
+/// horizontal swipes. Rigs on a hidden model are not live, so only the shown
 /// wheel's rig can take the camera. The one drawing camera follows the live rig.
 /// </summary>
 internal static class ParkCameras
@@ -38,6 +38,12 @@ internal static class ParkCameras
             orbit.Radius = (5.2f * r) + 10f;
             orbit.Height = 0.3f * r;
             rig.AddComponent<CamRestore>().vcam = orbit;
+            var framing = rig.AddComponent<WheelFraming>();
+            framing.rig = orbit;
+            framing.wheel = controller.Wheels[i];
+            framing.fieldOfView = camera.FieldOfView;
+            // The largest wheel fills the play area; smaller ones less, so each bigger wheel reads as bigger.
+            framing.fill = 0.95f * (0.72f + (0.28f * i / Math.Max(1, rigs.Length - 1)));
             rig.SetActive(false);
             rigs[i] = rig;
         }

@@ -76,6 +76,8 @@ internal static class ParkScenery
     /// </summary>
     private static void BuildCrowd(Transform root, ParkAssets assets)
     {
+        const float BodyHeight = 0.9f;
+        const float HeadSize = 0.38f;
         var smooth = static (float t) => t * t * (3f - (2f * t));
         for (var i = 0; i < 24; i++)
         {
@@ -91,11 +93,13 @@ internal static class ParkScenery
             var looks = new GameObject[6];
             for (var k = 0; k < looks.Length; k++)
             {
-                looks[k] = SceneParts.Part("Look", spectator.Transform, assets.Capsule, assets.Shirts[k], new Vector3(0f, 0.7f, 0f), new Vector3(0.45f, 0.35f, 0.45f));
+                // The capsule is two units tall: scaled by 0.45 it stands 0.9 m high from the ground up.
+                looks[k] = SceneParts.Part("Look", spectator.Transform, assets.Capsule, assets.Shirts[k], new Vector3(0f, BodyHeight / 2f, 0f), new Vector3(0.45f, BodyHeight / 2f, 0.45f));
             }
 
             spectator.AddComponent<PeopleStyleController>().styles = looks;
-            SceneParts.Part("Spectator Head", spectator.Transform, assets.Head, assets.Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.35f));
+            // The head rests on the body's top, sunk a little into it as a neck would be.
+            SceneParts.Part("Spectator Head", spectator.Transform, assets.Head, assets.Skin, new Vector3(0f, BodyHeight + HeadSize * 0.35f, 0f), new Vector3(HeadSize));
         }
     }
 

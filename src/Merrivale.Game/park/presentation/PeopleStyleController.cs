@@ -22,7 +22,7 @@ public sealed class PeopleStyleController : Behaviour
             style.SetActive(false);
         }
 
-        Shown = styles[GameContext.For(Engine).Random.Next(styles.Length)];
+        Shown = styles[GameContext.For(Engine).PresentationRandom.Next(styles.Length)];
         Shown.SetActive(true);
     }
 }

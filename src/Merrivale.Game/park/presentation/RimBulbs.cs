@@ -9,6 +9,7 @@ namespace Merrivale.Game.Park;
 /// plus g ÷ the group count, so the colours chase around the rim at the scroll's speed. Runs in the late update,
 /// after the scroll tween has moved; writes only the groups' colours.
 /// </summary>
+[PresentationOnly]
 public sealed class RimBulbs : Behaviour
 {
     public Material? pattern;

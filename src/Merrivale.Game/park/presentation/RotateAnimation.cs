@@ -7,6 +7,7 @@ namespace Merrivale.Game.Park;
 /// Swings its object between two local rotations (Euler angles in degrees) along a designer curve, looping every
 /// 1 ÷ <see cref="speed"/> seconds; <see cref="offset"/> shifts the phase so neighbours do not move in step.
 /// </summary>
+[PresentationOnly]
 public sealed class RotateAnimation : Behaviour
 {
     public float speed = 0.5f;

@@ -7,6 +7,7 @@ namespace Merrivale.Game.Park;
 /// Moves its object back and forth between two local positions along a designer curve (balloons bobbing, a
 /// cheering crowd). It runs from its first frame until it is first disabled and does not resume afterwards.
 /// </summary>
+[PresentationOnly]
 public sealed class SineMoveAnimation : Behaviour
 {
     public float speed = 0.3f;

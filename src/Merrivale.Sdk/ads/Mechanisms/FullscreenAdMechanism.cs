@@ -20,6 +20,9 @@ namespace Kestrune.HyperCasual;
 public abstract class FullscreenAdMechanism<TAd> : Behaviour
     where TAd : class, IAd
 {
+    /// <summary>Seconds of real time a shown ad has to appear; one that does not counts as failed and frees the place.</summary>
+    public const double DisplayTimeoutSeconds = 10;
+
     private readonly AdUnit crossPromoUnit;
     private readonly string possibleFirstKey;
     private readonly string intervalKey;
@@ -31,6 +34,8 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     private int crossPromoInterval;
     private bool firstNonCPFired;
     private FullscreenShow showing;
+    private bool answered; // the ad shown has appeared, closed or failed
+    private double showStartedAt;
     private IFirebaseRemoteConfigService? remoteConfig;
 
     protected FullscreenAdMechanism(AdUnit crossPromoUnit, string possibleFirstKey, string intervalKey)
@@ -115,6 +120,11 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
     /// <summary>The cross-promotion ad failed to show one frame ago; it is already let go and destroyed.</summary>
     protected abstract void OnCrossPromoFailed();
+
+    /// <summary>
+    /// The mediation ad is on screen. It holds the place from now on, even if it was given up as never appearing.
+    /// </summary>
+    protected void MediationDisplayed() => MarkDisplayed(FullscreenShow.Mediation);
 
     /// <summary>The mediation ad this mechanism showed has closed or failed: the full-screen place is free again.</summary>
     protected void EndMediationShow()
@@ -208,7 +218,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         crossPromoAd = held;
         held.Clicked += OnCrossPromoClicked;
-        held.Shown += OnCrossPromoShown;
+        held.Shown += OnCrossPromoAppeared;
         held.Hidden += OnCrossPromoHidden;
         held.ShowFailed += OnCrossPromoShowFailed;
     }
@@ -223,7 +233,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
 
         crossPromoAd = null;
         ad.Clicked -= OnCrossPromoClicked;
-        ad.Shown -= OnCrossPromoShown;
+        ad.Shown -= OnCrossPromoAppeared;
         ad.Hidden -= OnCrossPromoHidden;
         ad.ShowFailed -= OnCrossPromoShowFailed;
         ad.Destroy();
@@ -316,10 +326,48 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        // A show the platform never answered (a native call that failed, a view that never reports) must not keep
+        // every later full-screen ad off the screen.
+        if (showing == FullscreenShow.None || answered || Engine.Time.RealtimeSinceStartup - showStartedAt < DisplayTimeoutSeconds)
+        {
+            return;
+        }
+
+        Log.Warning("TamberSDK :: The full-screen ad shown did not appear; it counts as failed.");
+        if (showing == FullscreenShow.CrossPromo)
+        {
+            DestroyCrossPromo();
+        }
+
+        EndShow();
+        ReportFailure();
+    }
+
     private void BeginShow(FullscreenShow kind)
     {
         showing = kind;
+        answered = false;
+        showStartedAt = Engine.Time.RealtimeSinceStartup;
         Guard.TryHold(this);
+    }
+
+    private void MarkDisplayed(FullscreenShow kind)
+    {
+        if (showing == FullscreenShow.None)
+        {
+            showing = kind;
+            Guard.TryHold(this);
+        }
+
+        answered = true;
+    }
+
+    private void OnCrossPromoAppeared()
+    {
+        MarkDisplayed(FullscreenShow.CrossPromo);
+        OnCrossPromoShown();
     }
 
     private void EndShow()
@@ -343,6 +391,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     {
         if (crossPromoAd is { } closed)
         {
+            answered = true;
             DestroyCrossPromo();
             StartCoroutine(CrossPromoClosedAfterFrame(closed));
         }
@@ -359,6 +408,7 @@ public abstract class FullscreenAdMechanism<TAd> : Behaviour
     {
         if (crossPromoAd is not null)
         {
+            answered = true;
             DestroyCrossPromo();
             StartCoroutine(CrossPromoFailedAfterFrame());
         }

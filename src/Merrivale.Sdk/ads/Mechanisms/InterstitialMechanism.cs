@@ -96,7 +96,11 @@ public sealed class InterstitialMechanism : FullscreenAdMechanism<IAd>
 
     private void RaiseClick() => InterstitialClickEvent?.Invoke();
 
-    private void RaiseDisplay(string placement) => InterstitialDisplayEvent?.Invoke(placement);
+    private void RaiseDisplay(string placement)
+    {
+        MediationDisplayed();
+        InterstitialDisplayEvent?.Invoke(placement);
+    }
 
     private void OnMediationFailed()
     {

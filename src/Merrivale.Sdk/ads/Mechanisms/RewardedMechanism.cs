@@ -56,7 +56,7 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
     protected override void AttachProvider(IAdsProvider provider)
     {
         provider.VideoCachedSuccessfulEvent += OnVideoCachedSuccessfulEvent;
-        provider.VideoDisplayEvent += OnVideoDisplayEvent;
+        provider.VideoDisplayEvent += OnMediationDisplayed;
         provider.VideoSuccessEvent += OnMediationSucceeded;
         provider.VideoFailEvent += OnMediationFailed;
         provider.VideoCaneceledEvent += OnMediationCanceled;
@@ -66,7 +66,7 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
     protected override void DetachProvider(IAdsProvider provider)
     {
         provider.VideoCachedSuccessfulEvent -= OnVideoCachedSuccessfulEvent;
-        provider.VideoDisplayEvent -= OnVideoDisplayEvent;
+        provider.VideoDisplayEvent -= OnMediationDisplayed;
         provider.VideoSuccessEvent -= OnMediationSucceeded;
         provider.VideoFailEvent -= OnMediationFailed;
         provider.VideoCaneceledEvent -= OnMediationCanceled;
@@ -101,6 +101,12 @@ public class RewardedMechanism : FullscreenAdMechanism<Rewarded>
     {
         OnVideoFailEvent(LastPlacement);
         LoadCrossPromo();
+    }
+
+    private void OnMediationDisplayed(string placement)
+    {
+        MediationDisplayed();
+        OnVideoDisplayEvent(placement);
     }
 
     // The mediation video's outcomes free the full-screen place before they are told.

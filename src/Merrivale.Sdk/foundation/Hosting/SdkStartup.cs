@@ -51,8 +51,9 @@ public static class SdkStartup
 
         try
         {
-            bridgeLog = new RollingLogWriter(Path.Combine(Application.PersistentDataPath, BridgeLogFileName));
-            NativeClassBridge.Default.Journal.Attach(bridgeLog);
+            // A batch run polls the bridge for hours of game time in seconds: its lines are buffered, not flushed one by one.
+            bridgeLog = new RollingLogWriter(Path.Combine(Application.PersistentDataPath, BridgeLogFileName), autoFlush: !isBatchMode);
+            NativeClassBridge.Default.Journal.Attach(bridgeLog, flushEachLine: !isBatchMode);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

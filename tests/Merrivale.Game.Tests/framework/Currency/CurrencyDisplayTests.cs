@@ -23,6 +23,61 @@ public sealed class CurrencyDisplayTests
     }
 
     [Fact]
+    public void AmountsCloseTogetherShowAsOneRunningSumButEachIsCreditedAtItsOwnLabelsEnd()
+    {
+        using var game = new GameHarness().Boot();
+        var drops = game.Hub.CurrencyDropManager!;
+        var earned = new List<(int Frame, float Amount)>();
+        var frame = 0;
+        game.Bus.Register(EventTypes.CurrencyEarned, args => earned.Add((frame, ((CurrencyArgs)args!).changeAmount)), false);
+
+        // Five amounts three frames apart, as pods pass the booth in a fever: all within one label's merge window.
+        for (var i = 0; i < 5; i++)
+        {
+            drops.CurrencyText(Vector3.Zero, 10f + i, 0, 1.2f);
+            game.Host.RunFrames(3);
+            frame += 3;
+        }
+
+        var shown = drops.Labels.ToArray().Where(l => l is not null).ToList();
+        Assert.Single(shown);
+        Assert.Equal("+60$", shown[0]!.TargetText!.Value);
+        for (var i = 0; i < 40; i++)
+        {
+            game.Host.RunFrames(1);
+            frame++;
+        }
+
+        // Each amount arrives on its own in the 30th frame (0.5 s) after its call, in order: the events are as before
+        // merging. (The park's own pod passes earn other amounts meanwhile.)
+        var ours = earned.Where(e => e.Amount is >= 10f and <= 14f).ToList();
+        Assert.Equal([10f, 11f, 12f, 13f, 14f], ours.Select(e => e.Amount));
+        Assert.Equal([29, 32, 35, 38, 41], ours.Select(e => e.Frame));
+    }
+
+    [Fact]
+    public void AStreamOfAmountsNeverShowsMoreThanAFewLabelsAndEveryAmountArrives()
+    {
+        using var game = new GameHarness().Boot();
+        var drops = game.Hub.CurrencyDropManager!;
+        var credited = 0;
+        game.Bus.Register(EventTypes.CurrencyEarned, args => credited += ((CurrencyArgs)args!).changeAmount == 5f ? 1 : 0, false);
+        var most = 0;
+
+        // Three seconds of an amount every other frame: far more than the rows can show apart.
+        for (var i = 0; i < 90; i++)
+        {
+            drops.CurrencyText(Vector3.Zero, 5f, 0, 1.2f);
+            game.Host.RunFrames(2);
+            most = Math.Max(most, drops.Labels.ToArray().Count(l => l is { IsActiveAndEnabled: true }));
+        }
+
+        game.Host.RunFrames(120);
+        Assert.InRange(most, 2, CurrencyDropManager.MaxLabels);
+        Assert.Equal(90, credited);
+    }
+
+    [Fact]
     public void AnIncrementalCountShowsWholeNumbersOnTheWayAndEndsOnTheAmountWithItsSign()
     {
         using var game = new GameHarness().Boot();

@@ -1,5 +1,7 @@
+using Kestrune.HyperCasual;
 using Merrivale.Engine;
 using Merrivale.Vendors.Mediation;
+using Orvane.CrossPromo;
 
 namespace Merrivale.Sdk.Tests.Ads.Mechanisms;
 
@@ -114,6 +116,30 @@ public sealed class FullscreenAdTests
         await rig.RunUntilAsync(() => rig.Mediation.Fullscreen is not null || rig.CrossPromo.Views.Interstitial.State.IsVisible);
         var after = Shows(rig);
         Assert.Equal(first.Mediation + first.Interstitial + first.Rewarded + 1, after.Mediation + after.Interstitial + after.Rewarded);
+    }
+
+    [Fact]
+    public async Task AShownAdThatNeverAppearsCountsAsFailedAfterTheTimeOutAndFreesThePlace()
+    {
+        await using var rig = await AdsRig.CreateAsync(remote: CrossPromoStandsIn, mediation: NoFill);
+        await rig.StartAsync();
+        var events = Record(rig);
+        var view = rig.CrossPromo.Views.Interstitial.State;
+
+        // The view takes the show but never reports back.
+        rig.Facade.ShowInterstitial(Placement);
+        view.Listener = null;
+        rig.Step((int)(60 * (FullscreenAdMechanism<IAd>.DisplayTimeoutSeconds - 1)));
+        Assert.True(rig.Facade.IsFullscreenAdOnScreen);
+        Assert.Empty(events);
+        rig.Step(2 * 60);
+
+        Assert.Equal(["fail interstitial"], events);
+        Assert.False(rig.Facade.IsFullscreenAdOnScreen);
+        Assert.True(rig.Facade.IsInterstitialReady(Placement));
+        rig.Facade.ShowInterstitial(Placement);
+        await rig.RunUntilAsync(() => events.Count == 2);
+        Assert.Equal("display", events[^1]);
     }
 
     private static void Show(AdsRig rig, string kind)

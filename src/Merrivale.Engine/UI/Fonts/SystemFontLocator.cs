@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Merrivale.Engine.UI;
 
-namespace Merrivale.Engine.Raylib.UI;
+namespace Merrivale.Engine.UI.Fonts;
 
 /// <summary>
 /// Finds the system's sans-serif TTF files through the font configuration (<c>fc-match</c>), once at start-up.

@@ -1,6 +1,6 @@
-using Merrivale.Engine.Audio.Synthesis;
+using Merrivale.Game.Framework;
 
-namespace Merrivale.Engine.Tests.Audio;
+namespace Merrivale.Game.Tests.Framework;
 
 public sealed class SynthesizedSoundsTests
 {

@@ -1,7 +1,7 @@
-using Merrivale.Engine.Raylib.UI;
 using Merrivale.Engine.UI;
+using Merrivale.Engine.UI.Fonts;
 
-namespace Merrivale.Engine.Raylib.Tests.UI;
+namespace Merrivale.Engine.Tests.UI.Fonts;
 
 public sealed class SystemFontLocatorTests
 {
