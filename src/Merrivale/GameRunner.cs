@@ -9,6 +9,7 @@ using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Game.Framework;
 using Merrivale.Hosting;
+using Merrivale.Reporting;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.NativeBridge;
@@ -78,6 +79,13 @@ internal static class GameRunner
         {
             var engine = host.Engine;
             RunBudget.Attach(engine, options.Frames, options.Seconds);
+            var expectedSeconds = options.Seconds ?? options.Frames / 60d;
+            var balance = options.Report is null ? null : BalanceRecorder.Attach(engine, expectedSeconds ?? 3600d);
+            if (options.Headless)
+            {
+                RunProgress.Attach(engine, expectedSeconds, error);
+            }
+
             var clock = Stopwatch.StartNew();
             var last = TimeSpan.Zero;
             engine.AddFrameCallback(FramePhase.EndOfFrame, () =>
@@ -121,6 +129,12 @@ internal static class GameRunner
                 crash = "the game stopped on an unexpected error (see the log above)";
             }
 
+            string? reportFailure = null;
+            if (balance is not null)
+            {
+                reportFailure = BalanceReport.TryWrite(options.Report!, balance, session, clock.Elapsed, services?.AdsWatcher.Describe());
+            }
+
             if (options.Summary)
             {
                 var summary = new RunSummary()
@@ -161,7 +175,7 @@ internal static class GameRunner
                 summaryLine = summary.ToJsonLine();
             }
 
-            failure = crash ?? host.Failure;
+            failure = crash ?? host.Failure ?? reportFailure;
             services?.Dispose();
         }
 

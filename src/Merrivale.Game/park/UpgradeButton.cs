@@ -221,7 +221,7 @@ public sealed class UpgradeButton : Behaviour
 
     public void LevelUp()
     {
-        var now = DateTime.Now;
+        var now = Engine.Platform.WallClock.GetUtcNow().UtcDateTime;
         if (GameContext.For(Engine).Analytics() is { } analytics)
         {
             var data = item;

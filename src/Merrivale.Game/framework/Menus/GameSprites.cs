@@ -15,12 +15,16 @@ public static class GameSprites
     private static readonly Lazy<Sprite> VideoSprite = new(MakeVideo);
     private static readonly Lazy<Sprite> CoinSprite = new(MakeCoin);
     private static readonly Lazy<Sprite> LightningSprite = new(MakeLightning);
+    private static readonly Lazy<Sprite> ArrowDownSprite = new(MakeArrowDown);
 
     /// <summary>A gold coin with a dollar bar: money, the counter and the income upgrade. It carries its own colours.</summary>
     public static Sprite Coin => CoinSprite.Value;
 
     /// <summary>A white lightning bolt: the fever boost.</summary>
     public static Sprite Lightning => LightningSprite.Value;
+
+    /// <summary>A white arrow pointing down: a hint's pointer at the control under it (images are never turned).</summary>
+    public static Sprite ArrowDown => ArrowDownSprite.Value;
 
     /// <summary>A video camera with a play mark: the badge of offers paid for by watching a video.</summary>
     public static Sprite Video => VideoSprite.Value;
@@ -34,6 +38,11 @@ public static class GameSprites
         "" => null,
         _ => BuiltInSprites.Circle,
     };
+
+    private static Sprite MakeArrowDown() => new SpritePainter(IconSize, IconSize)
+        .Fill(Shapes.Polygon(new Vector2(64, 118), new Vector2(114, 66), new Vector2(14, 66)), Vector4.One)
+        .Fill(Shapes.RoundedBox(new Vector2(64, 40), new Vector2(20, 30), 4f), Vector4.One)
+        .ToSprite("ArrowDown");
 
     private static Sprite MakeVideo()
     {
