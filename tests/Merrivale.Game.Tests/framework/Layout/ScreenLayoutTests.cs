@@ -90,6 +90,21 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void AWindowResizedFromPortraitToLandscapeIsLaidOutAndFramedAgain()
+    {
+        using var game = new GameHarness(scenario: FullParkScenario.Name).Boot();
+        game.Host.RunSeconds(3);
+        AssertReadsWell(game, frames: 1, step: 1);
+
+        game.Host.Window.Width = 1920;
+        game.Host.Window.Height = 1080;
+        game.Host.RunFrames(2);
+
+        Assert.Equal(new Vector2(1920f, 1080f), UiSystem.Of(game.Host.Engine).ScreenSize);
+        AssertReadsWell(game, frames: 60, step: 4);
+    }
+
+    [Fact]
     public void TheCheckFindsATextUnderAControlAControlOnTheWheelAndAnElementOffTheScreen()
     {
         using var game = new GameHarness().Boot();
