@@ -8,8 +8,8 @@ namespace Merrivale;
 
 /// <summary>
 /// One run of the game from parsed options: checks the data folder, composes the game (<see cref="ComposedGame"/>:
-/// logs, preferences, ad server, bridge, host, stand-ins, SDK runtime, game), plays it until something quits,
-/// shuts it down and prints the summary. Returns the process exit status.
+/// logs, preferences and ad server, host, SDK runtime, game), plays it until something quits, shuts it down and
+/// prints the summary. Returns the process exit status.
 /// </summary>
 internal static class GameRunner
 {
@@ -22,7 +22,7 @@ internal static class GameRunner
             return 1;
         }
 
-        var game = ComposedGame.Compose(options with { DataDir = dataDir }, new EngineLog(), output, out var hostProblem);
+        var game = ComposedGame.Compose(options with { DataDir = dataDir }, new EngineLog(), output, error, out var hostProblem);
         if (game is null)
         {
             error.WriteLine("Merrivale: " + hostProblem);
@@ -34,8 +34,9 @@ internal static class GameRunner
         using (game)
         {
             var crash = game.Play();
+            var reportFailure = game.WriteBalanceReport();
             summaryLine = options.Summary ? game.Describe() : null;
-            failure = crash ?? game.HostFailure;
+            failure = crash ?? game.HostFailure ?? reportFailure;
             if (failure is not null)
             {
                 game.LogFile?.Write("error", failure);

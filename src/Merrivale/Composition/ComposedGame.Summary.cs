@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Privacy;
@@ -17,9 +18,9 @@ internal sealed partial class ComposedGame
             .Set("consent", JsonSerializer.SerializeToNode(runtime.Registry.GetService<ConsentService>()?.GetConsentSummary()))
             .Set("settings", new JsonObject
             {
-                ["sound"] = preferences.GetInt("SoundFxState", 1),
-                ["music"] = preferences.GetInt("MusicState", 1),
-                ["vibration"] = preferences.GetInt("VibrationState", 1),
+                ["sound"] = Preferences.GetInt("SoundFxState", 1),
+                ["music"] = Preferences.GetInt("MusicState", 1),
+                ["vibration"] = Preferences.GetInt("VibrationState", 1),
             })
             .Set("firstLaunch", JsonValue.Create(session.FirstLaunch))
             .Set("wheelSize", JsonValue.Create(session.Park?.WheelSize))
@@ -27,8 +28,10 @@ internal sealed partial class ComposedGame
             .Set("upgrades", session.Park is { } items ? new JsonObject(items.Upgrades.Select(u => KeyValuePair.Create(u.Key, (JsonNode?)JsonValue.Create(u.Value)))) : null)
             .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
             .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
-            .Set("ads", adsWatcher?.Describe())
+            .Set("ads", services?.AdsWatcher.Describe())
             .Set("layout", layout?.ToJson())
+            .Set("startupMs", JsonValue.Create(StartupMilliseconds(host.FirstFrameAt)))
+            .Set("peakWorkingSetMb", JsonValue.Create(PeakWorkingSetMegabytes()))
             .Set("frameTimeMs", new JsonObject
             {
                 ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
@@ -44,5 +47,19 @@ internal sealed partial class ComposedGame
             });
         host.Describe(summary);
         return summary.ToJsonLine();
+    }
+
+    /// <summary>Milliseconds from the process's start to its first frame (presented, in a window); null before it.</summary>
+    private static double? StartupMilliseconds(DateTime? firstFrame)
+    {
+        using var process = Process.GetCurrentProcess();
+        return firstFrame is { } at ? Math.Round((at - process.StartTime).TotalMilliseconds, 1) : null;
+    }
+
+    /// <summary>The most resident memory the process has held so far.</summary>
+    private static double PeakWorkingSetMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Math.Round(process.PeakWorkingSet64 / (1024d * 1024d), 1);
     }
 }

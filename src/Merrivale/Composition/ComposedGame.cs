@@ -7,64 +7,67 @@ using Merrivale.Engine.Preferences;
 using Merrivale.Game;
 using Merrivale.Game.Framework;
 using Merrivale.Hosting;
-using Merrivale.Vendors.NativeBridge;
-using Merrivale.Vendors.Privacy;
-using Merrivale.Vendors.WebViews;
+using Merrivale.Reporting;
 using Orvane;
 using Orvane.FilteredLogger;
-using Orvane.Hosting;
-using Orvane.Privacy;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Composition;
 
 /// <summary>
 /// One game composed for a run, built in this order from explicit inputs: the log outputs in the data folder (so
-/// every later start-up error reaches the log file), the preferences, the ad server, the native bridge with the
-/// stand-in catalogue, the host and its engine, the vendor stand-ins, the SDK runtime attached to the engine,
-/// and the game registered on the engine. <see cref="Play"/> starts the game and the SDK and steps frames until
-/// something quits. Disposing shuts it down in the reverse order: the host (the quit path stores the player's
-/// progress), the runtime, the ad server, the preferences and the logs last.
+/// every later start-up error reaches the log file); the preferences and the ad server, opening on workers while
+/// the host opens its window and shows the first frame; the SDK runtime over the preferences, a native bridge of
+/// its own and the game's id, attached to the engine; the game registered on the engine. <see cref="Play"/>
+/// starts the game, then the publisher's side (stand-ins on the runtime's bridge, the SDK, the overlays), and
+/// steps frames until something quits. Disposing shuts it down in the reverse order: the stand-ins, the host (the
+/// quit path stores the player's progress and stops the SDK), the runtime, the ad server and the preferences, the
+/// logs last. Main thread only.
 /// </summary>
 internal sealed partial class ComposedGame : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly SdkLogOutputs logs;
-    private readonly PreferenceStore preferences;
-    private readonly EmbeddedAdServer adServer;
+    private readonly BackgroundStart background;
     private readonly IGameHost host;
-    private readonly GameStandIns standIns;
     private readonly SdkRuntime runtime;
     private readonly GameSession session;
+    private readonly BalanceRecorder? balance;
 
     // Every frame for the overall figures; the steady ones leave the start-up seconds out.
     private readonly FrameTimeStats frameTimes;
     private readonly FrameTimeStats steadyFrames;
-    private StandInAdsWatcher? adsWatcher;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private SdkServices? services;
     private LayoutReport? layout;
 
-    private ComposedGame(LaunchOptions options, SdkLogOutputs logs, PreferenceStore preferences, EmbeddedAdServer adServer, NativeClassBridge bridge, IGameHost host, FrameTimeStats frameTimes, FrameTimeStats steadyFrames)
+    private ComposedGame(LaunchOptions options, SdkLogOutputs logs, BackgroundStart background, IGameHost host, PreferenceStore preferences, FrameTimeStats frameTimes, FrameTimeStats steadyFrames, TextWriter error)
     {
         this.options = options;
         this.logs = logs;
-        this.preferences = preferences;
-        this.adServer = adServer;
+        this.background = background;
         this.host = host;
         this.frameTimes = frameTimes;
         this.steadyFrames = steadyFrames;
         var engine = host.Engine;
-        standIns = GameStandIns.Register(bridge, engine, options, DataFolder(options), preferences, engine.Log);
-        runtime = new SdkRuntime(new SdkRuntimeOptions(DataFolder(options))
+        runtime = new SdkRuntime(new SdkRuntimeOptions(DataFolder)
         {
             IsBatchMode = options.Headless,
             Logs = logs,
             Preferences = preferences,
-            Bridge = bridge,
-            AdServer = adServer.ServiceUrl,
-            OpenUrl = uri => engine.Platform.OpenUrl(uri.AbsoluteUri),
-            Locale = DeviceLocale.Read(bridge),
+            Bridge = new NativeClassBridge(),
             ApplicationIdentifier = MerrivaleGame.ApplicationId,
         }).AttachTo(engine);
+
+        RunBudget.Attach(engine, options.Frames, options.Seconds);
+        var expectedSeconds = options.Seconds ?? options.Frames / 60d;
+        balance = options.Report is null ? null : BalanceRecorder.Attach(engine, expectedSeconds ?? 3600d);
+        if (options.Headless)
+        {
+            RunProgress.Attach(engine, expectedSeconds, error);
+        }
+
+        MeasureFrames(engine);
         session = MerrivaleGame.Register(engine, new Game.GameOptions
         {
             Preferences = preferences,
@@ -74,7 +77,11 @@ internal sealed partial class ComposedGame : IDisposable
             Scenario = options.Scenario,
             FeverAt = options.FeverAt,
         });
-        MeasureFrames(engine);
+        if (options.Summary)
+        {
+            // Measured as the last frame left the screen, before the quit path takes the scenes down.
+            engine.Quitting += () => layout ??= LayoutProbe.Measure(engine);
+        }
     }
 
     /// <summary>The game's log file, for the reasons a run fails; null when it could not be opened.</summary>
@@ -83,24 +90,27 @@ internal sealed partial class ComposedGame : IDisposable
     /// <summary>Why the run should end with a failure status although the game quit normally, or null.</summary>
     public string? HostFailure => host.Failure;
 
-    /// <summary>Composes the game; on a failure to open the host, gives its reason instead (the logs are closed again).</summary>
-    public static ComposedGame? Compose(LaunchOptions options, EngineLog log, TextWriter output, out string? failure)
+    private string DataFolder => options.DataDir!;
+
+    /// <summary>The opened preferences (the background start owns and closes them).</summary>
+    private PreferenceStore Preferences => background.Preferences;
+
+    /// <summary>
+    /// Composes the game in the data folder <paramref name="options"/> names (a full path); when the host cannot
+    /// open, gives its reason instead, written to the log file too, and closes what was opened.
+    /// </summary>
+    public static ComposedGame? Compose(LaunchOptions options, EngineLog log, TextWriter output, TextWriter error, out string? failure)
     {
-        var dataDir = DataFolder(options);
+        var dataDir = options.DataDir ?? throw new ArgumentException("The data folder is resolved before the game is composed.", nameof(options));
         var logs = SdkLogOutputs.Open(dataDir, options.Headless, log);
-        PreferenceStore? preferences = null;
-        EmbeddedAdServer? adServer = null;
+        BackgroundStart? background = null;
+        IGameHost? host = null;
         try
         {
-            // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
-            preferences = options.Scenario is null ? PreferenceStore.Open(dataDir, log.Error) : PreferenceStore.InMemory();
-            ReportWrites(preferences, output);
-            adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
-            var bridge = new NativeClassBridge();
-            NativeClassCatalog.RegisterAll(bridge);
+            // The preferences and the ad server open on worker threads while the window opens here.
+            background = BackgroundStart.Begin(options, dataDir, log);
             var frameTimes = new FrameTimeStats();
             var steadyFrames = new FrameTimeStats(FrameTimeStats.SteadyWarmUpMilliseconds);
-            IGameHost host;
             try
             {
                 host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window, options.FullPresentation)
@@ -110,47 +120,35 @@ internal sealed partial class ComposedGame : IDisposable
             {
                 failure = exception.Message;
                 logs.File?.Write("error", failure);
-                adServer.Dispose();
-                preferences.Dispose();
+                background.Dispose();
                 logs.Dispose();
                 return null;
             }
 
+            var preferences = background.Preferences;
+            ReportWrites(preferences, output);
             failure = null;
-            return new ComposedGame(options, logs, preferences, adServer, bridge, host, frameTimes, steadyFrames);
+            return new ComposedGame(options, logs, background, host, preferences, frameTimes, steadyFrames, error);
         }
         catch
         {
-            adServer?.Dispose();
-            preferences?.Dispose();
+            host?.Dispose();
+            background?.Dispose();
             logs.Dispose();
             throw;
         }
     }
 
     /// <summary>
-    /// Starts the game and its SDK, puts the stand-ins' overlays up and steps frames until something quits (the
-    /// window, the frame or time budget, the game). Returns why the game stopped on an error, or null.
+    /// Starts the game and the publisher's side and steps frames until something quits (the window, the frame or
+    /// time budget, the game). Returns why the game stopped on an error, or null.
     /// </summary>
     public string? Play()
     {
-        var engine = host.Engine;
-        RunBudget.Attach(engine, options.Frames, options.Seconds);
-        if (options.Summary)
-        {
-            // Measured as the last frame left the screen, before the quit path takes the scenes down.
-            engine.Quitting += () => layout ??= LayoutProbe.Measure(engine);
-        }
-
         try
         {
             session.Start();
-            SdkStartup.Start(runtime);
-            PrivacyPopupOverlay.Create(standIns.Privacy.Popup).PauseAllowed = !options.Headless;
-            WebViewOverlay.Create(standIns.WebViews);
-            standIns.Mediation.CreateOverlay();
-            adsWatcher = StandInAdsWatcher.Create(standIns.Mediation.Mediation, standIns.WebViews, autoClose: options.AutoPlay, options.QuitOnAd);
-            CrossPromoDevHook.Create(options.Developer, options.ShowCrossPromo);
+            services = SdkServices.Start(runtime, host.Engine, options, DataFolder, Preferences, background.AdServer.ServiceUrl);
             while (host.Step())
             {
             }
@@ -161,22 +159,23 @@ internal sealed partial class ComposedGame : IDisposable
         {
             // The loop guards every callback, so this is a fault of the loop itself. Disposing the host afterwards
             // still runs the quit path, which stores the player's progress.
-            engine.Log.Exception(exception, "the game loop");
+            host.Engine.Log.Exception(exception, "the game loop");
             return "the game stopped on an unexpected error (see the log above)";
         }
     }
 
+    /// <summary>Writes the balance report when one was asked for; why it could not be written, or null.</summary>
+    public string? WriteBalanceReport() =>
+        balance is null ? null : BalanceReport.TryWrite(options.Report!, balance, session, clock.Elapsed, services?.AdsWatcher.Describe());
+
     public void Dispose()
     {
-        standIns.Dispose();
+        services?.Dispose();
         host.Dispose();
         runtime.Dispose();
-        adServer.Dispose();
-        preferences.Dispose();
+        background.Dispose();
         logs.Dispose();
     }
-
-    private static string DataFolder(LaunchOptions options) => Path.GetFullPath(options.DataDir ?? PlatformFolders.DefaultDataFolder());
 
     private static void ReportWrites(PreferenceStore preferences, TextWriter output)
     {
@@ -193,7 +192,6 @@ internal sealed partial class ComposedGame : IDisposable
 
     private void MeasureFrames(GameEngine engine)
     {
-        var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
         engine.AddFrameCallback(FramePhase.EndOfFrame, () =>
         {

@@ -114,7 +114,7 @@ public sealed class AudioManager : Behaviour
 
     private void CreateChannels()
     {
-        var clips = SynthesizedSounds.CreateAll();
+        var clips = Engine.SkipsPresentation ? SynthesizedSounds.Silent() : SynthesizedSounds.CreateAll();
         var records = scriptableAudio.audioData;
         foreach (var id in Enum.GetValues<AudioID>())
         {

@@ -14,6 +14,7 @@ namespace Merrivale.Game.Park;
 /// shows the park wide around a wheel of the same height. Solved again when the window or the play area changes;
 /// runs in the update, before the rig places itself.
 /// </summary>
+[PresentationOnly]
 public sealed class WheelFraming : Behaviour
 {
     /// <summary>The look's pitch: height above the focus per unit of distance.</summary>
