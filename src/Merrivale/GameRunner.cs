@@ -43,21 +43,8 @@ internal static class GameRunner
         // The log file first, so that every start-up error from here on (a damaged preferences file) reaches it.
         SdkStartup.Prepare(dataDir, options.Headless, log);
 
-        // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
-        using var preferences = options.Scenario is null ? PreferenceStore.Open(dataDir, log.Error) : PreferenceStore.InMemory();
-        using var adServer = EmbeddedAdServer.Start(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
-        CrossPromoCatalog.ServiceUrl = adServer.ServiceUrl;
-        if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
-        {
-            // Crash tests learn from these lines which writes had returned before they killed the game.
-            preferences.WriteReport = line =>
-            {
-                output.WriteLine(line);
-                output.Flush();
-            };
-        }
-
-        NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
+        // The preferences and the ad server open on worker threads while the window opens here.
+        using var background = BackgroundStart.Begin(options, dataDir, log);
 
         // Every frame for the overall figures; the steady ones leave the start-up seconds out.
         var frameTimes = new FrameTimeStats();
@@ -74,8 +61,20 @@ internal static class GameRunner
             return 1;
         }
 
+        var preferences = background.Preferences;
+        if (Environment.GetEnvironmentVariable(PreferenceWriteReport.EnvironmentVariable) == "1")
+        {
+            // Crash tests learn from these lines which writes had returned before they killed the game.
+            preferences.WriteReport = line =>
+            {
+                output.WriteLine(line);
+                output.Flush();
+            };
+        }
+
         string? summaryLine = null;
         string? failure;
+        SdkServices? services = null;
         using (host)
         {
             var engine = host.Engine;
@@ -97,20 +96,6 @@ internal static class GameRunner
                 last = now;
             });
 
-            using var privacy = PrivacyStandIns.Register(NativeClassBridge.Default, new PrivacyStandInOptions(dataDir, preferences)
-            {
-                OpenAddress = engine.Platform.OpenUrl,
-                // A scripted player answers the popup too, and so does a prepared park (its answer is not kept).
-                AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay || options.Scenario is not null,
-                InstallUnhandledExceptionHook = true,
-                TimeProvider = engine.Timers.RealTime,
-            });
-            using var attribution = new AttributionStandIn(dataDir, AttributionSettings.Load(dataDir, log.Error), engine.Timers.RealTime);
-            NativeClassBridge.Default.Register(attribution);
-            SystemLocaleProvider.Initialize();
-            var webViews = WebViewStandIns.Register(NativeClassBridge.Default);
-            using var mediation = MediationStandIns.Register(NativeClassBridge.Default, dataDir, engine.Timers.RealTime, log.Error);
-            CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
             var session = MerrivaleGame.Register(engine, new Game.GameOptions
             {
                 Preferences = preferences,
@@ -121,7 +106,6 @@ internal static class GameRunner
                 FeverAt = options.FeverAt,
             });
             string? crash = null;
-            StandInAdsWatcher? adsWatcher = null;
             // Measured as the last frame left the screen, before the quit path takes the scenes down.
             LayoutReport? layout = null;
             if (options.Summary)
@@ -132,12 +116,7 @@ internal static class GameRunner
             try
             {
                 session.Start();
-                SdkStartup.Start(engine, preferences);
-                PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
-                WebViewOverlay.Create(webViews);
-                mediation.CreateOverlay();
-                adsWatcher = StandInAdsWatcher.Create(mediation.Mediation, webViews, autoClose: options.AutoPlay, options.QuitOnAd);
-                CrossPromoDevHook.Create(options.Developer, options.ShowCrossPromo);
+                services = SdkServices.Start(engine, options, dataDir, preferences, background.AdServer.ServiceUrl);
                 while (host.Step())
                 {
                 }
@@ -153,7 +132,7 @@ internal static class GameRunner
             string? reportFailure = null;
             if (balance is not null)
             {
-                reportFailure = BalanceReport.TryWrite(options.Report!, balance, session, clock.Elapsed, adsWatcher?.Describe());
+                reportFailure = BalanceReport.TryWrite(options.Report!, balance, session, clock.Elapsed, services?.AdsWatcher.Describe());
             }
 
             if (options.Summary)
@@ -175,8 +154,10 @@ internal static class GameRunner
                     .Set("upgrades", session.Park is { } items ? new JsonObject(items.Upgrades.Select(u => KeyValuePair.Create(u.Key, (JsonNode?)JsonValue.Create(u.Value)))) : null)
                     .Set("boothLevel", JsonValue.Create(session.Park?.BoothLevel))
                     .Set("incomePerSecond", JsonValue.Create(session.Park is { } income ? Math.Round(income.IncomePerSecond, 2) : (double?)null))
-                    .Set("ads", adsWatcher?.Describe())
+                    .Set("ads", services?.AdsWatcher.Describe())
                     .Set("layout", layout?.ToJson())
+                    .Set("startupMs", JsonValue.Create(StartupMilliseconds(host.FirstFrameAt)))
+                    .Set("peakWorkingSetMb", JsonValue.Create(PeakWorkingSetMegabytes()))
                     .Set("frameTimeMs", new JsonObject
                     {
                         ["p50"] = Math.Round(frameTimes.Percentile(50), 3),
@@ -195,6 +176,7 @@ internal static class GameRunner
             }
 
             failure = crash ?? host.Failure ?? reportFailure;
+            services?.Dispose();
         }
 
         // Printed after the host has shut down, so nothing the shutdown prints can follow the summary line.
@@ -210,6 +192,20 @@ internal static class GameRunner
         }
 
         return 0;
+    }
+
+    /// <summary>Milliseconds from the process's start to its first frame (presented, in a window); null before it.</summary>
+    private static double? StartupMilliseconds(DateTime? firstFrame)
+    {
+        using var process = Process.GetCurrentProcess();
+        return firstFrame is { } at ? Math.Round((at - process.StartTime).TotalMilliseconds, 1) : null;
+    }
+
+    /// <summary>The most resident memory the process has held so far.</summary>
+    private static double PeakWorkingSetMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Math.Round(process.PeakWorkingSet64 / (1024d * 1024d), 1);
     }
 
     /// <summary>Reports why the run failed on the console and, once it is open, in the log file.</summary>

@@ -134,7 +134,8 @@ public sealed class WebViewOverlay : Behaviour
         var canvas = OverlayParts.CreateCanvas(this, "Cross Promotion Canvas", sortingOrder);
 
         var bannerArea = OverlayParts.CreateFlatButton("Banner", canvas.Transform, new Vector4(1f, 1f, 1f, 1f));
-        bannerArea.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(1080f, 168f));
+        // On the window's bottom edge, below the game's controls, which leave that strip free for it.
+        bannerArea.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 168f));
         bannerArea.OnClick.AddListener(() => standIns.Banner.State.Click());
         FillParts(banner, bannerArea, new Vector2(1080f, 168f), 40f, withBar: false);
 

@@ -34,6 +34,7 @@ public static class GameUiBuilder
         var root = canvas.Transform;
 
         menus.gamePanel = BuildGamePanel(root);
+        BoostFaceBuilder.Build(menus.gamePanel);
         menus.tutorialPanel = BuildTutorial(root);
         menus.settingsPanel = BuildSettings(root, menus.gamePanel);
         menus.failPanel = BuildResult<FailPanel>(root, "Fail Panel", "LEVEL FAILED", "RETRY", static p => p.HandleRestartButton(), out var failText);
