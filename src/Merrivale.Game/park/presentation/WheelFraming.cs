@@ -48,6 +48,14 @@ public sealed class WheelFraming : Behaviour
         return new Rect(0f, band.Y, UiSystem.Of(engine).ScreenSize.X, band.Height);
     }
 
+    /// <summary>A rig switched on frames its wheel before it is first drawn, not a frame later.</summary>
+    protected override void OnEnable()
+    {
+        solvedScreen = default;
+        Update();
+        rig?.Place();
+    }
+
     protected override void Update()
     {
         if (rig is null || wheel is null || PlayArea(Engine) is not { Height: > 0f, Width: > 0f } area)
