@@ -58,14 +58,13 @@ internal static class GameRunner
 
         NativeClassCatalog.RegisterAll(NativeClassBridge.Default);
 
-        // Every frame for the overall figures; the steady ones leave the start-up seconds out.
+        // One recording for both the overall figures and the steady ones, which leave the start-up seconds out.
         var frameTimes = new FrameTimeStats();
-        var steadyFrames = new FrameTimeStats(FrameTimeStats.SteadyWarmUpMilliseconds);
         IGameHost host;
         try
         {
             host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window, options.FullPresentation)
-                : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
+                : new WindowGameHost(log, options.Screenshot, dataDir, frameTimes, options.Window, options.Fps);
         }
         catch (InvalidOperationException exception)
         {
@@ -85,7 +84,6 @@ internal static class GameRunner
             {
                 var now = clock.Elapsed;
                 frameTimes.Record((now - last).TotalMilliseconds);
-                steadyFrames.Record((now - last).TotalMilliseconds);
                 last = now;
             });
 
@@ -171,9 +169,9 @@ internal static class GameRunner
                     })
                     .Set("frameMs", new JsonObject
                     {
-                        ["p50"] = Math.Round(steadyFrames.Percentile(50), 3),
-                        ["p99"] = Math.Round(steadyFrames.Percentile(99), 3),
-                        ["frames"] = steadyFrames.Count,
+                        ["p50"] = Math.Round(frameTimes.SteadyPercentile(50), 3),
+                        ["p99"] = Math.Round(frameTimes.SteadyPercentile(99), 3),
+                        ["frames"] = frameTimes.SteadyCount,
                         ["warmUpSeconds"] = FrameTimeStats.SteadyWarmUpMilliseconds / 1000d,
                     });
                 host.Describe(summary);
