@@ -11,7 +11,7 @@ public static class MerrivaleGame
     public const string ApplicationId = "com.merrivale.clickeridle";
 
     /// <summary>The names of the prepared parks a developer can play (see <see cref="GameOptions.Scenario"/>).</summary>
-    public static IReadOnlyList<string> Scenarios { get; } = [FullParkScenario.Name];
+    public static IReadOnlyList<string> Scenarios { get; } = [FullParkScenario.Name, LateParkScenario.Name];
 
     public static GameSession Register(GameEngine engine, GameOptions options)
     {
@@ -35,16 +35,21 @@ public static class MerrivaleGame
         ParkOptions.For(engine).AutoPlay = options.AutoPlay;
         if (options.Scenario is { } scenario)
         {
-            if (scenario != FullParkScenario.Name)
+            switch (scenario)
             {
-                throw new ArgumentException($"There is no scenario '{scenario}'.", nameof(options));
+                case FullParkScenario.Name:
+                    FullParkScenario.Prepare(engine, options.Preferences);
+                    break;
+                case LateParkScenario.Name:
+                    LateParkScenario.Prepare(engine, options.Preferences);
+                    break;
+                default:
+                    throw new ArgumentException($"There is no scenario '{scenario}'.", nameof(options));
             }
-
-            FullParkScenario.Prepare(engine, options.Preferences);
         }
 
         // The full park is in fever from the start unless a start second is given.
-        var feverAt = options.FeverAt ?? (options.Scenario is null ? null : 0d);
+        var feverAt = options.FeverAt ?? (options.Scenario == FullParkScenario.Name ? 0d : null);
         if (feverAt is { } second)
         {
             FeverStarter.Attach(engine, second);
@@ -62,6 +67,7 @@ public static class MerrivaleGame
 
             ManagerSceneBuilder.Build(scene);
             UpgradePanelBuilder.Build(scene);
+            AwayCardBuilder.Build(scene);
         });
         scenes.Register(GameScenes.LevelLoader, LevelLoaderSceneBuilder.Build);
         scenes.Register(GameScenes.ParkLevel, ParkSceneBuilder.Build);

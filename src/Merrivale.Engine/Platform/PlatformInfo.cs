@@ -25,6 +25,7 @@ public sealed class PlatformInfo
         Version = options.Version ?? EntryVersion();
         Locale = options.Locale ?? CultureInfo.CurrentCulture;
         IsBatchMode = options.IsBatchMode;
+        WallClock = options.WallClock ?? TimeProvider.System;
         urlOpener = options.UrlOpener ?? new SystemUrlOpener(log);
     }
 
@@ -42,6 +43,12 @@ public sealed class PlatformInfo
     public CultureInfo Locale { get; }
 
     public bool IsBatchMode { get; }
+
+    /// <summary>
+    /// The one source of the date and time of day. Frame time comes from the loop's monotonic clock; this clock may
+    /// jump either way (the player sets it), so whoever reads it must cope with that.
+    /// </summary>
+    public TimeProvider WallClock { get; }
 
     /// <summary>Makes sure the data folder exists and returns it; an IOException says why it cannot be made.</summary>
     public string CreateDataFolder() => Create(DataFolder);

@@ -22,12 +22,20 @@ public sealed class AutoPlayer : Behaviour
     private float thinkClock;
     private bool started;
     private float sinceFreeUpgrade = float.PositiveInfinity;
+    private AwayCard? awayCard;
+
+    private AwayCard? AwayCard => awayCard ??= Engine.Scenes.FindObjectOfType<AwayCard>(includeInactive: true);
 
     protected override void Update()
     {
         if (MainManager.Instance is not { IsInitialized: true } hub || IngameManager.Instance?.ferrisWheelController is null)
         {
             return;
+        }
+
+        if (AwayCard is { IsShowing: true } card)
+        {
+            card.Collect();
         }
 
         if (!started)

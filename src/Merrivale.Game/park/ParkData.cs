@@ -17,6 +17,7 @@ public sealed class ParkData
     public FeverDataScriptable incomeBoost = new();
     public UpgradeItemData[] upgrades = [];
     public float shuttlePull = 0.8f;
+    public AwayEarningsData away = new();
 
     /// <summary>Checks what the park's code relies on; the first problem found is thrown as a clear message.</summary>
     public void Validate()
@@ -36,6 +37,9 @@ public sealed class ParkData
         Require(fever.cooldown >= 2f * longestFever, $"the fever cool-down {fever.cooldown} s is below twice the longest fever time ({longestFever} s)");
         Require(incomeBoost.cooldown > IncomeCabinet.BoostTime, $"the income-boost cool-down {incomeBoost.cooldown} s is not above the boost's {IncomeCabinet.BoostTime} s");
         Require(fever.pricemultiplier > 0f && incomeBoost.pricemultiplier > 0f, "a boost button has no price factor");
+        Require(away.incomeShare is >= 0f and <= 1f, $"the time-away income share {away.incomeShare} is outside 0 to 1");
+        Require(away.capHours >= 0f && float.IsFinite(away.capHours), $"the time-away cap {away.capHours} h is not a usable number of hours");
+        Require(away.minAwaySeconds >= 0f && float.IsFinite(away.minAwaySeconds), "the time-away minimum is not a usable number of seconds");
         Require(pods.Length == PodLevels, $"the park needs {PodLevels} pod levels, the data has {pods.Length}");
         Require(upgrades.Length == 4, $"the park needs the four upgrade items (size, pods, merge, income), the data has {upgrades.Length}");
         var size = upgrades[0];

@@ -21,6 +21,8 @@ public static class CommandLineParser
             (o with { Headless = true }, null)),
         new("--full-presentation", null, "headless: also simulate what only draws or sounds (crowd, effects, labels, camera), as the window does; slower, for checks", (o, _) =>
             (o with { FullPresentation = true }, null)),
+        new("--report", "FILE", "headless: write a balance report to FILE (an HTML page): milestones, purchases, plots of money, income and pods over game time", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (o, "--report needs a file name") : (o with { Report = v }, null)),
         new("--frames", "N", "run N frames, then quit the way closing the window does", (o, v) =>
             long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                 ? (o with { Frames = n }, null)
@@ -153,6 +155,11 @@ public static class CommandLineParser
         if (options.FullPresentation && !options.Headless)
         {
             return Refuse("--full-presentation is for --headless runs; the window always presents everything");
+        }
+
+        if (options.Report is not null && !options.Headless)
+        {
+            return Refuse("--report is for --headless runs, which simulate hours in seconds");
         }
 
         if (options.Headless && options.Fps is not null)

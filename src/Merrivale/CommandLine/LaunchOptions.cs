@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     /// <summary>Headless: step every presentation object too (crowd, effects, labels, camera), as a window run does.</summary>
     public bool FullPresentation { get; init; }
 
+    /// <summary>Headless: write the balance report (an HTML page) here when the run ends.</summary>
+    public string? Report { get; init; }
+
     /// <summary>Quit after this many frames.</summary>
     public long? Frames { get; init; }
 

@@ -30,9 +30,16 @@ internal sealed class HeadlessGameHost : IGameHost
 
     public GameEngine Engine => host.Engine;
 
+    public DateTime? FirstFrameAt { get; private set; }
+
     public string? Failure => null;
 
-    public bool Step() => host.Step();
+    public bool Step()
+    {
+        var running = host.Step();
+        FirstFrameAt ??= DateTime.Now;
+        return running;
+    }
 
     public void Describe(RunSummary summary)
     {

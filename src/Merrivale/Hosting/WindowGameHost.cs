@@ -39,6 +39,8 @@ internal sealed class WindowGameHost : IGameHost
 
     public GameEngine Engine => host.Engine;
 
+    public DateTime? FirstFrameAt => host.Window.FirstPresentedAt;
+
     public string? Failure => screenshot is null || host.Renderer.ScreenshotWritten
         ? null
         : "the screenshot was not written" + (host.Renderer.ScreenshotError is { } error ? ": " + error : string.Empty);

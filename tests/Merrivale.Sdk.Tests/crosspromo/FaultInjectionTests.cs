@@ -17,6 +17,7 @@ public sealed class FaultInjectionTests
         { AdServerFault.ServerError, 2 },
         { AdServerFault.ServiceUnavailable, 2 },
         { AdServerFault.DropConnection, 2 },
+        { AdServerFault.ForeignSchemeRedirect, 2 },
     };
 
     [Theory]
@@ -37,6 +38,7 @@ public sealed class FaultInjectionTests
         { AdServerFault.ServerError, 3, 3 },
         { AdServerFault.ServiceUnavailable, 5, 3 },
         { AdServerFault.DropConnection, 3, 3 },
+        { AdServerFault.ForeignSchemeRedirect, 3, 3 },
         { AdServerFault.BadRequest, 1, 1 },
         { AdServerFault.MalformedJson, 1, 1 },
         { AdServerFault.WrongTypes, 1, 1 },

@@ -13,21 +13,32 @@ public static class SynthesizedSounds
     private const float C4 = 261.63f, D4 = 293.66f, E4 = 329.63f, F4 = 349.23f, G4 = 392.00f, A4 = 440.00f;
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, A5 = 880.00f, C6 = 1046.50f;
 
+    // Every clip by the name the game's sound records use, with the code that makes it.
+    private static readonly (string Name, Func<AudioClip> Make)[] Clips =
+    [
+        ("Music", MusicLoop),
+        ("NewCabin", Pop),
+        ("Merge", MergeChime),
+        ("Wheel", Whoosh),
+        ("AmbianceDay", AmbienceDay),
+        ("AmbianceNight", AmbienceNight),
+        ("AmbianceWind", AmbienceWind),
+        ("Money", Coin),
+        ("FerrisUpgrade", Fanfare),
+        ("Income", CashDing),
+        ("Confetti", Confetti),
+    ];
+
     /// <summary>Every clip, by the name the game's sound records use.</summary>
-    public static IReadOnlyDictionary<string, AudioClip> CreateAll() => new Dictionary<string, AudioClip>
-    {
-        ["Music"] = MusicLoop(),
-        ["NewCabin"] = Pop(),
-        ["Merge"] = MergeChime(),
-        ["Wheel"] = Whoosh(),
-        ["AmbianceDay"] = AmbienceDay(),
-        ["AmbianceNight"] = AmbienceNight(),
-        ["AmbianceWind"] = AmbienceWind(),
-        ["Money"] = Coin(),
-        ["FerrisUpgrade"] = Fanfare(),
-        ["Income"] = CashDing(),
-        ["Confetti"] = Confetti(),
-    };
+    public static IReadOnlyDictionary<string, AudioClip> CreateAll() =>
+        Clips.ToDictionary(static c => c.Name, static c => c.Make(), StringComparer.Ordinal);
+
+    /// <summary>
+    /// The same clips by the same names, each a single silent sample: a run nobody hears (the fast headless
+    /// simulation) plays them without spending its start on synthesis.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> Silent() =>
+        Clips.ToDictionary(static c => c.Name, static c => new AudioClip(c.Name, new float[1], 22050), StringComparer.Ordinal);
 
     public static AudioClip Coin() => new SampleBuffer(0.32f)
         .Note(0f, 0.06f, 1318.5f, 0.5f, Waveform.Square, decay: 0.2f)

@@ -12,8 +12,12 @@ public static class MoneyText
     public static string Whole(float amount) =>
         MathF.Round(amount, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.CurrentCulture);
 
-    /// <summary>General numeric notation (no trailing zeros).</summary>
-    public static string General(float amount) => amount.ToString("G", CultureInfo.CurrentCulture);
+    /// <summary>
+    /// General numeric notation (no trailing zeros) of the amount rounded to cents, so that float noise such as
+    /// 15.299999 (a 9 pass raised 70 %) reads 15.3.
+    /// </summary>
+    public static string General(float amount) =>
+        MathF.Round(amount, 2, MidpointRounding.AwayFromZero).ToString("G", CultureInfo.CurrentCulture);
 
     /// <summary>Fixed-point with one decimal, as the boost prices show.</summary>
     public static string OneDecimal(float amount) =>

@@ -39,6 +39,15 @@ public static class SaveKeys
     /// <summary>int, default 0: how many income booths are open.</summary>
     public const string BoothLevel = "Boothlevel";
 
+    /// <summary>text, absent before the first save: when the park was last saved, Unix milliseconds (UTC) of the wall clock.</summary>
+    public const string SaveTime = "SaveTime";
+
+    /// <summary>
+    /// text, absent when nothing is owed: the time-away credit offered and not yet collected ("amount;asOf;target",
+    /// see <see cref="Park.AwayPending"/>).
+    /// </summary>
+    public const string AwayPending = "AwayPending";
+
     public const int LevelDefault = 0;
     public const int AnalyticsLevelDefault = 1;
     public const int SwitchDefault = 1;

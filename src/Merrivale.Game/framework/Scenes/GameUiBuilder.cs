@@ -34,6 +34,7 @@ public static class GameUiBuilder
         var root = canvas.Transform;
 
         menus.gamePanel = BuildGamePanel(root);
+        BoostFaceBuilder.Build(menus.gamePanel);
         menus.tutorialPanel = BuildTutorial(root);
         menus.settingsPanel = BuildSettings(root, menus.gamePanel);
         menus.failPanel = BuildResult<FailPanel>(root, "Fail Panel", "LEVEL FAILED", "RETRY", static p => p.HandleRestartButton(), out var failText);
@@ -107,12 +108,14 @@ public static class GameUiBuilder
         panel.canvasGroup = group;
 
         var counters = UiFactory.CreateElement("Currencies", rect.Transform);
-        counters.Place(Top, new Vector2(0f, -40f), new Vector2(600f, 130f));
+        // Narrow enough that its punch (up to 1.2 times) stays clear of the settings button.
+        counters.Place(Top, new Vector2(0f, -40f), new Vector2(560f, 130f));
         panel.currencyParent = counters.Transform;
 
         var income = UiFactory.CreateText("Income", rect.Transform, string.Empty, 52f, Cream);
         income.OutlineColor = Ink;
-        income.RectTransform.Place(Top, new Vector2(0f, -180f), new Vector2(700f, 60f));
+        // Clear of the counter even at the top of its punch.
+        income.RectTransform.Place(Top, new Vector2(0f, -192f), new Vector2(700f, 60f));
         panel.clickerCount = income;
 
         var settings = UiFactory.CreateButton("Settings Button", rect.Transform, Shade);
@@ -142,10 +145,9 @@ public static class GameUiBuilder
         hint.RectTransform.Place(
             new Vector2(0.5f, 0f), new Vector2((left + right) / 2f, GameLayout.BoostRowBottom + 110f), new Vector2(right - left, 100f));
         Label(hint.Transform, "Buy a cabin!", 52f, Cream);
-        var arrow = UiFactory.CreateImage("Arrow", hint.Transform, BuiltInSprites.ArrowUp, Gold);
+        var arrow = UiFactory.CreateImage("Arrow", hint.Transform, GameSprites.ArrowDown, Gold);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(GameLayout.ColumnCentre(1) - ((left + right) / 2f), -100f), new Vector2(80f, 80f));
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         hint.GameObject.SetActive(false);
         panel.ADDtutorial = hint.GameObject;
         return panel;

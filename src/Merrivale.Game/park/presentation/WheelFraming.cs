@@ -14,6 +14,7 @@ namespace Merrivale.Game.Park;
 /// shows the park wide around a wheel of the same height. Solved again when the window or the play area changes;
 /// runs in the update, before the rig places itself.
 /// </summary>
+[PresentationOnly]
 public sealed class WheelFraming : Behaviour
 {
     /// <summary>The look's pitch: height above the focus per unit of distance.</summary>
@@ -45,6 +46,14 @@ public sealed class WheelFraming : Behaviour
 
         var band = area.ScreenRect;
         return new Rect(0f, band.Y, UiSystem.Of(engine).ScreenSize.X, band.Height);
+    }
+
+    /// <summary>A rig switched on frames its wheel before it is first drawn, not a frame later.</summary>
+    protected override void OnEnable()
+    {
+        solvedScreen = default;
+        Update();
+        rig?.Place();
     }
 
     protected override void Update()

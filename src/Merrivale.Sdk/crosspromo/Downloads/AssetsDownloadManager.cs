@@ -281,10 +281,11 @@ public sealed class AssetsDownloadManager
 
         Release(null);
 
-        // Outside this manager's lock: a queue takes its own lock first.
+        // At the next drain of the main-thread queue, never here: this may run under a queue's lock (a download
+        // that could not start), and a queue takes its own lock before this manager's.
         foreach (var owner in owners)
         {
-            owner.QueueNextAdForDownload();
+            dispatcher.Post(static queue => ((AdQueue)queue!).QueueNextAdForDownload(), owner);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Merrivale.Engine.Input;
+using Merrivale.Engine.Rendering;
 using Merrivale.Engine.UI;
 using Merrivale.Game.Framework;
 using Merrivale.Game.Park;
@@ -23,8 +24,18 @@ public sealed class ScreenLayoutTests
     {
         using var game = new GameHarness(width: width, height: height).Boot();
         game.Host.RunSeconds(3);
+        AssertReadsWell(game, frames: 60, step: 10);
 
-        AssertReadsWell(game, frames: 120, step: 10);
+        // The first tap starts the level; a second later the cabin hint appears and points down at Add cabin.
+        game.Host.Input.KeyPress(game.Host.Input.Frame + 1, KeyCode.Space);
+        game.Host.RunSeconds(1.5);
+        var hint = game.Hub.MenuManager!.GamePanel!.ADDtutorial!;
+        Assert.True(hint.ActiveInHierarchy);
+        var arrow = hint.Transform.Find("Arrow")!.GetComponent<RectTransform>()!.ScreenRect;
+        var addCabin = ((UpgradePanel)game.Hub.MenuManager.upgradePanel!).upgradeButtons[1].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(arrow.Center.X, addCabin.X, addCabin.X + addCabin.Width);
+        Assert.InRange(arrow.Y - (addCabin.Y + addCabin.Height), 0f, 0.1f * height);
+        AssertReadsWell(game, frames: 60, step: 10);
     }
 
     [Theory]
@@ -50,7 +61,7 @@ public sealed class ScreenLayoutTests
         foreach (var wheel in (ReadOnlySpan<int>)[3, 4])
         {
             using var game = new GameHarness(width: width, height: height);
-            SeedLatePark(game, wheel);
+            LateParkScenario.Prepare(game.Host.Engine, game.Preferences, wheel);
             game.Boot();
             game.Host.RunSeconds(3);
             // Taps keep the wheel at its boosted speed, so pods pass the booth often enough to fill every label row.
@@ -77,6 +88,38 @@ public sealed class ScreenLayoutTests
         game.Host.RunSeconds(3);
 
         AssertReadsWell(game, frames: 120, step: 4);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 60f)]
+    [InlineData(540, 960, -60f)]
+    [InlineData(1280, 720, 60f)]
+    [InlineData(1920, 1080, -60f)]
+    public void TheLargestWheelTurnedAsFarAsASwipeTurnsItStaysClearOfTheControls(int width, int height, float angle)
+    {
+        using var game = new GameHarness(scenario: FullParkScenario.Name, width: width, height: height).Boot();
+        game.Host.RunSeconds(3);
+        var rig = game.Host.Engine.Scenes.FindObjectsOfType<OrbitCameraRig>().Single(r => r.IsActiveAndEnabled);
+
+        rig.HorizontalAxis = angle;
+        game.Host.RunSeconds(1);
+
+        AssertReadsWell(game, frames: 30, step: 10);
+    }
+
+    [Fact]
+    public void AWindowResizedFromPortraitToLandscapeIsLaidOutAndFramedAgain()
+    {
+        using var game = new GameHarness(scenario: FullParkScenario.Name).Boot();
+        game.Host.RunSeconds(3);
+        AssertReadsWell(game, frames: 1, step: 1);
+
+        game.Host.Window.Width = 1920;
+        game.Host.Window.Height = 1080;
+        game.Host.RunFrames(2);
+
+        Assert.Equal(new Vector2(1920f, 1080f), UiSystem.Of(game.Host.Engine).ScreenSize);
+        AssertReadsWell(game, frames: 60, step: 4);
     }
 
     [Fact]
@@ -125,25 +168,4 @@ public sealed class ScreenLayoutTests
 
     private static IEnumerable<string> Texts(GameHarness game) =>
         game.Host.Engine.Scenes.FindObjectsOfType<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Value);
-
-    /// <summary>A late park: the given wheel full of mixed pods, a high income level, not in fever.</summary>
-    private static void SeedLatePark(GameHarness game, int wheel)
-    {
-        var store = game.Preferences;
-        var data = ParkRecords.For(game.Host.Engine);
-        store.SetInt(SaveKeys.FirstTime, 1);
-        var seats = data.wheels[wheel].maxNumberOfPod;
-        for (var level = 0; level < ParkData.PodLevels; level++)
-        {
-            store.SetInt(SaveKeys.PodCount((PodTypes)level, wheel), level is 3 or 4 ? seats / 2 : 0);
-        }
-
-        foreach (var item in data.upgrades)
-        {
-            store.SetInt(SaveKeys.UpgradeLevel(item.name), item.FerrisData ? wheel : item.maxLevel * 3 / 4);
-        }
-
-        store.SetInt(SaveKeys.BoothLevel, 3);
-        store.SetFloat(SaveKeys.Money, 250000f);
-    }
 }
