@@ -14,7 +14,8 @@ namespace Merrivale.Game.Framework;
 /// image except cool-down fills, and the shown wheel's box on the screen (<see cref="WheelBounds"/>). A backdrop (an
 /// image or wipe over the whole window) hides what was drawn before it, so behind an open panel only the panel counts.
 /// Two elements may overlap when one lies inside the other in the interface tree (a text on its own button or panel);
-/// a booth label may lie over the wheel (scenery), but over nothing else. Runs on demand, not every frame.
+/// a booth label may lie over the wheel (scenery), but over nothing else. In a run that skips presentation it first
+/// settles the camera on its rig, as a watched run would show it. Runs on demand, not every frame.
 /// </summary>
 public static class LayoutProbe
 {
@@ -31,7 +32,13 @@ public static class LayoutProbe
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ui = UiSystem.Of(engine);
-        // A run that skips presentation lays out only for presses: bring every frame up to date first.
+        // A run that skips presentation lays out only for presses and never moves the camera: bring the screen up to
+        // what a player would see first.
+        if (engine.SkipsPresentation)
+        {
+            SettleView(engine);
+        }
+
         ui.Layout();
         var metrics = Metrics.GetValue(engine, static e => TextMetrics.Load(e.Log.Warning));
         var walk = new Walker(ui.ScreenSize, metrics);
@@ -45,6 +52,16 @@ public static class LayoutProbe
         }
 
         return walk.Report();
+    }
+
+    private static void SettleView(GameEngine engine)
+    {
+        foreach (var framing in engine.Scenes.FindObjectsOfType<WheelFraming>())
+        {
+            framing.Frame();
+        }
+
+        engine.Scenes.FindObjectOfType<CameraRigSwitcher>()?.Settle();
     }
 
     private readonly record struct Element(Transform Owner, Rect Box, string Name, Transform? Label, float TextPixels);

@@ -30,7 +30,12 @@ public static partial class ParkSceneBuilder
         }
 
         BuildSkyAndCamera(scene);
-        BuildEnvironment(scene, assets);
+        if (!scene.Engine.SkipsPresentation)
+        {
+            // Ground, fence, trees, lamps and the carousel only show.
+            BuildEnvironment(scene, assets);
+        }
+
         var booth = BuildBooth(scene, assets, data);
 
         var templates = PodTemplates.Build(assets, data);

@@ -52,7 +52,10 @@ public static class ParkPresentation
             wheel.GameObject.AddComponent<EmoteController>();
         }
 
-        ParkScenery.Build(scene, assets);
+        if (!scene.Engine.SkipsPresentation)
+        {
+            ParkScenery.Build(scene, assets);
+        }
     }
 
     /// <summary>

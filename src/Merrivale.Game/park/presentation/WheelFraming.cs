@@ -48,13 +48,16 @@ public sealed class WheelFraming : Behaviour
         return new Rect(0f, band.Y, UiSystem.Of(engine).ScreenSize.X, band.Height);
     }
 
-    /// <summary>A rig switched on frames its wheel before it is first drawn, not a frame later.</summary>
-    protected override void OnEnable()
+    /// <summary>Frames the wheel now for the present window and play area, and places the rig.</summary>
+    public void Frame()
     {
         solvedScreen = default;
         Update();
         rig?.Place();
     }
+
+    /// <summary>A rig switched on frames its wheel before it is first drawn, not a frame later.</summary>
+    protected override void OnEnable() => Frame();
 
     protected override void Update()
     {
