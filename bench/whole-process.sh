@@ -67,7 +67,7 @@ echo "window start, $runs runs each ..." >&2
 starts=(); empties=()
 for _ in $(seq "$runs"); do
   starts+=("$(play "$game" --frames 1 | jq -r .startupMs)")
-  empties+=("$("$empty" 0 60 | jq -r .startupMs)")
+  empties+=("$("$empty" 1 60 | jq -r .startupMs)")
 done
 s=$(printf '%s\n' "${starts[@]}" | median)
 e=$(printf '%s\n' "${empties[@]}" | median)
@@ -78,9 +78,9 @@ if [ "$published" = 1 ]; then
   row "  published ReadyToRun build (ms, median)" "$s" "$e (empty)" "$(ratio "$s" "$e")" "<= 500 ms" "$(verdict "$s <= 500")"
 fi
 
-echo "window peak memory, 15 s autoplay beside a 15 s empty window ..." >&2
+echo "window peak memory, 15 s autoplay beside 900 empty frames at 60 fps ..." >&2
 w=$(play "$game" --autoplay --seconds 15 | jq -r .peakWorkingSetMb)
-e=$("$empty" 15 60 | jq -r .peakWorkingSetMb)
+e=$("$empty" 900 60 | jq -r .peakWorkingSetMb)
 row "window run peak resident memory (MB)" "$w" "$e (empty)" "$(ratio "$w" "$e")" "<= 1.6x an empty window" "$(verdict "$w <= 1.6 * $e")"
 if [ "$published" = 1 ]; then
   w=$(play "$work/r2r/Merrivale" --autoplay --seconds 15 | jq -r .peakWorkingSetMb)
@@ -94,10 +94,10 @@ m8=$(jq -r .peakWorkingSetMb <<<"$h8")
 row "headless 1 h autoplay peak memory (MB)" "$m1" "100 (target)" "$(ratio "$m1" 100)" "<= 100 MB" "$(verdict "$m1 <= 100")"
 row "headless 8 h autoplay peak memory (MB)" "$m8" "$m1 (1 h)" "$(ratio "$m8" "$m1")" "<= 100 MB, <= 1 h peak (+1 MB)" "$(verdict "$m8 <= 100 && $m8 <= $m1 + 1")"
 
-echo "full park uncapped beside an empty frame uncapped, 10 s each ..." >&2
+echo "full park uncapped 10 s, beside 6000 empty frames uncapped ..." >&2
 park=$(play "$game" --dev --scenario full-park --fps 0 --seconds 10)
 p50=$(jq -r .frameMs.p50 <<<"$park"); p99=$(jq -r .frameMs.p99 <<<"$park")
-e50=$("$empty" 10 0 | jq -r .frameMs.p50)
+e50=$("$empty" 6000 0 | jq -r .frameMs.p50)
 row "full park frame p50 (ms)" "$p50" "$e50 (empty)" "$(ratio "$p50" "$e50")" "<= 2.5x an empty frame" "$(verdict "$p50 <= 2.5 * $e50")"
 row "full park frame p99 (ms)" "$p99" "$p50 (p50)" "$(ratio "$p99" "$p50")" "<= 2x its p50" "$(verdict "$p99 <= 2 * $p50")"
 

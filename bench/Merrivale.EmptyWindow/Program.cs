@@ -4,14 +4,15 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 // The baseline the game's whole-process figures are compared with: the least a Raylib-cs program does to show a
-// window of the game's size (open it, clear, present, frames for SECONDS of real time, at least one, at FPS, 0 uncapped; close).
-// Prints one JSON line measured as the game measures its own: the time from the process's start to the first
-// presented frame, the peak resident memory and the frame times after the same three-second warm-up.
+// window of the game's size (open it, clear, present FRAMES frames at FPS, 0 uncapped; close). Prints one JSON line
+// measured as the game measures its own: the time from the process's start to the first presented frame, the peak
+// resident memory and the frame times after the same three-second warm-up (all of them in a shorter run).
 const double WarmUpMilliseconds = 3000;
-var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 2;
+var frameCount = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 120;
 var fps = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60;
 double? startupMs = null;
 var frameTimes = new List<double>();
+var warmUpTimes = new List<double>();
 
 RL.SetTraceLogLevel(TraceLogLevel.Warning);
 RL.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
@@ -20,7 +21,7 @@ RL.SetTargetFPS(fps);
 var clock = Stopwatch.StartNew();
 var last = TimeSpan.Zero;
 var frames = 0;
-while ((frames == 0 || clock.Elapsed.TotalSeconds < seconds) && !RL.WindowShouldClose())
+while (frames < Math.Max(1, frameCount) && !RL.WindowShouldClose())
 {
     RL.BeginDrawing();
     RL.ClearBackground(Color.SkyBlue);
@@ -33,15 +34,17 @@ while ((frames == 0 || clock.Elapsed.TotalSeconds < seconds) && !RL.WindowShould
     }
 
     var now = clock.Elapsed;
-    if (now.TotalMilliseconds > WarmUpMilliseconds)
-    {
-        frameTimes.Add((now - last).TotalMilliseconds);
-    }
+    (now.TotalMilliseconds > WarmUpMilliseconds ? frameTimes : warmUpTimes).Add((now - last).TotalMilliseconds);
 
     last = now;
 }
 
 RL.CloseWindow();
+if (frameTimes.Count == 0)
+{
+    frameTimes = warmUpTimes;
+}
+
 frameTimes.Sort();
 double Percentile(double percent) =>
     frameTimes.Count == 0 ? 0 : frameTimes[Math.Clamp((int)Math.Ceiling(percent / 100 * frameTimes.Count) - 1, 0, frameTimes.Count - 1)];

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Merrivale;
 
 /// <summary>
-/// Real time spent per frame, kept for the exit summary's percentiles. Frames are counted in a fixed histogram, so a
-/// run of any length holds the same memory and records without allocating: one bin per microsecond up to
-/// <see cref="ExactUpToMilliseconds"/> (the summary prints milliseconds to three decimals, so its percentiles are the
-/// ones every single frame kept would give), and above that 1,024 bins per doubling (within 0.1 %). With a warm-up,
-/// the frames that end within that much real time from the first are left out: they load the level, compile shaders
-/// and warm the code up, and say nothing about the steady frame.
+/// Real time spent per frame, recorded once per frame for both of the exit summary's figures: the percentiles over
+/// every frame, and those over the steady frames, which leave out the frames that end within the warm-up from the
+/// first (they load the level, compile shaders and warm the code up, and say nothing about the steady frame).
+/// Frames are counted in a fixed histogram, so a run of any length holds the same memory and records without
+/// allocating: one bin per microsecond up to <see cref="ExactUpToMilliseconds"/> (the summary prints milliseconds to
+/// three decimals, so its percentiles are the ones every single frame kept would give), and above that 1,024 bins
+/// per doubling (within 0.1 %). The warm-up's frames are counted apart too, so the steady figures are the difference.
 /// </summary>
 public sealed class FrameTimeStats
 {
@@ -23,48 +24,61 @@ public sealed class FrameTimeStats
     private const int SubBinBits = 10;
     private const int SubBins = 1 << SubBinBits;
     private const int LongestBits = 40;
+    private const int BinCount = (int)ExactMicroseconds + ((LongestBits - ExactBits) * SubBins);
 
     private readonly double warmUpMilliseconds;
-    private readonly int[] bins = new int[ExactMicroseconds + ((LongestBits - ExactBits) * SubBins)];
+    private readonly int[] bins = new int[BinCount];
+    private readonly int[] warmUpBins = new int[BinCount];
     private double elapsed;
 
-    public FrameTimeStats(double warmUpMilliseconds = 0d)
+    public FrameTimeStats(double warmUpMilliseconds = SteadyWarmUpMilliseconds)
     {
         this.warmUpMilliseconds = Math.Max(0d, warmUpMilliseconds);
     }
 
-    /// <summary>Frames kept for the percentiles.</summary>
+    /// <summary>Every frame recorded.</summary>
     public int Count { get; private set; }
 
-    /// <summary>True once the warm-up has passed: the frame recorded last was kept.</summary>
+    /// <summary>The frames after the warm-up.</summary>
+    public int SteadyCount => Count - WarmUpCount;
+
+    /// <summary>True once the warm-up has passed: the frame recorded last was a steady one.</summary>
     public bool IsSteady { get; private set; }
+
+    private int WarmUpCount { get; set; }
 
     public void Record(double frameMilliseconds)
     {
         elapsed += frameMilliseconds;
         IsSteady = elapsed > warmUpMilliseconds;
+        var bin = Bin((long)Math.Round(Math.Clamp(frameMilliseconds, 0d, 1e12) * 1000d));
+        bins[bin]++;
+        Count++;
         if (!IsSteady)
         {
-            return;
+            warmUpBins[bin]++;
+            WarmUpCount++;
         }
-
-        bins[Bin((long)Math.Round(Math.Clamp(frameMilliseconds, 0d, 1e12) * 1000d))]++;
-        Count++;
     }
 
-    /// <summary>The nearest-rank percentile (0–100) of the kept frames, or 0 before any frame.</summary>
-    public double Percentile(double percent)
+    /// <summary>The nearest-rank percentile (0–100) of every frame, or 0 before any frame.</summary>
+    public double Percentile(double percent) => Percentile(percent, Count, steadyOnly: false);
+
+    /// <summary>The nearest-rank percentile (0–100) of the steady frames, or 0 before the warm-up has passed.</summary>
+    public double SteadyPercentile(double percent) => Percentile(percent, SteadyCount, steadyOnly: true);
+
+    private double Percentile(double percent, int count, bool steadyOnly)
     {
-        if (Count == 0)
+        if (count == 0)
         {
             return 0d;
         }
 
-        var rank = Math.Clamp((long)Math.Ceiling(Math.Clamp(percent, 0d, 100d) / 100d * Count), 1, Count);
+        var rank = Math.Clamp((long)Math.Ceiling(Math.Clamp(percent, 0d, 100d) / 100d * count), 1, count);
         long seen = 0;
         for (var i = 0; i < bins.Length; i++)
         {
-            seen += bins[i];
+            seen += steadyOnly ? bins[i] - warmUpBins[i] : bins[i];
             if (seen >= rank)
             {
                 return Microseconds(i) / 1000d;

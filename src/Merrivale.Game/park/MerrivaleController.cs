@@ -5,12 +5,12 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// The park controller: shows the one wheel (and its model) of the saved size, moves every pod (and a running fever)
-/// to the next wheel when the size is bought, and keeps the pod counts and the money in the store. It saves on pause, focus loss and
-/// quit, when the level ends or restarts, after every purchase and merge, and every 10 s while the money changes,
-/// so no progress is lost. It saves only while it holds the player's progress: from the moment the level load has
-/// restored the saved pods and money (before, the park is empty) to its level-end save (after it, the park is going
-/// and a late change, such as a merge finishing, must not overwrite that save). Stored values are checked when read. Scene-load priority 10, after the upgrade panel.
-/// Main thread only.
+/// to the next wheel when the size is bought, and keeps the pod counts and the money in the store. It saves on pause,
+/// focus loss and quit, when the level ends or restarts, after every purchase and merge, and every 10 s while the
+/// money changes, so no progress is lost. It saves only while it holds the player's progress: from the moment the
+/// level load has restored the saved pods and money (before, the park is empty) to its level-end save (after it, the
+/// park is going, and a late change such as a merge finishing must not overwrite that save). Stored values are
+/// checked when read. Scene-load priority 10, after the upgrade panel. Main thread only.
 /// </summary>
 public sealed class MerrivaleController : ECBehaviour
 {

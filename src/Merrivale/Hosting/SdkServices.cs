@@ -1,14 +1,12 @@
 using Merrivale.CommandLine;
-using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
 using Merrivale.Vendors.Attribution;
 using Merrivale.Vendors.Mediation;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
-using Orvane.CrossPromo;
+using Orvane;
 using Orvane.Hosting;
-using Orvane.Privacy;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Hosting;
@@ -36,13 +34,14 @@ internal sealed class SdkServices : IDisposable
     /// <summary>Counts the ads the stand-ins showed (the summary's "ads").</summary>
     public StandInAdsWatcher AdsWatcher { get; }
 
+    /// <param name="runtime">The game's SDK runtime, attached to <paramref name="engine"/>; its bridge gets the stand-ins.</param>
     /// <param name="adServerUrl">The ad server for cross promotion, or null when none could start.</param>
-    public static SdkServices Start(GameEngine engine, LaunchOptions options, string dataDir, PreferenceStore preferences, string? adServerUrl)
+    public static SdkServices Start(SdkRuntime runtime, GameEngine engine, LaunchOptions options, string dataDir, PreferenceStore preferences, string? adServerUrl)
     {
         var log = engine.Log;
-        var bridge = NativeClassBridge.Default;
+        var bridge = runtime.Bridge;
         NativeClassCatalog.RegisterAll(bridge);
-        CrossPromoCatalog.ServiceUrl = adServerUrl;
+        runtime.CrossPromoServiceUrl = adServerUrl;
         var privacy = PrivacyStandIns.Register(bridge, new PrivacyStandInOptions(dataDir, preferences)
         {
             OpenAddress = engine.Platform.OpenUrl,
@@ -57,12 +56,12 @@ internal sealed class SdkServices : IDisposable
         {
             attribution = new AttributionStandIn(dataDir, AttributionSettings.Load(dataDir, log.Error), engine.Timers.RealTime);
             bridge.Register(attribution);
-            SystemLocaleProvider.Initialize();
+            runtime.Locale.Initialize(bridge);
             var webViews = WebViewStandIns.Register(bridge);
             mediation = MediationStandIns.Register(bridge, dataDir, engine.Timers.RealTime, log.Error);
-            CrossPromoCatalog.UrlOpener = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
+            runtime.OpenUrl = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
 
-            SdkStartup.Start(engine, preferences);
+            SdkStartup.Start(runtime);
             PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
             WebViewOverlay.Create(webViews);
             mediation.CreateOverlay();

@@ -57,7 +57,7 @@ public sealed class ConsentFlowTests
     [InlineData(true, ConsentStatus.Denied)]
     public void TheAdvertisingIdentifiersConsentIsThePlatformsAnswerWithoutAPopupAndTheLogShowsNoPartOfIt(bool limitAdTracking, ConsentStatus expected)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         using var harness = new PrivacyHarness(advertisingId: new AdvertisingIdSettings { LimitAdTracking = limitAdTracking }).Start();
         var changes = new List<(ConsentType, ConsentStatus)>();
         harness.Service<IConsentService>().ConsentStatusChanged += (type, status) => changes.Add((type, status));
