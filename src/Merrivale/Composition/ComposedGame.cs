@@ -71,7 +71,7 @@ internal sealed partial class ComposedGame : IDisposable
             Preferences = preferences,
             Developer = options.Developer,
             AutoPlay = options.AutoPlay,
-            Ads = FacadeAds.ForProcess(),
+            Ads = FacadeAds.ForRunningGame(),
             Scenario = options.Scenario,
             FeverAt = options.FeverAt,
         });
