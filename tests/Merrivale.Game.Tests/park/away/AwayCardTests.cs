@@ -184,6 +184,27 @@ public sealed class AwayCardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the fast headless run that steps no presentation
+    public void TheScriptedPlayerCollectsTheCardHeadless(bool skipPresentation)
+    {
+        FirstSession();
+        clock.Advance(TimeSpan.FromHours(1));
+
+        using var game = new GameHarness(
+            c => ParkOptions.For(c.Engine).AutoPlay = true, dataFolder: folder, wallClock: clock, skipPresentation: skipPresentation);
+        var earned = EventRecorder.OnHubReady(game, EventTypes.CurrencyEarned);
+        game.Boot();
+        game.Host.RunSeconds(1);
+
+        // The scripted player spends at once, so the credit shows as one earning of the whole amount.
+        var credit = MathF.Floor(CreditPerSecond * 3600);
+        Assert.False(Card(game).IsShowing);
+        Assert.False(game.Preferences.HasKey(SaveKeys.AwayPending));
+        Assert.Single(earned.Seen, e => e.Args is CurrencyArgs { changeAmount: var amount } && amount == credit);
+    }
+
+    [Theory]
     [InlineData(45, "45 s")]
     [InlineData(125, "2 min")]
     [InlineData(3600 + 300, "1 h 05 min")]
