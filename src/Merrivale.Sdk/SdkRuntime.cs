@@ -43,6 +43,8 @@ namespace Orvane;
 /// downloads' HTTP client, which keeps no cookies);</item>
 /// <item>the raylib log hook of the one window a process can open.</item>
 /// </list>
+/// A test of the executable's tests (<c>AmbientStateTests</c>) keeps this list: a writable static field, or a static
+/// collection, that is not on it fails the build's tests.
 /// </para>
 /// Main thread only, except what each member says.
 /// </summary>
