@@ -40,9 +40,9 @@ internal sealed partial class ComposedGame
             })
             .Set("frameMs", new JsonObject
             {
-                ["p50"] = Math.Round(steadyFrames.Percentile(50), 3),
-                ["p99"] = Math.Round(steadyFrames.Percentile(99), 3),
-                ["frames"] = steadyFrames.Count,
+                ["p50"] = Math.Round(frameTimes.SteadyPercentile(50), 3),
+                ["p99"] = Math.Round(frameTimes.SteadyPercentile(99), 3),
+                ["frames"] = frameTimes.SteadyCount,
                 ["warmUpSeconds"] = FrameTimeStats.SteadyWarmUpMilliseconds / 1000d,
             });
         host.Describe(summary);

@@ -36,19 +36,17 @@ internal sealed partial class ComposedGame : IDisposable
 
     // Every frame for the overall figures; the steady ones leave the start-up seconds out.
     private readonly FrameTimeStats frameTimes;
-    private readonly FrameTimeStats steadyFrames;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private SdkServices? services;
     private LayoutReport? layout;
 
-    private ComposedGame(LaunchOptions options, SdkLogOutputs logs, BackgroundStart background, IGameHost host, PreferenceStore preferences, FrameTimeStats frameTimes, FrameTimeStats steadyFrames, TextWriter error)
+    private ComposedGame(LaunchOptions options, SdkLogOutputs logs, BackgroundStart background, IGameHost host, PreferenceStore preferences, FrameTimeStats frameTimes, TextWriter error)
     {
         this.options = options;
         this.logs = logs;
         this.background = background;
         this.host = host;
         this.frameTimes = frameTimes;
-        this.steadyFrames = steadyFrames;
         var engine = host.Engine;
         runtime = new SdkRuntime(new SdkRuntimeOptions(DataFolder)
         {
@@ -74,7 +72,7 @@ internal sealed partial class ComposedGame : IDisposable
             Preferences = preferences,
             Developer = options.Developer,
             AutoPlay = options.AutoPlay,
-            Ads = FacadeAds.ForProcess(),
+            Ads = FacadeAds.ForRunningGame(),
             Scenario = options.Scenario,
             FeverAt = options.FeverAt,
         });
@@ -110,12 +108,12 @@ internal sealed partial class ComposedGame : IDisposable
         {
             // The preferences and the ad server open on worker threads while the window opens here.
             background = BackgroundStart.Begin(options, dataDir, log);
+            // One recording for both the overall figures and the steady ones, which leave the start-up seconds out.
             var frameTimes = new FrameTimeStats();
-            var steadyFrames = new FrameTimeStats(FrameTimeStats.SteadyWarmUpMilliseconds);
             try
             {
                 host = options.Headless ? new HeadlessGameHost(log, dataDir, options.Window, options.FullPresentation)
-                    : new WindowGameHost(log, options.Screenshot, dataDir, steadyFrames, options.Window, options.Fps);
+                    : new WindowGameHost(log, options.Screenshot, dataDir, frameTimes, options.Window, options.Fps);
             }
             catch (InvalidOperationException exception)
             {
@@ -129,7 +127,7 @@ internal sealed partial class ComposedGame : IDisposable
             var preferences = background.Preferences;
             ReportWrites(preferences, output);
             failure = null;
-            return new ComposedGame(options, logs, background, host, preferences, frameTimes, steadyFrames, error);
+            return new ComposedGame(options, logs, background, host, preferences, frameTimes, error);
         }
         catch
         {
@@ -198,7 +196,6 @@ internal sealed partial class ComposedGame : IDisposable
         {
             var now = clock.Elapsed;
             frameTimes.Record((now - last).TotalMilliseconds);
-            steadyFrames.Record((now - last).TotalMilliseconds);
             last = now;
         });
     }
