@@ -194,7 +194,7 @@ public sealed class QueueRequestTests
         var source = (Orvane.CrossPromo.Quib.QuibWaterfallSource)service.WaterfallsSource!;
 
         // The server's own clock never moves here, so only the client's time-out can end the request.
-        Assert.True(await Task.WhenAny(source.Finished, Task.Delay(TimeSpan.FromSeconds(30))) == source.Finished);
+        await source.Finished.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Single(log.TextsContaining("Querying " + rig.Server.BaseAddress.AbsoluteUri + "api/queue"));
         Assert.Contains(log.Lines, l => l.Text.StartsWith("[quib] Exception during communication with server.", StringComparison.Ordinal));
         service.Deinitialize();
