@@ -43,6 +43,8 @@ namespace Orvane;
 /// downloads' HTTP client, which keeps no cookies);</item>
 /// <item>the raylib log hook of the one window a process can open.</item>
 /// </list>
+/// A test of the executable's tests (<c>AmbientStateTests</c>) keeps this list: a writable static field, or a static
+/// collection, that is not on it fails the build's tests.
 /// </para>
 /// Main thread only, except what each member says.
 /// </summary>
@@ -57,7 +59,7 @@ public sealed class SdkRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ownsLogs = options.Logs is null;
-        Logs = options.Logs ?? SdkLogOutputs.Open(options.DataFolder, options.IsBatchMode);
+        Logs = options.Logs ?? SdkLogOutputs.Open(options.DataFolder, options.Clock, options.IsBatchMode);
         Paths = ApplicationPaths.ForDataFolder(options.DataFolder, options.IsBatchMode);
         Clock = options.Clock;
         Bridge = options.Bridge ?? new NativeClassBridge();
@@ -72,7 +74,7 @@ public sealed class SdkRuntime : IDisposable
         Dispatcher = new MainThreadDispatcher(Logger);
         Registry = new ServiceRegistry(Dispatcher);
         Locale = options.Locale ?? new DeviceLocale();
-        Context = new SdkContext(options.Preferences ?? PreferenceStore.InMemory(), Registry, Dispatcher, Bridge, Config, Types, Clock, options.ApplicationIdentifier, Locale);
+        Context = new SdkContext(options.Preferences ?? PreferenceStore.InMemory(), Clock, Registry, Dispatcher, Bridge, Config, Types, options.ApplicationIdentifier, Locale);
         Performance = new ExecutionTimer(Clock, Logger);
         CrossPromoServiceUrl = options.AdServer;
         OpenUrl = options.OpenUrl;
