@@ -28,13 +28,23 @@ namespace Orvane;
 /// to the workers and continuations that thread starts.
 /// </para>
 /// <para>
-/// The ambient state that remains allowed in the process, and nothing else mutable is static: the engine's
-/// flow-local <see cref="GameEngine.Current"/>; the per-engine tables (this type's, the game's <c>GameContext</c>,
-/// the park's records and options, the interface's systems); the per-runtime forwards above; R3's process
-/// defaults (the engine's frame and time providers, installed once); the unhandled-exception hook of the privacy
-/// stand-in; id counters (meshes, textures, materials, type registrations); caches of facts fixed per type or
-/// value (behaviour callbacks, wait objects, log categories per caller); and the raylib log hook of the one window
-/// a process can open.
+/// The ambient state that remains allowed in the process (the SDK, the vendors, the engine and the game); nothing
+/// else mutable is static:
+/// <list type="bullet">
+/// <item>the engine's flow-local <see cref="GameEngine.Current"/>, set by the host on the game's thread;</item>
+/// <item>per-engine tables keyed weakly by the engine: this type's, the game's <c>GameContext</c>, the park's records
+/// and options, the interface's systems;</item>
+/// <item>the per-runtime forwards above, which hold nothing themselves;</item>
+/// <item>R3's process defaults (the engine's ambient frame and time providers, installed once);</item>
+/// <item>the unhandled-exception hook of the crash-report stand-in (the process has one such event);</item>
+/// <item>id counters (meshes, textures, materials, type registrations), which only ever hand out new numbers;</item>
+/// <item>caches of facts fixed per type or value (behaviour callbacks per type, wait objects per duration, log
+/// categories per caller) and shared immutable values (JSON options, the built-in font, default settings, the
+/// downloads' HTTP client, which keeps no cookies);</item>
+/// <item>the raylib log hook of the one window a process can open.</item>
+/// </list>
+/// A test of the executable's tests (<c>AmbientStateTests</c>) keeps this list: a writable static field, or a static
+/// collection, that is not on it fails the build's tests.
 /// </para>
 /// Main thread only, except what each member says.
 /// </summary>
@@ -49,7 +59,7 @@ public sealed class SdkRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ownsLogs = options.Logs is null;
-        Logs = options.Logs ?? SdkLogOutputs.Open(options.DataFolder, options.IsBatchMode);
+        Logs = options.Logs ?? SdkLogOutputs.Open(options.DataFolder, options.Clock, options.IsBatchMode);
         Paths = ApplicationPaths.ForDataFolder(options.DataFolder, options.IsBatchMode);
         Clock = options.Clock;
         Bridge = options.Bridge ?? new NativeClassBridge();
@@ -64,7 +74,7 @@ public sealed class SdkRuntime : IDisposable
         Dispatcher = new MainThreadDispatcher(Logger);
         Registry = new ServiceRegistry(Dispatcher);
         Locale = options.Locale ?? new DeviceLocale();
-        Context = new SdkContext(options.Preferences ?? PreferenceStore.InMemory(), Registry, Dispatcher, Bridge, Config, Types, Clock, options.ApplicationIdentifier, Locale);
+        Context = new SdkContext(options.Preferences ?? PreferenceStore.InMemory(), Clock, Registry, Dispatcher, Bridge, Config, Types, options.ApplicationIdentifier, Locale);
         Performance = new ExecutionTimer(Clock, Logger);
         CrossPromoServiceUrl = options.AdServer;
         OpenUrl = options.OpenUrl;

@@ -48,6 +48,32 @@ public class FrameTimeStatsTests
         Assert.Equal(p99, stats.SteadyPercentile(99));
     }
 
+    [Theory]
+    [InlineData(0.0064, 0.006)]
+    [InlineData(16.6667, 16.667)]
+    [InlineData(131.0714, 131.071)]
+    public void A_frame_below_the_exact_range_keeps_its_time_to_the_microsecond(double frame, double expected)
+    {
+        var stats = new FrameTimeStats();
+        stats.Record(frame);
+
+        Assert.Equal(expected, stats.Percentile(50), 9);
+    }
+
+    [Theory]
+    [InlineData(280.599)]
+    [InlineData(5_000.0)]
+    [InlineData(3_600_000.0)]
+    public void A_slow_frame_beyond_the_exact_range_is_kept_within_a_thousandth(double frame)
+    {
+        var stats = new FrameTimeStats();
+        stats.Record(1.0);
+        stats.Record(frame);
+
+        Assert.InRange(stats.Percentile(100), frame * 0.999, frame * 1.001);
+        Assert.Equal(1.0, stats.Percentile(50));
+    }
+
     [Fact]
     public void Without_frames_every_percentile_is_zero()
     {
