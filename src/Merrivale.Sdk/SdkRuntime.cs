@@ -59,7 +59,7 @@ public sealed class SdkRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ownsLogs = options.Logs is null;
-        Logs = options.Logs ?? SdkLogOutputs.Open(options.DataFolder, options.IsBatchMode);
+        Logs = options.Logs ?? SdkLogOutputs.Open(options.DataFolder, options.Clock, options.IsBatchMode);
         Paths = ApplicationPaths.ForDataFolder(options.DataFolder, options.IsBatchMode);
         Clock = options.Clock;
         Bridge = options.Bridge ?? new NativeClassBridge();
@@ -74,7 +74,7 @@ public sealed class SdkRuntime : IDisposable
         Dispatcher = new MainThreadDispatcher(Logger);
         Registry = new ServiceRegistry(Dispatcher);
         Locale = options.Locale ?? new DeviceLocale();
-        Context = new SdkContext(options.Preferences ?? PreferenceStore.InMemory(), Registry, Dispatcher, Bridge, Config, Types, Clock, options.ApplicationIdentifier, Locale);
+        Context = new SdkContext(options.Preferences ?? PreferenceStore.InMemory(), Clock, Registry, Dispatcher, Bridge, Config, Types, options.ApplicationIdentifier, Locale);
         Performance = new ExecutionTimer(Clock, Logger);
         CrossPromoServiceUrl = options.AdServer;
         OpenUrl = options.OpenUrl;

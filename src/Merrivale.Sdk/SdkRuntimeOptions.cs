@@ -33,7 +33,7 @@ public sealed class SdkRuntimeOptions(string dataFolder)
     public DeviceLocale? Locale { get; init; }
 
     /// <summary>The SDK's clock (time stamps, waits, cache ages).</summary>
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    public required TimeProvider Clock { get; init; }
 
     /// <summary>The game's store identifier, which the SDK reports as the application's.</summary>
     public string ApplicationIdentifier { get; init; } = string.Empty;

@@ -22,9 +22,9 @@ internal sealed class GameHarness : IDisposable
         Log = new MemoryLogSink();
         var log = new EngineLog { WriteToConsole = false, MinimumLevel = LogLevel.Debug };
         log.AddSink(Log);
-        var platform = new Engine.Platform.PlatformOptions { IsBatchMode = true, UrlOpener = new Engine.Platform.RecordingUrlOpener(), WallClock = wallClock };
+        var platform = new Engine.Platform.PlatformOptions { IsBatchMode = true, UrlOpener = new Engine.Platform.RecordingUrlOpener(), WallClock = wallClock ?? TimeProvider.System };
         Host = new HeadlessHost(new HeadlessHostOptions { Log = log, FrameTime = frameTime, Width = width, Height = height, Platform = platform, SkipPresentation = skipPresentation });
-        Preferences = PreferenceStore.Open(folder);
+        Preferences = PreferenceStore.Open(folder, TimeProvider.System);
         Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed, Scenario = scenario, FeverAt = feverAt });
         configure?.Invoke(Session.Context);
     }

@@ -125,7 +125,7 @@ public sealed class TwoGamesInOneProcessTests : IAsyncLifetime
         public async Task StartServerAsync()
         {
             Directory.CreateDirectory(DataDir);
-            using (var preferences = PreferenceStore.Open(DataDir))
+            using (var preferences = PreferenceStore.Open(DataDir, TimeProvider.System))
             {
                 preferences.SetString("vendor_advertising_id", Identifier);
             }
@@ -150,7 +150,7 @@ public sealed class TwoGamesInOneProcessTests : IAsyncLifetime
 
         public string? StoredIdentifier()
         {
-            using var preferences = PreferenceStore.Open(DataDir);
+            using var preferences = PreferenceStore.Open(DataDir, TimeProvider.System);
             return preferences.GetString("vendor_advertising_id", string.Empty);
         }
 

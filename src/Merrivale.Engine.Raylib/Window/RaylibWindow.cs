@@ -12,11 +12,14 @@ namespace Merrivale.Engine.Raylib.Window;
 public sealed class RaylibWindow : IWindowDevice, IDisposable
 {
     private bool disposed;
+    private readonly TimeProvider wallClock;
     private bool vSync;
 
-    public RaylibWindow(WindowOptions options)
+    /// <param name="wallClock">The time of day <see cref="FirstPresentedAt"/> is read from.</param>
+    public RaylibWindow(WindowOptions options, TimeProvider wallClock)
     {
         ArgumentNullException.ThrowIfNull(options);
+        this.wallClock = wallClock;
         // Without "always run" the device library blocks inside its close check while minimised, which would
         // hold the whole loop and keep the pause from ever reaching the game.
         var flags = ConfigFlags.AlwaysRunWindow;
@@ -125,7 +128,7 @@ public sealed class RaylibWindow : IWindowDevice, IDisposable
         var (r, g, b, a) = color.ToBytes();
         RL.ClearBackground(new Color(r, g, b, a));
         RL.EndDrawing();
-        FirstPresentedAt = DateTime.Now;
+        FirstPresentedAt = wallClock.GetLocalNow().LocalDateTime;
     }
 
     public void Dispose()

@@ -18,7 +18,7 @@ public sealed class AssetsEnvironment
 
     public required FileDownloaderSettings Downloads { get; init; }
 
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    public required TimeProvider Clock { get; init; }
 
     public Func<AssetsConfigNode> LoadConfiguration { get; init; } = static () => SdkRuntime.RequireCurrent().Config.Get<AssetsConfigNode>();
 

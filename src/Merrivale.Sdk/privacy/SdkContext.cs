@@ -10,18 +10,18 @@ namespace Orvane.Privacy;
 /// What the privacy, Firebase and cross-promotion services work with: the registry they look each other up in,
 /// the main-thread queue, the native bridge, the configuration store, the type registry, the preferences, the
 /// device locale and the clock. A game's <see cref="SdkRuntime"/> builds its own; tests build theirs. What is not
-/// given is a fresh one of its own, never another game's.
+/// given is a fresh one of its own, never another game's; the clock is always given.
 /// </summary>
 public sealed class SdkContext
 {
     public SdkContext(
         PreferenceStore preferences,
+        TimeProvider timeProvider,
         ServiceRegistry? registry = null,
         MainThreadDispatcher? dispatcher = null,
         NativeClassBridge? bridge = null,
         ConfigStore? configStore = null,
         TypeRegistry? types = null,
-        TimeProvider? timeProvider = null,
         string applicationIdentifier = "",
         DeviceLocale? locale = null)
     {
@@ -31,7 +31,7 @@ public sealed class SdkContext
         Bridge = bridge ?? new NativeClassBridge();
         ConfigStore = configStore ?? new ConfigStore(Path.Combine(AppContext.BaseDirectory, "data", "Config"));
         Types = types ?? new TypeRegistry();
-        TimeProvider = timeProvider ?? TimeProvider.System;
+        TimeProvider = timeProvider;
         ApplicationIdentifier = applicationIdentifier;
         Locale = locale ?? new DeviceLocale();
     }

@@ -55,6 +55,7 @@ internal sealed partial class ComposedGame : IDisposable
             Preferences = preferences,
             Bridge = new NativeClassBridge(),
             ApplicationIdentifier = MerrivaleGame.ApplicationId,
+            Clock = TimeProvider.System,
         }).AttachTo(engine);
 
         RunBudget.Attach(engine, options.Frames, options.Seconds);
@@ -100,7 +101,7 @@ internal sealed partial class ComposedGame : IDisposable
     public static ComposedGame? Compose(LaunchOptions options, EngineLog log, TextWriter output, TextWriter error, out string? failure)
     {
         var dataDir = options.DataDir ?? throw new ArgumentException("The data folder is resolved before the game is composed.", nameof(options));
-        var logs = SdkLogOutputs.Open(dataDir, options.Headless, log);
+        var logs = SdkLogOutputs.Open(dataDir, TimeProvider.System, options.Headless, log);
         BackgroundStart? background = null;
         IGameHost? host = null;
         try

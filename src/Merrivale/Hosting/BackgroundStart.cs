@@ -31,7 +31,7 @@ internal sealed class BackgroundStart : IDisposable
     {
         // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
         var preferences = options.Scenario is null
-            ? Task.Run(() => PreferenceStore.Open(dataDir, log.Error))
+            ? Task.Run(() => PreferenceStore.Open(dataDir, TimeProvider.System, log.Error))
             : Task.FromResult(PreferenceStore.InMemory());
         var adServer = EmbeddedAdServer.StartInBackground(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
         return new BackgroundStart(preferences, adServer);

@@ -21,7 +21,7 @@ internal sealed class HeadlessGameHost : IGameHost
         host = new HeadlessHost(defaults with
         {
             Log = log,
-            Platform = defaults.Platform with { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId },
+            Platform = defaults.Platform with { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId, WallClock = TimeProvider.System },
             Width = window?.Width ?? defaults.Width,
             Height = window?.Height ?? defaults.Height,
             SkipPresentation = !fullPresentation,

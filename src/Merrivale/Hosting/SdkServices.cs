@@ -49,16 +49,17 @@ internal sealed class SdkServices : IDisposable
             AcceptPrivacyOnFirstAppearance = options.AcceptPrivacy || options.AutoPlay || options.Scenario is not null,
             InstallUnhandledExceptionHook = true,
             TimeProvider = engine.Timers.RealTime,
+            WallClock = engine.Platform.WallClock,
         });
         AttributionStandIn? attribution = null;
         MediationStandIns? mediation = null;
         try
         {
-            attribution = new AttributionStandIn(dataDir, AttributionSettings.Load(dataDir, log.Error), engine.Timers.RealTime);
+            attribution = new AttributionStandIn(dataDir, AttributionSettings.Load(dataDir, log.Error), engine.Timers.RealTime, engine.Platform.WallClock);
             bridge.Register(attribution);
             runtime.Locale.Initialize(bridge);
             var webViews = WebViewStandIns.Register(bridge);
-            mediation = MediationStandIns.Register(bridge, dataDir, engine.Timers.RealTime, log.Error);
+            mediation = MediationStandIns.Register(bridge, dataDir, engine.Timers.RealTime, engine.Platform.WallClock, log.Error);
             runtime.OpenUrl = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
 
             SdkStartup.Start(runtime);

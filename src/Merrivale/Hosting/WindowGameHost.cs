@@ -26,7 +26,8 @@ internal sealed class WindowGameHost : IGameHost
         this.frameTimes = frameTimes;
         var defaults = new WindowOptions();
         var options = window is { } size ? defaults with { Width = size.Width, Height = size.Height } : defaults;
-        host = new RaylibHost(fps is { } rate ? options with { TargetFrameRate = rate } : options, log, new PlatformOptions { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId });
+        var platform = new PlatformOptions { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId, WallClock = TimeProvider.System };
+        host = new RaylibHost(platform, fps is { } rate ? options with { TargetFrameRate = rate } : options, log);
         if (fps is { } pinned)
         {
             // The window's own rate is the pinned one, so "platform default" (0 pins to it) means uncapped here.

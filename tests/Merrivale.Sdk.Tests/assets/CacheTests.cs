@@ -14,7 +14,7 @@ public sealed class CacheTests : IDisposable
     public CacheTests()
     {
         Directory.CreateDirectory(Persistent);
-        cache = new Cache(new TargetFiles(new TargetRoots(Sub("data"), Persistent, Sub("cache"), Sub("streaming"))));
+        cache = new Cache(new TargetFiles(new TargetRoots(Sub("data"), Persistent, Sub("cache"), Sub("streaming"))), TimeProvider.System);
     }
 
     private string Persistent => Path.Combine(root.FullName, "persistent");

@@ -26,11 +26,11 @@ internal static class TestRuntime
         var engine = Merrivale.Engine.Engine.Current;
         if (engine is null)
         {
-            engine = new Merrivale.Engine.Engine(new ManualClock(), log: new EngineLog { WriteToConsole = false });
+            engine = new Merrivale.Engine.Engine(new ManualClock(), new Merrivale.Engine.Platform.PlatformOptions { WallClock = TimeProvider.System }, log: new EngineLog { WriteToConsole = false });
             engine.MakeCurrent();
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "merrivale-test-runtime-" + Guid.NewGuid().ToString("N"));
-        return new SdkRuntime(new SdkRuntimeOptions(folder) { Logs = SdkLogOutputs.ConsoleOnly() }).AttachTo(engine);
+        return new SdkRuntime(new SdkRuntimeOptions(folder) { Logs = SdkLogOutputs.ConsoleOnly(), Clock = TimeProvider.System }).AttachTo(engine);
     }
 }

@@ -230,7 +230,7 @@ public sealed class ConsentFlowTests
     public void APlatformWithoutTheIdentifierClassAnswersAtOnceWithoutAChange()
     {
         using var harness = new PrivacyHarness();
-        var context = new SdkContext(harness.Preferences, new Orvane.ServiceRegistry(), harness.Dispatcher, new Merrivale.Engine.Platform.NativeBridge.NativeClassBridge(), timeProvider: harness.Clock);
+        var context = new SdkContext(harness.Preferences, harness.Clock, new Orvane.ServiceRegistry(), harness.Dispatcher, new Merrivale.Engine.Platform.NativeBridge.NativeClassBridge());
         var service = new AndroidAdvertisingIdService(context);
         var changes = 0;
         service.ConsentStatusChanged += _ => changes++;

@@ -82,7 +82,7 @@ public sealed class LocaleTests
                   {"isoLanguageCode":"en","privacyPolicyUrl":"https://example.org/en/privacy","termsOfServiceUrl":"https://example.org/en/terms"}]}
                 """);
             using var preferences = PreferenceStore.InMemory();
-            var context = new SdkContext(preferences, new ServiceRegistry(), configStore: new ConfigStore(folder), applicationIdentifier: "com.example.game");
+            var context = new SdkContext(preferences, TimeProvider.System, new ServiceRegistry(), configStore: new ConfigStore(folder), applicationIdentifier: "com.example.game");
             ICoreServiceBase service = new ApplicationMetadataService(context, () => CultureInfo.GetCultureInfo(cultureName));
             service.Initialize();
 

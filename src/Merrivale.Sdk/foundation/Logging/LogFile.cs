@@ -16,10 +16,10 @@ public sealed class LogFile : IDisposable
     private readonly TimeProvider clock;
     private RollingLogWriter? writer;
 
-    public LogFile(string path, TimeProvider? clock = null)
+    public LogFile(string path, TimeProvider clock)
     {
         Path = path;
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock;
         writer = new RollingLogWriter(path);
         Sink = new LogFileSink(this);
     }

@@ -38,16 +38,16 @@ public sealed class SdkLogOutputs : IDisposable
 
     /// <summary>
     /// Opens the log file and the native bridge log in <paramref name="dataFolder"/> and, when <paramref name="log"/>
-    /// is given, writes the engine's log lines to the log file from now on.
+    /// is given, writes the engine's log lines to the log file from now on; <paramref name="clock"/> stamps the file's lines.
     /// </summary>
-    public static SdkLogOutputs Open(string dataFolder, bool isBatchMode, EngineLog? log = null)
+    public static SdkLogOutputs Open(string dataFolder, TimeProvider clock, bool isBatchMode, EngineLog? log = null)
     {
         Directory.CreateDirectory(dataFolder);
         LogFile? file = null;
         var logPath = Path.Combine(dataFolder, LogFile.FileName);
         try
         {
-            file = new LogFile(logPath);
+            file = new LogFile(logPath, clock);
             log?.AddSink(file.Sink);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

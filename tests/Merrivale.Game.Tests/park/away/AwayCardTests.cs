@@ -155,7 +155,7 @@ public sealed class AwayCardTests : IDisposable
     public void ACollectionCutShortCreditsExactlyOnce(bool moneyStored)
     {
         var before = FirstSession();
-        var prefs = Engine.Preferences.PreferenceStore.Open(folder);
+        var prefs = Engine.Preferences.PreferenceStore.Open(folder, TimeProvider.System);
         try
         {
             var target = before + 500f;
@@ -198,7 +198,7 @@ public sealed class AwayCardTests : IDisposable
     public void AnUnreadableOwedRecordIsDroppedWithAnError()
     {
         FirstSession();
-        var prefs = Engine.Preferences.PreferenceStore.Open(folder);
+        var prefs = Engine.Preferences.PreferenceStore.Open(folder, TimeProvider.System);
         prefs.SetString(SaveKeys.AwayPending, "lots;of;money");
         prefs.Dispose();
 

@@ -22,7 +22,7 @@ public sealed class SdkStartupTests : IDisposable
     {
         var events = new List<string>();
         using var host = HeadlessGame.WithScene("ManagerScene");
-        using var runtime = new SdkRuntime(new SdkRuntimeOptions(folder.Root) { IsBatchMode = true, Preferences = PreferenceStore.InMemory() }).AttachTo(host.Engine);
+        using var runtime = new SdkRuntime(new SdkRuntimeOptions(folder.Root) { IsBatchMode = true, Preferences = PreferenceStore.InMemory(), Clock = TimeProvider.System }).AttachTo(host.Engine);
         Core.InitializationSucceeded += () => events.Add("InitializationSucceeded");
         Core.WillDeinitialize += () => events.Add("WillDeinitialize " + Core.GetService<BehaviourHostService>()!.IsInitialized);
 
