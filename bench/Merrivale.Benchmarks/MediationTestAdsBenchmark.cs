@@ -25,7 +25,7 @@ public class MediationTestAdsBenchmark
         host.Engine.Scenes.Register("Bench", _ => { });
         host.Engine.Scenes.LoadScene("Bench");
         var bridge = new NativeClassBridge();
-        var standIn = new MediationSdkStandIn(new MediationLog(folder), new MediationSettings { InitializationSeconds = 0, LoadLatencySeconds = 0, LoadLatencyJitterSeconds = 0, RewardedSeconds = 1e6, BannerRefreshSeconds = 0 });
+        var standIn = new MediationSdkStandIn(new MediationLog(folder, TimeProvider.System), new MediationSettings { InitializationSeconds = 0, LoadLatencySeconds = 0, LoadLatencyJitterSeconds = 0, RewardedSeconds = 1e6, BannerRefreshSeconds = 0 });
         bridge.Register(standIn);
         MediationOverlay.Create(standIn);
         var sdk = new NativeClass(MediationSdkStandIn.NativeClassName, bridge);

@@ -18,7 +18,7 @@ public class PreferencesBenchmark
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "merrivale-bench", Guid.NewGuid().ToString("N"));
-        store = PreferenceStore.Open(folder, durability: Durability);
+        store = PreferenceStore.Open(folder, TimeProvider.System, durability: Durability);
         store.SetFloat("Money", 12.5f);
         store.SetInt("Level", 3);
     }

@@ -24,14 +24,15 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInputDevice input;
     private bool disposed;
 
-    public RaylibHost(WindowOptions? options = null, EngineLog? log = null, PlatformOptions? platform = null)
+    public RaylibHost(PlatformOptions platform, WindowOptions? options = null, EngineLog? log = null)
     {
-        window = new RaylibWindow(options ?? new WindowOptions());
+        ArgumentNullException.ThrowIfNull(platform);
+        window = new RaylibWindow(options ?? new WindowOptions(), platform.WallClock ?? throw new ArgumentException("The platform needs a wall clock.", nameof(platform)));
         try
         {
             var engineLog = log ?? new EngineLog();
             IAudioDevice audio = new RaylibAudioDevice(engineLog.Warning);
-            Engine = new Engine(new StopwatchClock(), audio, engineLog, platform);
+            Engine = new Engine(new StopwatchClock(), platform, audio, engineLog);
             renderer = new RaylibRenderer(window);
             ui = new RaylibUiPass(engineLog.Warning);
             renderer.Overlay += ui.Draw;

@@ -20,11 +20,11 @@ public sealed partial class Engine
 
     private readonly Action[][] frameCallbacks;
 
-    public Engine(IClock clock, IAudioDevice? audioDevice = null, EngineLog? log = null, PlatformOptions? platform = null)
+    public Engine(IClock clock, PlatformOptions platform, IAudioDevice? audioDevice = null, EngineLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         Log = log ?? new EngineLog();
-        Platform = new PlatformInfo(platform ?? new PlatformOptions(), Log);
+        Platform = new PlatformInfo(platform, Log);
         Resources = new ResourceStore(Platform.ResourcesFolder);
         Time = new EngineTime(clock);
         Scenes = new SceneManager(this);

@@ -13,7 +13,7 @@ public sealed class EarlyQuitTests : IDisposable
     [Fact]
     public void A_saved_game_run_for_any_of_its_first_ten_frames_loses_nothing_of_the_save()
     {
-        using (var seed = PreferenceStore.Open(dataDir))
+        using (var seed = PreferenceStore.Open(dataDir, TimeProvider.System))
         {
             seed.SetInt(SaveKeys.FirstTime, 1);
             seed.SetFloat(SaveKeys.Money, 38076f);
@@ -29,7 +29,7 @@ public sealed class EarlyQuitTests : IDisposable
         {
             var run = GameProcess.Run("--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir);
             Assert.True(run.ExitCode == 0, run.ToString());
-            using var store = PreferenceStore.Open(dataDir);
+            using var store = PreferenceStore.Open(dataDir, TimeProvider.System);
             Assert.Equal(38076f, store.GetFloat(SaveKeys.Money, -1f));
             Assert.Equal(2, store.GetInt(SaveKeys.UpgradeLevel("WheelSize"), -1));
             Assert.Equal([4, 2, 1, 0, 0, 0], Enumerable.Range(0, 6).Select(l => store.GetInt(SaveKeys.PodCount((PodTypes)l, 2), 0)));

@@ -10,7 +10,7 @@ public class FrameTimeStatsTests
     [InlineData(0.0, 1.0)]
     public void Percentiles_take_the_nearest_rank_over_every_recorded_frame(double percent, double expected)
     {
-        var stats = new FrameTimeStats();
+        var stats = new FrameTimeStats(warmUpMilliseconds: 0);
         // 1..100 ms, recorded out of order and past the first buffer's size.
         for (var round = 0; round < 50; round++)
         {
@@ -22,6 +22,7 @@ public class FrameTimeStatsTests
 
         Assert.Equal(5000, stats.Count);
         Assert.Equal(expected, stats.Percentile(percent));
+        Assert.Equal(expected, stats.SteadyPercentile(percent));
     }
 
     [Theory]
@@ -29,7 +30,7 @@ public class FrameTimeStatsTests
     [InlineData(100.0, 8, 20.0)]
     [InlineData(230.0, 2, 20.0)]
     [InlineData(10_000.0, 0, 0.0)]
-    public void A_warm_up_leaves_out_the_frames_that_end_within_it(double warmUp, int kept, double p99)
+    public void The_steady_figures_leave_out_the_frames_that_end_within_the_warm_up(double warmUp, int kept, double p99)
     {
         // Two slow start-up frames of 50 ms, then eight of 20 ms: 100, 120, ..., 260 ms in.
         var stats = new FrameTimeStats(warmUp);
@@ -39,11 +40,45 @@ public class FrameTimeStatsTests
             stats.Record(frame);
         }
 
-        Assert.Equal(kept, stats.Count);
+        // The overall figures still see every frame, from the same recording.
+        Assert.Equal(10, stats.Count);
+        Assert.Equal(50d, stats.Percentile(99));
+        Assert.Equal(kept, stats.SteadyCount);
         Assert.Equal(kept > 0, stats.IsSteady);
-        Assert.Equal(p99, stats.Percentile(99));
+        Assert.Equal(p99, stats.SteadyPercentile(99));
+    }
+
+    [Theory]
+    [InlineData(0.0064, 0.006)]
+    [InlineData(16.6667, 16.667)]
+    [InlineData(131.0714, 131.071)]
+    public void A_frame_below_the_exact_range_keeps_its_time_to_the_microsecond(double frame, double expected)
+    {
+        var stats = new FrameTimeStats();
+        stats.Record(frame);
+
+        Assert.Equal(expected, stats.Percentile(50), 9);
+    }
+
+    [Theory]
+    [InlineData(280.599)]
+    [InlineData(5_000.0)]
+    [InlineData(3_600_000.0)]
+    public void A_slow_frame_beyond_the_exact_range_is_kept_within_a_thousandth(double frame)
+    {
+        var stats = new FrameTimeStats();
+        stats.Record(1.0);
+        stats.Record(frame);
+
+        Assert.InRange(stats.Percentile(100), frame * 0.999, frame * 1.001);
+        Assert.Equal(1.0, stats.Percentile(50));
     }
 
     [Fact]
-    public void Without_frames_every_percentile_is_zero() => Assert.Equal(0d, new FrameTimeStats().Percentile(95));
+    public void Without_frames_every_percentile_is_zero()
+    {
+        var stats = new FrameTimeStats();
+        Assert.Equal(0d, stats.Percentile(95));
+        Assert.Equal(0d, stats.SteadyPercentile(95));
+    }
 }

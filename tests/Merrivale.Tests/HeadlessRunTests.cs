@@ -25,6 +25,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataDir, "preferences.db")));
     }
 
+    [Theory]
+    [InlineData("540x960", 17.0)]
+    [InlineData("720x1280", 22.6)]
+    [InlineData("1280x720", 12.7)]
+    [InlineData("1920x1080", 19.1)]
+    public void The_summary_measures_the_layout_at_the_size_the_window_option_gives(string window, double smallestText)
+    {
+        var run = GameProcess.Run("--headless", "--dev", "--scenario", "full-park", "--window", window, "--seconds", "4", "--data-dir", dataDir, "--summary");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var summary = JsonDocument.Parse(run.LastLine);
+        var layout = summary.RootElement.GetProperty("layout");
+        Assert.Equal("[]", layout.GetProperty("overlaps").GetRawText());
+        Assert.Equal("[]", layout.GetProperty("outside").GetRawText());
+        // The interface is laid out for the given size: its smallest text follows the canvas scale of that size.
+        Assert.InRange(layout.GetProperty("minTextPx").GetDouble(), smallestText, smallestText + 0.2);
+    }
+
     [Fact]
     public void A_run_by_game_time_ends_on_the_frame_that_reaches_it()
     {

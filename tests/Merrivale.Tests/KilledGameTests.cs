@@ -137,7 +137,7 @@ public sealed class KilledGameTests : IDisposable
     private void CheckStored(Dictionary<string, string> known, PreferenceWriteLine? inFlight, KilledGameRun run)
     {
         var errors = new List<string>();
-        using var store = PreferenceStore.Open(dataDir, errors.Add);
+        using var store = PreferenceStore.Open(dataDir, TimeProvider.System, errors.Add);
         Assert.True(errors.Count == 0, string.Join('\n', errors));
         var keys = new HashSet<string>(known.Keys, StringComparer.Ordinal);
         if (inFlight is { Key: { } interrupted })

@@ -36,7 +36,7 @@ public sealed class PrivacyOnTheWireTests : IAsyncLifetime
             RequestLogPath = Path.Combine(dataDir, "test-server-requests.jsonl"),
             RequestReceived = received.Enqueue,
         });
-        using var preferences = PreferenceStore.Open(dataDir);
+        using var preferences = PreferenceStore.Open(dataDir, TimeProvider.System);
         preferences.SetString("vendor_advertising_id", Identifier);
     }
 

@@ -6,7 +6,7 @@ using Merrivale.AdServer.RequestLogging;
 namespace Merrivale.AdServer;
 
 /// <summary>Builds the web application shared by the standalone program and the in-process host.</summary>
-internal static class AdServerApp
+internal static partial class AdServerApp
 {
     public static WebApplication Build(AdServerOptions options, RequestLog requestLog)
     {
@@ -59,9 +59,12 @@ internal static class AdServerApp
 
         if (requestLog.FileError is { } error)
         {
-            app.Logger.LogError("{Error}", error);
+            LogRequestLogError(app.Logger, error);
         }
 
         return app;
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "{Error}")]
+    private static partial void LogRequestLogError(ILogger logger, string error);
 }

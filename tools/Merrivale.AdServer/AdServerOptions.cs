@@ -45,7 +45,7 @@ public sealed class AdServerOptions
     /// </summary>
     public Action<ReceivedRequest>? RequestReceived { get; init; }
 
-    /// <summary>Clock for request times and fault delays; tests may drive their own.</summary>
+    /// <summary>Clock for request times and fault delays: the system clock for the stand-in run on its own; tests may drive their own.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
     /// <summary>

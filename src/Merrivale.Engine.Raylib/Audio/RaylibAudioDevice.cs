@@ -105,10 +105,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public void ApplyLevels(MixerLevels newLevels)
+    public void ApplyLevels(MixerLevels levels)
     {
-        levels = newLevels;
-        MusicFilter.Cutoff = newLevels.MusicLowpassHz;
+        this.levels = levels;
+        MusicFilter.Cutoff = levels.MusicLowpassHz;
         for (var i = 0; i < loopIds.Count; i++)
         {
             var loop = loops[loopIds[i]];

@@ -44,7 +44,7 @@ internal sealed unsafe class X11RawButtonPresses : IDisposable
                 || XlibNative.XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 logInfo("input: the X server has no XInput2; a click released between two frames may be lost");
-                XlibNative.XCloseDisplay(display);
+                _ = XlibNative.XCloseDisplay(display);
                 return null;
             }
 
@@ -54,8 +54,8 @@ internal sealed unsafe class X11RawButtonPresses : IDisposable
 
             // Xlib's default error handler ends the process; a refused selection only means no raw presses.
             var previous = XlibNative.XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&IgnoreError);
-            XlibNative.XISelectEvents(display, XlibNative.XDefaultRootWindow(display), &masks, 1);
-            XlibNative.XSync(display, 0);
+            _ = XlibNative.XISelectEvents(display, XlibNative.XDefaultRootWindow(display), &masks, 1);
+            _ = XlibNative.XSync(display, 0);
             XlibNative.XSetErrorHandler(previous);
             return new X11RawButtonPresses(display, extension);
         }
@@ -63,7 +63,7 @@ internal sealed unsafe class X11RawButtonPresses : IDisposable
         {
             if (display != 0)
             {
-                XlibNative.XCloseDisplay(display);
+                _ = XlibNative.XCloseDisplay(display);
             }
 
             logInfo("input: the X input libraries are missing (" + exception.Message + "); a click released between two frames may be lost");
@@ -83,7 +83,7 @@ internal sealed unsafe class X11RawButtonPresses : IDisposable
         var cookie = (XlibNative.XGenericEventCookie*)buffer;
         while (XlibNative.XPending(display) > 0)
         {
-            XlibNative.XNextEvent(display, buffer);
+            _ = XlibNative.XNextEvent(display, buffer);
             if (cookie->Head.Type != XlibNative.GenericEvent || cookie->Head.Extension != extension || XlibNative.XGetEventData(display, cookie) == 0)
             {
                 continue;
@@ -114,7 +114,7 @@ internal sealed unsafe class X11RawButtonPresses : IDisposable
         if (!disposed)
         {
             disposed = true;
-            XlibNative.XCloseDisplay(display);
+            _ = XlibNative.XCloseDisplay(display);
         }
     }
 

@@ -7,23 +7,27 @@ using RL = Raylib_cs.Raylib;
 namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The lit shader in its variants (single draw or instanced, with or without a texture, emission from a uniform or
-/// per vertex) with their uniform
-/// locations. Frame-wide values (light, ambient) are set once per frame, per-material values before each draw.
-/// Owns the programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
+/// The lit shader in the six variants the scene draws with, with their uniform locations: single draw or instanced,
+/// with or without a texture, and for merged runs (single draws only) emission per vertex instead of from a uniform.
+/// Frame-wide values (light, ambient) are set once per frame, per-material values before each draw. Owns the
+/// programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly Shader[] shaders = new Shader[8];
-    private readonly Locations[] locations = new Locations[8];
+    /// <summary>Instanced draws never carry emission per vertex: only merged runs do, and they are single draws.</summary>
+    private const int VariantTotal = 6;
+
+    private readonly Shader[] shaders = new Shader[VariantTotal];
+    private readonly Locations[] locations = new Locations[VariantTotal];
 
     public LitShader()
     {
         for (var variant = 0; variant < shaders.Length; variant++)
         {
-            var defines = ((variant & 1) != 0 ? LitShaderSource.InstancingDefine : string.Empty)
-                + ((variant & 2) != 0 ? LitShaderSource.TexturedDefine : string.Empty)
-                + ((variant & 4) != 0 ? LitShaderSource.VertexEmissionDefine : string.Empty);
+            var (instanced, textured, vertexEmission) = Features(variant);
+            var defines = (instanced ? LitShaderSource.InstancingDefine : string.Empty)
+                + (textured ? LitShaderSource.TexturedDefine : string.Empty)
+                + (vertexEmission ? LitShaderSource.VertexEmissionDefine : string.Empty);
             var header = "#version 330\n" + defines;
             shaders[variant] = RL.LoadShaderFromMemory(
                 LitShaderSource.Vertex.Replace("#version 330\n", header, StringComparison.Ordinal),
@@ -37,7 +41,7 @@ internal sealed class LitShader : IDisposable
 
         for (var variant = 0; variant < shaders.Length; variant++)
         {
-            if ((variant & 1) != 0)
+            if (Features(variant).Instanced)
             {
                 // The device reads the per-instance matrix attribute from the model-matrix slot.
                 unsafe
@@ -50,9 +54,25 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>The index of a variant, 0 to 7.</summary>
-    public static int Variant(bool instanced, bool textured, bool vertexEmission = false) =>
-        (instanced ? 1 : 0) | (textured ? 2 : 0) | (vertexEmission ? 4 : 0);
+    /// <summary>The index of a variant, 0 to 5: 0–3 instanced and textured by bit, 4–5 emission per vertex.</summary>
+    public static int Variant(bool instanced, bool textured, bool vertexEmission = false)
+    {
+        if (vertexEmission)
+        {
+            if (instanced)
+            {
+                throw new ArgumentException("Instanced draws take their emission from the material.", nameof(instanced));
+            }
+
+            return 4 + (textured ? 1 : 0);
+        }
+
+        return (instanced ? 1 : 0) | (textured ? 2 : 0);
+    }
+
+    /// <summary>What the variant at <paramref name="variant"/> compiles with; the inverse of <see cref="Variant"/>.</summary>
+    public static (bool Instanced, bool Textured, bool VertexEmission) Features(int variant) =>
+        variant >= 4 ? (false, variant == 5, true) : ((variant & 1) != 0, (variant & 2) != 0, false);
 
     public int VariantCount => shaders.Length;
 

@@ -3,16 +3,21 @@ using System.Runtime.InteropServices;
 namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The two plain GL entry points the device library does not wrap: flushing the command stream and reading the
-/// renderer's name. Both come from the system's GL library (present wherever the window's context is); when it
+/// The plain GL entry points the device library does not wrap: flushing the command stream, clearing the depth and
+/// stencil buffers together, and reading the renderer's name. Both come from the system's GL library (present wherever the window's context is); when it
 /// cannot be found, flushing does nothing and the renderer is unknown. Window thread only, with the context current.
 /// </summary>
 internal static unsafe class NativeGl
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlDepthBufferBit = 0x100;
+    private const uint GlStencilBufferBit = 0x400;
+    private const uint GlColorBufferBit = 0x4000;
 
     private static readonly delegate* unmanaged<void> Flush;
     private static readonly delegate* unmanaged<uint, byte*> GetString;
+    private static readonly delegate* unmanaged<uint, void> Clear;
+    private static readonly delegate* unmanaged<float, float, float, float, void> ClearColor;
 
     static NativeGl()
     {
@@ -27,6 +32,12 @@ internal static unsafe class NativeGl
             {
                 Flush = (delegate* unmanaged<void>)flush;
                 GetString = (delegate* unmanaged<uint, byte*>)getString;
+                if (NativeLibrary.TryGetExport(library, "glClear", out var clear) && NativeLibrary.TryGetExport(library, "glClearColor", out var clearColor))
+                {
+                    Clear = (delegate* unmanaged<uint, void>)clear;
+                    ClearColor = (delegate* unmanaged<float, float, float, float, void>)clearColor;
+                }
+
                 return;
             }
         }
@@ -39,6 +50,29 @@ internal static unsafe class NativeGl
         {
             Flush();
         }
+    }
+
+    /// <summary>
+    /// Clears depth and stencil together, and the colour too when <paramref name="colour"/> is given; false when the
+    /// entry points are missing (the caller then clears through the device library). Whole depth-and-stencil words
+    /// are a plain fill, where the device library's depth-only clear has a software renderer keep each pixel's
+    /// stencil bits, a read and a write per pixel: most of an empty frame's cost there. Nothing may be queued in the
+    /// device library's batch.
+    /// </summary>
+    public static bool ClearBuffers(System.Numerics.Vector4? colour)
+    {
+        if (Clear == null)
+        {
+            return false;
+        }
+
+        if (colour is { } c)
+        {
+            ClearColor(c.X, c.Y, c.Z, c.W);
+        }
+
+        Clear(GlDepthBufferBit | GlStencilBufferBit | (colour is null ? 0u : GlColorBufferBit));
+        return true;
     }
 
     /// <summary>The renderer's name as the driver gives it, or an empty text.</summary>

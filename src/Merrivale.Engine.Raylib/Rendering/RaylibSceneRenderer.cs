@@ -197,14 +197,29 @@ public sealed class RaylibSceneRenderer : IDisposable
     {
         if (camera.ClearMode == CameraClearMode.SkyGradient)
         {
-            RL.ClearBackground(ToRaylib(camera.SkyBottomColor));
+            // The gradient covers every pixel, so the colour needs no clear of its own, and it is opaque, so it
+            // is drawn without blending (a software renderer then never reads the pixels it replaces).
+            if (!NativeGl.ClearBuffers(null))
+            {
+                RL.ClearBackground(ToRaylib(camera.SkyBottomColor));
+            }
+
+            Rlgl.DisableColorBlend();
             RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTopColor), ToRaylib(camera.SkyBottomColor));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawCalls++;
         }
-        else
+        else if (!NativeGl.ClearBuffers(ToVector(camera.BackgroundColor)))
         {
             RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         }
+    }
+
+    private static Vector4 ToVector(EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new Vector4(r, g, b, a) / 255f;
     }
 
     private unsafe int DrawRun(int index)

@@ -49,7 +49,7 @@ internal sealed unsafe class DisplayProbe : IDisposable
     {
         if (display != 0)
         {
-            XlibNative.XCloseDisplay(display);
+            _ = XlibNative.XCloseDisplay(display);
             display = 0;
         }
     }

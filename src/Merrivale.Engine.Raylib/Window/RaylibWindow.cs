@@ -12,11 +12,14 @@ namespace Merrivale.Engine.Raylib.Window;
 public sealed class RaylibWindow : IWindowDevice, IDisposable
 {
     private bool disposed;
+    private readonly TimeProvider wallClock;
     private bool vSync;
 
-    public RaylibWindow(WindowOptions options)
+    /// <param name="wallClock">The time of day <see cref="FirstPresentedAt"/> is read from.</param>
+    public RaylibWindow(WindowOptions options, TimeProvider wallClock)
     {
         ArgumentNullException.ThrowIfNull(options);
+        this.wallClock = wallClock;
         // Without "always run" the device library blocks inside its close check while minimised, which would
         // hold the whole loop and keep the pause from ever reaching the game.
         var flags = ConfigFlags.AlwaysRunWindow;
@@ -54,6 +57,8 @@ public sealed class RaylibWindow : IWindowDevice, IDisposable
             throw new InvalidOperationException("The game window could not be opened (no display, or no OpenGL 3.3 driver).");
         }
 
+        // The window shows at once; everything else (the sound card, the shaders, the game) is made after this frame.
+        PresentOpeningFrame(options.OpeningColor);
         RL.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         // Escape belongs to the game (closing panels), not to an instant exit.
         RL.SetExitKey(KeyboardKey.Null);
@@ -64,6 +69,9 @@ public sealed class RaylibWindow : IWindowDevice, IDisposable
     }
 
     public WindowOptions Options { get; }
+
+    /// <summary>When the window presented its first frame (the process's start-up figure is taken from it).</summary>
+    public DateTime FirstPresentedAt { get; private set; }
 
     public int Width { get; private set; }
 
@@ -111,6 +119,16 @@ public sealed class RaylibWindow : IWindowDevice, IDisposable
         {
             RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>One cleared frame, presented before the frame-rate cap applies, so it waits for nothing.</summary>
+    private void PresentOpeningFrame(Merrivale.Engine.Rendering.Color color)
+    {
+        RL.BeginDrawing();
+        var (r, g, b, a) = color.ToBytes();
+        RL.ClearBackground(new Color(r, g, b, a));
+        RL.EndDrawing();
+        FirstPresentedAt = wallClock.GetLocalNow().LocalDateTime;
     }
 
     public void Dispose()

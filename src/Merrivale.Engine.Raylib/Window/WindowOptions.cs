@@ -24,6 +24,12 @@ public sealed record WindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>
+    /// The colour of the frame the window presents as soon as it is open, before the game has built anything: the
+    /// background of a frame without a camera, which is what the game's first scene shows.
+    /// </summary>
+    public Merrivale.Engine.Rendering.Color OpeningColor { get; init; } = Merrivale.Engine.Rendering.CameraView.Default.BackgroundColor;
+
     /// <summary>Opens without showing the window (tests that need a GL context but no visible window).</summary>
     public bool Hidden { get; init; }
 }

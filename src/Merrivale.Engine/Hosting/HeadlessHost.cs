@@ -1,4 +1,5 @@
 using Merrivale.Engine.Input;
+using Merrivale.Engine.Platform;
 using Merrivale.Engine.Time;
 
 namespace Merrivale.Engine.Hosting;
@@ -21,7 +22,8 @@ public sealed class HeadlessHost : IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), Options.FrameTime, "The frame time must be a positive number of seconds.");
         }
 
-        Engine = new Engine(clock, Options.Audio, Options.Log, Options.Platform) { SkipsPresentation = Options.SkipPresentation };
+        var platform = Options.Platform.WallClock is null ? Options.Platform with { WallClock = new SteppedWallClock(SteppedWallClock.DefaultOrigin, clock) } : Options.Platform;
+        Engine = new Engine(clock, platform, Options.Audio, Options.Log) { SkipsPresentation = Options.SkipPresentation };
         Window = new HeadlessWindow(Options.Width, Options.Height);
         Input = new ScriptedInputDevice();
         Loop = new GameLoop(Engine, new HostDevices(Window, Options.Renderer ?? new NullRenderer(), Input));

@@ -19,7 +19,10 @@ public sealed record HeadlessHostOptions
     /// <summary>The audio device; a silent recording device when null.</summary>
     public IAudioDevice? Audio { get; init; }
 
-    /// <summary>Folders, identity and URL opening; batch mode and a recording URL opener (no browser) by default.</summary>
+    /// <summary>
+    /// Folders, identity, wall clock and URL opening; batch mode, a recording URL opener (no browser) and a wall clock
+    /// stepped with the frames by default.
+    /// </summary>
     public PlatformOptions Platform { get; init; } = new() { IsBatchMode = true, UrlOpener = new RecordingUrlOpener() };
 
     /// <summary>Leave out what only draws or sounds (<see cref="Engine.SkipsPresentation"/>): the fast simulation.</summary>

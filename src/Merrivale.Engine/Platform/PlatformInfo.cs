@@ -25,7 +25,7 @@ public sealed class PlatformInfo
         Version = options.Version ?? EntryVersion();
         Locale = options.Locale ?? CultureInfo.CurrentCulture;
         IsBatchMode = options.IsBatchMode;
-        WallClock = options.WallClock ?? TimeProvider.System;
+        WallClock = options.WallClock ?? throw new ArgumentException("The platform needs a wall clock; the executable passes the system clock in.", nameof(options));
         urlOpener = options.UrlOpener ?? new SystemUrlOpener(log);
     }
 

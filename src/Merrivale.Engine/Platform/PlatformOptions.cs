@@ -26,7 +26,10 @@ public sealed record PlatformOptions
     /// <summary>Default: the system browser (window host) — headless hosts pass a <see cref="RecordingUrlOpener"/>.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 
-    /// <summary>The date and time of day (saves stamped with it, time away). Default: the system clock; tests pass their own.</summary>
+    /// <summary>
+    /// The date and time of day (saves stamped with it, time away). Required by the engine: the executable passes the
+    /// system clock in; a headless host given none steps a <see cref="SteppedWallClock"/> with its frames.
+    /// </summary>
     public TimeProvider? WallClock { get; init; }
 
     /// <summary>True when running without a window (headless runs, tests).</summary>

@@ -6,12 +6,12 @@ namespace Merrivale.Engine.Preferences;
 internal static class DamagedFile
 {
     /// <summary>
-    /// Renames <paramref name="path"/> to <c>path.damaged-&lt;UTC time&gt;</c> and its "-wal" file alongside, so the
+    /// Renames <paramref name="path"/> to <c>path.damaged-&lt;UTC time&gt;</c> (<paramref name="now"/>) and its "-wal" file alongside, so the
     /// pair still opens together; the "-shm" index is only a cache and is deleted. Returns the new name.
     /// </summary>
-    public static string MoveAside(string path)
+    public static string MoveAside(string path, DateTimeOffset now)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(target); n++)
         {

@@ -26,14 +26,16 @@ public sealed class PreferenceStore : IDisposable
     private readonly Lock gate = new();
     private readonly Action<string> logError;
     private readonly string? path;
+    private readonly TimeProvider? wallClock;
     private readonly PreferenceDurability durability;
     private PreferenceDatabase? database;
     private long changeNumber;
     private bool disposed;
 
-    private PreferenceStore(string? path, Action<string> logError, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
+    private PreferenceStore(string? path, TimeProvider? wallClock, Action<string> logError, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
     {
         this.path = path;
+        this.wallClock = wallClock;
         this.logError = logError;
         this.durability = durability;
     }
@@ -50,19 +52,21 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="dataFolder"/> (created if missing). Never throws for a bad or
-    /// unreachable file: see the type's summary. <paramref name="logError"/> receives the error lines.
+    /// unreachable file: see the type's summary. <paramref name="logError"/> receives the error lines;
+    /// <paramref name="wallClock"/> stamps the name a damaged file is moved aside to.
     /// </summary>
     public static PreferenceStore Open(
-        string dataFolder, Action<string>? logError = null, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
+        string dataFolder, TimeProvider wallClock, Action<string>? logError = null, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), logError ?? Console.Error.WriteLine, durability);
+        ArgumentNullException.ThrowIfNull(wallClock);
+        var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), wallClock, logError ?? Console.Error.WriteLine, durability);
         store.OpenFile(dataFolder);
         return store;
     }
 
     /// <summary>A store that keeps its values in memory only (tools and previews; the game opens a folder).</summary>
-    public static PreferenceStore InMemory() => new(null, static _ => { });
+    public static PreferenceStore InMemory() => new(null, null, static _ => { });
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
@@ -255,7 +259,7 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (DamagedPreferencesException damage)
             {
-                var movedTo = DamagedFile.MoveAside(path!);
+                var movedTo = DamagedFile.MoveAside(path!, wallClock!.GetUtcNow());
                 logError($"preferences: {path} is damaged ({damage.Message}); moved it to {movedTo} and started with empty preferences");
                 loaded.Clear();
                 database = PreferenceDatabase.Open(path!, durability, loaded, logError);

@@ -5,11 +5,12 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// The park controller: shows the one wheel (and its model) of the saved size, moves every pod (and a running fever)
-/// to the next wheel when the size is bought, and keeps the pod counts and the money in the store. It saves on pause, focus loss and
-/// quit, when the level ends or restarts, after every purchase and merge, and every 10 s while the money changes,
-/// so no progress is lost; it saves nothing until the level load has restored the saved pods and money, since before
-/// that the park is empty. Stored values are checked when read. Scene-load priority 10, after the upgrade panel.
-/// Main thread only.
+/// to the next wheel when the size is bought, and keeps the pod counts and the money in the store. It saves on pause,
+/// focus loss and quit, when the level ends or restarts, after every purchase and merge, and every 10 s while the
+/// money changes, so no progress is lost. It saves only while it holds the player's progress: from the moment the
+/// level load has restored the saved pods and money (before, the park is empty) to its level-end save (after it, the
+/// park is going, and a late change such as a merge finishing must not overwrite that save). Stored values are
+/// checked when read. Scene-load priority 10, after the upgrade panel. Main thread only.
 /// </summary>
 public sealed class MerrivaleController : ECBehaviour
 {
@@ -21,7 +22,7 @@ public sealed class MerrivaleController : ECBehaviour
     public int currentlevelint;
 
     private bool listening;
-    private bool restored;
+    private bool holdsProgress;
     private Action? markRestored;
     private float savedMoney = float.NaN;
 
@@ -48,7 +49,7 @@ public sealed class MerrivaleController : ECBehaviour
         }
 
         var hub = MainManager.Instance!;
-        restored = false;
+        holdsProgress = false;
         hub.GameManager.progressRestored = markRestored ??= MarkRestored;
         var bus = hub.EventManager;
         bus.Register(EventTypes.IncreaseWheelSize, WheelSizeUpgrade, true);
@@ -153,13 +154,13 @@ public sealed class MerrivaleController : ECBehaviour
         previous.RemoveAllPod();
     }
 
-    /// <summary>Whether the saved pods and money have been restored, so that a save keeps what the player has.</summary>
-    public bool IsRestored => restored;
+    /// <summary>Whether the park holds the player's progress, from the restore of its save to its level-end save; it saves only then.</summary>
+    public bool HoldsProgress => holdsProgress;
 
-    /// <summary>Writes the six pod counts of wheel <paramref name="level"/>, then the money; nothing before the save has been restored.</summary>
+    /// <summary>Writes the six pod counts of wheel <paramref name="level"/>, then the money, while the park holds the progress.</summary>
     public void SavePodAmount(int level)
     {
-        if (!restored || level < 0 || level >= Wheels.Length || Wheels[level].GetComponent<PodMerger>() is not { } merger || MainManager.Instance is not { IsInitialized: true } hub)
+        if (!holdsProgress || level < 0 || level >= Wheels.Length || Wheels[level].GetComponent<PodMerger>() is not { } merger || MainManager.Instance is not { IsInitialized: true } hub)
         {
             return;
         }
@@ -243,11 +244,15 @@ public sealed class MerrivaleController : ECBehaviour
         listening = false;
     }
 
-    private void SaveOnLevelEnd(EventArgs? args) => SavePodAmount(GetLevel());
+    private void SaveOnLevelEnd(EventArgs? args)
+    {
+        SavePodAmount(GetLevel());
+        holdsProgress = false;
+    }
 
     private void MarkRestored()
     {
-        restored = true;
+        holdsProgress = true;
         AwayCard.OfferFor(this);
     }
 

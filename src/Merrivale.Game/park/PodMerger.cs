@@ -89,6 +89,20 @@ public sealed class PodMerger : Behaviour
         listening = false;
     }
 
+    /// <summary>
+    /// A merged pod still to come belongs to this wheel's park, whose level-end save has counted it: it must not be
+    /// made in the park that is loaded next.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        foreach (var call in pendingCalls)
+        {
+            call.Kill();
+        }
+
+        pendingCalls.Clear();
+    }
+
     public void AddPod(GameObject go, PodTypes podTypes)
     {
         var index = (int)podTypes;

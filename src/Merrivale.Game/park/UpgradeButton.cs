@@ -13,7 +13,7 @@ namespace Merrivale.Game.Park;
 /// refused before anything is charged. Each purchase applies its effect, punches the button, sends "upgrade_used"
 /// and saves the park. Handlers are registered once for the whole run. Main thread only.
 /// </summary>
-public sealed class UpgradeButton : Behaviour
+public sealed partial class UpgradeButton : Behaviour
 {
     public int itemIndex;
     public UpgradeTypes upgradeTypes;
@@ -95,6 +95,8 @@ public sealed class UpgradeButton : Behaviour
             shownPriceValue = p;
             ShowPrice(p.ToString("F0", CultureInfo.CurrentCulture) + "$");
         }
+
+        ShowState(below, money, p);
     }
 
     public void ActivateFree(bool activate)
@@ -111,6 +113,7 @@ public sealed class UpgradeButton : Behaviour
         ApplyGroup(inactiveAlpha);
         ShowPrice("Max");
         FreeGold?.SetActive(false);
+        ShowLockedReason();
     }
 
     /// <summary>Whether buying would take effect now; a refused effect must not be charged.</summary>

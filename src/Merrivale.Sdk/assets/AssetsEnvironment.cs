@@ -1,6 +1,5 @@
 using Orvane.Assets.Config;
 using Orvane.Behaviours;
-using Orvane.Configuration;
 using Orvane.IO;
 
 namespace Orvane.Assets;
@@ -19,17 +18,24 @@ public sealed class AssetsEnvironment
 
     public required FileDownloaderSettings Downloads { get; init; }
 
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    public required TimeProvider Clock { get; init; }
 
-    public Func<AssetsConfigNode> LoadConfiguration { get; init; } = static () => ConfigStore.Default.Get<AssetsConfigNode>();
+    public Func<AssetsConfigNode> LoadConfiguration { get; init; } = static () => SdkRuntime.RequireCurrent().Config.Get<AssetsConfigNode>();
 
     public Func<BehaviourHostService?> BehaviourHost { get; init; } = static () => Core.GetService<BehaviourHostService>();
 
     public AssetBundleStore Bundles { get; init; } = new();
 
-    public static AssetsEnvironment FromApplication() => new()
+    /// <summary>The running game's environment.</summary>
+    public static AssetsEnvironment FromApplication() => FromRuntime(SdkRuntime.RequireCurrent());
+
+    /// <summary>The environment of <paramref name="runtime"/>'s game: its files, main-thread queue, clock, configuration and registry.</summary>
+    public static AssetsEnvironment FromRuntime(SdkRuntime runtime) => new()
     {
-        Files = FileUtility.Files,
-        Downloads = new FileDownloaderSettings { MaxResponseBytes = DefaultMaxDownloadBytes },
+        Files = runtime.Files,
+        Downloads = new FileDownloaderSettings { Files = runtime.Files, Dispatcher = runtime.Dispatcher, MaxResponseBytes = DefaultMaxDownloadBytes },
+        Clock = runtime.Clock,
+        LoadConfiguration = () => runtime.Config.Get<AssetsConfigNode>(),
+        BehaviourHost = () => runtime.Registry.GetService<BehaviourHostService>(),
     };
 }

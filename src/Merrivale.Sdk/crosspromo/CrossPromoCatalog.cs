@@ -1,37 +1,18 @@
-using Orvane.Configuration;
 using Orvane.CrossPromo.Quib;
-using Orvane.Privacy;
 
 namespace Orvane.CrossPromo;
 
 /// <summary>
-/// The registry service of cross promotion; it starts after asset delivery, whose downloads it uses. The game
-/// sets <see cref="ServiceUrl"/> (its embedded or chosen ad server) and <see cref="UrlOpener"/> once at start,
-/// before the registry starts; tests build their own <see cref="CrossPromoEnvironment"/> instead.
+/// The registry service of cross promotion; it starts after asset delivery, whose downloads it uses. A game's
+/// runtime gives its ad server (the embedded or a chosen one) and its address opener; tests build their own
+/// <see cref="CrossPromoEnvironment"/> instead.
 /// </summary>
 public static class CrossPromoCatalog
 {
     private const string BannerContainerPath = "creatives/banner-container.html";
 
-    private static volatile string? serviceUrl;
-    private static volatile Func<Uri, bool>? urlOpener;
-
-    /// <summary>The ad server to use instead of the configured one; its banner host page is used too.</summary>
-    public static string? ServiceUrl
-    {
-        get => serviceUrl;
-        set => serviceUrl = value;
-    }
-
-    /// <summary>Opens an http(s) address with the system (the platform's checked opener).</summary>
-    public static Func<Uri, bool>? UrlOpener
-    {
-        get => urlOpener;
-        set => urlOpener = value;
-    }
-
-    public static IReadOnlyList<ServiceDeclaration> Services() =>
-        [ServiceDeclaration.Create(CoreStartStage.CrossPromotion, () => new CrossPromoService(GameEnvironment()))];
+    public static IReadOnlyList<ServiceDeclaration> Services(SdkRuntime runtime) =>
+        [ServiceDeclaration.Create(CoreStartStage.CrossPromotion, () => new CrossPromoService(GameEnvironment(runtime)))];
 
     public static IReadOnlyList<ServiceDeclaration> Services(CrossPromoEnvironment environment) =>
         [ServiceDeclaration.Create(CoreStartStage.CrossPromotion, () => new CrossPromoService(environment))];
@@ -49,16 +30,24 @@ public static class CrossPromoCatalog
         return node;
     }
 
-    private static CrossPromoEnvironment GameEnvironment()
+    private static CrossPromoEnvironment GameEnvironment(SdkRuntime runtime)
     {
-        var context = SdkContext.Current;
         var environment = new CrossPromoEnvironment
         {
-            Context = context,
-            LoadQuibConfiguration = () => PointAt(ConfigStore.Default.Get<QuibConfigNode>(), ServiceUrl),
+            Context = runtime.Context,
+            LoadConfiguration = () => runtime.Config.Get<CrossPromoConfigNode>(),
+            LoadQuibConfiguration = () => PointAt(runtime.Config.Get<QuibConfigNode>(), runtime.CrossPromoServiceUrl),
+            AssetsService = () => runtime.Registry.GetService<Assets.IAssetsService>(),
         };
-        return UrlOpener is { } open
-            ? new CrossPromoEnvironment { Context = context, LoadQuibConfiguration = environment.LoadQuibConfiguration, OpenUrl = open }
+        return runtime.OpenUrl is { } open
+            ? new CrossPromoEnvironment
+            {
+                Context = environment.Context,
+                LoadConfiguration = environment.LoadConfiguration,
+                LoadQuibConfiguration = environment.LoadQuibConfiguration,
+                AssetsService = environment.AssetsService,
+                OpenUrl = open,
+            }
             : environment;
     }
 }

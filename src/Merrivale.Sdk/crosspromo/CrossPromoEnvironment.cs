@@ -21,9 +21,9 @@ public sealed class CrossPromoEnvironment
 
     public required SdkContext Context { get; init; }
 
-    public Func<CrossPromoConfigNode> LoadConfiguration { get; init; } = static () => ConfigStore.Default.Get<CrossPromoConfigNode>();
+    public Func<CrossPromoConfigNode> LoadConfiguration { get; init; } = static () => SdkRuntime.RequireCurrent().Config.Get<CrossPromoConfigNode>();
 
-    public Func<QuibConfigNode> LoadQuibConfiguration { get; init; } = static () => ConfigStore.Default.Get<QuibConfigNode>();
+    public Func<QuibConfigNode> LoadQuibConfiguration { get; init; } = static () => SdkRuntime.RequireCurrent().Config.Get<QuibConfigNode>();
 
     /// <summary>Makes an HTTP client; the argument says whether redirects are followed automatically.</summary>
     public Func<bool, HttpClient> CreateHttpClient { get; init; } = DefaultHttpClient;

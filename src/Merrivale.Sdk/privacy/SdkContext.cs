@@ -7,42 +7,37 @@ using Orvane.Utility;
 namespace Orvane.Privacy;
 
 /// <summary>
-/// What the privacy and Firebase services work with: the registry they look each other up in, the main-thread
-/// queue, the native bridge, the configuration store, the type registry, the preferences and the clock. The game
-/// sets <see cref="Current"/> once at start, before the registry starts; tests build their own.
+/// What the privacy, Firebase and cross-promotion services work with: the registry they look each other up in,
+/// the main-thread queue, the native bridge, the configuration store, the type registry, the preferences, the
+/// device locale and the clock. A game's <see cref="SdkRuntime"/> builds its own; tests build theirs. What is not
+/// given is a fresh one of its own, never another game's; the clock is always given.
 /// </summary>
 public sealed class SdkContext
 {
-    private static SdkContext? current;
-
     public SdkContext(
         PreferenceStore preferences,
+        TimeProvider timeProvider,
         ServiceRegistry? registry = null,
         MainThreadDispatcher? dispatcher = null,
         NativeClassBridge? bridge = null,
         ConfigStore? configStore = null,
         TypeRegistry? types = null,
-        TimeProvider? timeProvider = null,
-        string applicationIdentifier = DefaultApplicationIdentifier)
+        string applicationIdentifier = "",
+        DeviceLocale? locale = null)
     {
         Preferences = preferences;
-        Registry = registry ?? Core.Registry;
-        Dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
-        Bridge = bridge ?? NativeClassBridge.Default;
-        ConfigStore = configStore ?? ConfigStore.Default;
-        Types = types ?? TypeRegistry.Default;
-        TimeProvider = timeProvider ?? TimeProvider.System;
+        Registry = registry ?? new ServiceRegistry();
+        Dispatcher = dispatcher ?? new MainThreadDispatcher();
+        Bridge = bridge ?? new NativeClassBridge();
+        ConfigStore = configStore ?? new ConfigStore(Path.Combine(AppContext.BaseDirectory, "data", "Config"));
+        Types = types ?? new TypeRegistry();
+        TimeProvider = timeProvider;
         ApplicationIdentifier = applicationIdentifier;
+        Locale = locale ?? new DeviceLocale();
     }
 
-    public const string DefaultApplicationIdentifier = "com.merrivale.clickeridle";
-
-    /// <summary>The process's context; until the game sets one, preferences live in memory only.</summary>
-    public static SdkContext Current
-    {
-        get => Volatile.Read(ref current) ?? Interlocked.CompareExchange(ref current, new SdkContext(PreferenceStore.InMemory()), null) ?? current!;
-        set => Volatile.Write(ref current, value);
-    }
+    /// <summary>The running game's context (its runtime's).</summary>
+    public static SdkContext Current => SdkRuntime.RequireCurrent().Context;
 
     public PreferenceStore Preferences { get; }
 
@@ -58,5 +53,8 @@ public sealed class SdkContext
 
     public TimeProvider TimeProvider { get; }
 
+    /// <summary>The game's store identifier, handed in by the executable; empty when none was given.</summary>
     public string ApplicationIdentifier { get; }
+
+    public DeviceLocale Locale { get; }
 }

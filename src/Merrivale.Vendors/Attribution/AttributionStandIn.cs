@@ -19,18 +19,20 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
 
     private readonly string dataFolder;
     private readonly TimeProvider timeProvider;
+    private readonly TimeProvider wallClock;
     private readonly Lock gate = new();
     private readonly List<ITimer> timers = [];
     private NativeProxy? receiver;
     private bool started;
 
-    /// <param name="timeProvider">Drives the delayed answers (the game's real-time clock keeps runs repeatable); log
-    /// lines carry the wall-clock time.</param>
-    public AttributionStandIn(string dataFolder, AttributionSettings settings, TimeProvider? timeProvider = null)
+    /// <param name="timeProvider">Drives the delayed answers (the game's real-time clock keeps runs repeatable).</param>
+    /// <param name="wallClock">The time of day the log lines and a new device id carry.</param>
+    public AttributionStandIn(string dataFolder, AttributionSettings settings, TimeProvider timeProvider, TimeProvider wallClock)
     {
         this.dataFolder = dataFolder;
         Settings = settings;
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
+        this.wallClock = wallClock;
     }
 
     public string ClassName => NativeClassName;
@@ -179,7 +181,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                     return stored;
                 }
 
-                var id = TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..16];
+                var id = wallClock.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..16];
                 Directory.CreateDirectory(dataFolder);
                 File.WriteAllText(path, id);
                 return id;
@@ -194,7 +196,7 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
 
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
-        var line = JsonLinesFile.BuildLine(TimeProvider.System, kind, body);
+        var line = JsonLinesFile.BuildLine(wallClock, kind, body);
         lock (gate)
         {
             JsonLinesFile.Append(LogFilePath, line, "attribution stand-in");

@@ -15,10 +15,10 @@ public sealed class AnalyticsRecorder
     private readonly ConsentGatedLog log;
     private readonly TimeProvider timeProvider;
 
-    public AnalyticsRecorder(string filePath, TimeProvider? timeProvider = null)
+    public AnalyticsRecorder(string filePath, TimeProvider timeProvider)
     {
         log = new ConsentGatedLog(filePath, "analytics", MaxPendingRecords);
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
     }
 
     public string FilePath => log.FilePath;

@@ -18,10 +18,10 @@ public sealed class CrashReportRecorder
     private readonly TimeProvider timeProvider;
     private UnhandledExceptionEventHandler? hook;
 
-    public CrashReportRecorder(string filePath, TimeProvider? timeProvider = null)
+    public CrashReportRecorder(string filePath, TimeProvider timeProvider)
     {
         log = new ConsentGatedLog(filePath, "crash reports", MaxPendingRecords);
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
     }
 
     public string FilePath => log.FilePath;

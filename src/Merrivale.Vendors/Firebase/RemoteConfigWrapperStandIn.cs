@@ -19,12 +19,12 @@ public sealed class RemoteConfigWrapperStandIn
     private readonly Action<string> reportError;
 
     /// <param name="reportError">Hears why a fetch failed (the SDK side only learns that it did).</param>
-    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider? timeProvider = null, Action<string>? reportError = null)
+    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider timeProvider, Action<string>? reportError = null)
     {
         this.source = source;
         this.reportError = reportError ?? (static _ => { });
         this.fetchDelay = fetchDelay;
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
     }
 
     /// <summary>The last initialise or fetch under way on a worker, which ends once its listener call was made.</summary>

@@ -15,10 +15,10 @@ public sealed class MediationLog
 
     private readonly TimeProvider timeProvider;
 
-    public MediationLog(string dataFolder, TimeProvider? timeProvider = null)
+    public MediationLog(string dataFolder, TimeProvider timeProvider)
     {
         FilePath = Path.Combine(dataFolder, FileName);
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
     }
 
     public string FilePath { get; }

@@ -67,6 +67,9 @@ public sealed class MediationOverlay : Behaviour
     /// <summary>The countdown as shown on a rewarded ad, or "" when none is.</summary>
     public string CountdownText => countdown is { GameObject.ActiveSelf: true } text ? text.Value : string.Empty;
 
+    /// <summary>The rewarded ad's progress bar, 0 to 1.</summary>
+    internal float RewardProgress => progress?.NormalizedValue ?? 0f;
+
     public string DebuggerText => debuggerText?.Value ?? string.Empty;
 
     protected override void Update()
@@ -132,8 +135,7 @@ public sealed class MediationOverlay : Behaviour
             return;
         }
 
-        progress!.SetValueWithoutNotify(ad.RewardSeconds <= 0 ? 1f : (float)Math.Min(1, ad.OpenSeconds / ad.RewardSeconds));
-        rewardCountdown.Show(countdown!, ad.RewardSecondsLeft, "Reward earned - you may close the ad");
+        rewardCountdown.Show(countdown!, progress, ad.RewardSecondsLeft, ad.RewardSeconds, "Reward earned - you may close the ad");
     }
 
     private void Build(MediationSdkStandIn sdk, int sortingOrder)

@@ -21,12 +21,13 @@ public sealed class MediationStandIns : IDisposable
     public SocialSdkStandIn Social { get; }
 
     /// <param name="timeProvider">The clock of the social SDK's start delay (the game's real-time clock).</param>
-    public static MediationStandIns Register(NativeClassBridge bridge, string dataFolder, TimeProvider timeProvider, Action<string> reportError)
+    /// <param name="wallClock">The time of day both logs carry.</param>
+    public static MediationStandIns Register(NativeClassBridge bridge, string dataFolder, TimeProvider timeProvider, TimeProvider wallClock, Action<string> reportError)
     {
         var settings = MediationSettings.Load(dataFolder, reportError);
         var standIns = new MediationStandIns(
-            new MediationSdkStandIn(new MediationLog(dataFolder), settings),
-            new SocialSdkStandIn(dataFolder, timeProvider));
+            new MediationSdkStandIn(new MediationLog(dataFolder, wallClock), settings),
+            new SocialSdkStandIn(dataFolder, timeProvider, wallClock));
         bridge.Register(standIns.Mediation);
         bridge.Register(standIns.Social);
         return standIns;

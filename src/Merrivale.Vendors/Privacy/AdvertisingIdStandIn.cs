@@ -22,11 +22,11 @@ public sealed class AdvertisingIdStandIn
 
     /// <param name="readString">Reads a stored text preference ("" when absent).</param>
     /// <param name="writeString">Stores a text preference durably.</param>
-    /// <param name="timeProvider">Times the answer's delay; the system clock when null.</param>
-    public AdvertisingIdStandIn(AdvertisingIdSettings settings, Func<string, string> readString, Action<string, string> writeString, TimeProvider? timeProvider = null)
+    /// <param name="timeProvider">Times the answer's delay.</param>
+    public AdvertisingIdStandIn(AdvertisingIdSettings settings, Func<string, string> readString, Action<string, string> writeString, TimeProvider timeProvider)
     {
         this.settings = settings;
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
         this.readString = readString;
         this.writeString = writeString;
     }

@@ -30,7 +30,11 @@ public sealed class PrivacyStandInOptions
     /// <summary>Accept the privacy popup on its first appearance (scripted runs and checks).</summary>
     public bool AcceptPrivacyOnFirstAppearance { get; init; }
 
-    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+    /// <summary>Times the remote-configuration fetch and the advertising identifier's answer (the game's real-time clock).</summary>
+    public required TimeProvider TimeProvider { get; init; }
+
+    /// <summary>The time of day the analytics and crash-report lines carry.</summary>
+    public required TimeProvider WallClock { get; init; }
 
     /// <summary>Write a crash record for an exception that ends the process (the game; not tests).</summary>
     public bool InstallUnhandledExceptionHook { get; init; }

@@ -25,11 +25,11 @@ public sealed class PrivacyStandIns : IDisposable
         Popup = new PrivacyPopupStandIn(HostObjects, options.OpenAddress) { AcceptOnFirstAppearance = options.AcceptPrivacyOnFirstAppearance };
         var advertisingIdSettings = options.AdvertisingIdSettings ?? AdvertisingIdSettings.Load(options.DataFolder, options.ReportError);
         AdvertisingId = new AdvertisingIdClassStandIn(new AdvertisingIdStandIn(advertisingIdSettings, readString, writeString, options.TimeProvider));
-        Analytics = new AnalyticsClassStandIn(new AnalyticsStandIn(new AnalyticsRecorder(Path.Combine(options.DataFolder, AnalyticsFileName)), readString, writeString));
+        Analytics = new AnalyticsClassStandIn(new AnalyticsStandIn(new AnalyticsRecorder(Path.Combine(options.DataFolder, AnalyticsFileName), options.WallClock), readString, writeString));
         httpClient = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
         var source = new RemoteConfigSource(Path.Combine(options.DataFolder, RemoteConfigFileName), options.RemoteConfigUrl, httpClient);
         RemoteConfig = new RemoteConfigClassStandIn(new RemoteConfigWrapperStandIn(source, options.RemoteConfigFetchDelay, options.TimeProvider, options.ReportError));
-        CrashReports = new CrashReportsClassStandIn(new CrashReportRecorder(Path.Combine(options.DataFolder, CrashReportsFileName)));
+        CrashReports = new CrashReportsClassStandIn(new CrashReportRecorder(Path.Combine(options.DataFolder, CrashReportsFileName), options.WallClock));
     }
 
     public HostObjectsStandIn HostObjects { get; }

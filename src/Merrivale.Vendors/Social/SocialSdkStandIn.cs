@@ -16,17 +16,20 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
     public const string LogFileName = "social.jsonl";
 
     private readonly TimeProvider timeProvider;
+    private readonly TimeProvider wallClock;
     private readonly TimeSpan initDelay;
     private readonly Lock gate = new();
     private ITimer? initTimer;
     private volatile bool initialized;
     private bool initStarted;
 
-    /// <param name="timeProvider">Drives the initialisation delay; log lines carry the wall-clock time.</param>
-    public SocialSdkStandIn(string dataFolder, TimeProvider? timeProvider = null, TimeSpan? initDelay = null)
+    /// <param name="timeProvider">Drives the initialisation delay (the game's real-time clock).</param>
+    /// <param name="wallClock">The time of day the log lines carry.</param>
+    public SocialSdkStandIn(string dataFolder, TimeProvider timeProvider, TimeProvider wallClock, TimeSpan? initDelay = null)
     {
         LogFilePath = Path.Combine(dataFolder, LogFileName);
-        this.timeProvider = timeProvider ?? TimeProvider.System;
+        this.timeProvider = timeProvider;
+        this.wallClock = wallClock;
         this.initDelay = initDelay ?? TimeSpan.FromSeconds(0.3);
     }
 
@@ -139,7 +142,7 @@ public sealed class SocialSdkStandIn : INativeClassStandIn, IDisposable
 
     private void Record(string kind, Action<Utf8JsonWriter> body)
     {
-        var line = JsonLinesFile.BuildLine(TimeProvider.System, kind, body);
+        var line = JsonLinesFile.BuildLine(wallClock, kind, body);
         lock (gate)
         {
             JsonLinesFile.Append(LogFilePath, line, "social stand-in");

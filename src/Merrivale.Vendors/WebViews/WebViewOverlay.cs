@@ -44,6 +44,9 @@ public sealed class WebViewOverlay : Behaviour
 
     internal Text? CountdownText => fullscreen.Countdown;
 
+    /// <summary>The full-screen view's progress bar, 0 to 1, or null when it shows none.</summary>
+    internal float? ProgressValue => fullscreen.Bar is { GameObject.ActiveInHierarchy: true } bar ? bar.NormalizedValue : null;
+
     internal bool FullscreenVisible => fullscreen.Root?.ActiveSelf ?? false;
 
     internal bool BannerVisible => banner.Root?.ActiveSelf ?? false;
@@ -87,19 +90,21 @@ public sealed class WebViewOverlay : Behaviour
         }
     }
 
+    /// <summary>
+    /// A rewarded video's bar is its reward countdown, so bar and "Reward in" agree; an interstitial's bar is the
+    /// clip's playback, looping.
+    /// </summary>
     private void UpdateProgress(WebViewState state)
     {
-        if (fullscreen.Bar is { } bar && fullscreen.Bar.GameObject.ActiveSelf)
+        var bar = fullscreen.Bar is { GameObject.ActiveSelf: true } shown ? shown : null;
+        if (state.Kind == WebViewKind.Rewarded)
         {
-            bar.SetValueWithoutNotify(state.OpenSeconds % VideoSeconds / VideoSeconds);
+            rewardCountdown.Show(fullscreen.Countdown!, bar, state.RewardSecondsLeft, state.RewardSeconds, "Reward earned");
         }
-
-        if (state.Kind != WebViewKind.Rewarded)
+        else
         {
-            return;
+            bar?.SetValueWithoutNotify(state.OpenSeconds % VideoSeconds / VideoSeconds);
         }
-
-        rewardCountdown.Show(fullscreen.Countdown!, state.RewardSecondsLeft, "Reward earned");
     }
 
     private const float VideoSeconds = 15f;
@@ -134,7 +139,8 @@ public sealed class WebViewOverlay : Behaviour
         var canvas = OverlayParts.CreateCanvas(this, "Cross Promotion Canvas", sortingOrder);
 
         var bannerArea = OverlayParts.CreateFlatButton("Banner", canvas.Transform, new Vector4(1f, 1f, 1f, 1f));
-        bannerArea.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(1080f, 168f));
+        // On the window's bottom edge, below the game's controls, which leave that strip free for it.
+        bannerArea.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 168f));
         bannerArea.OnClick.AddListener(() => standIns.Banner.State.Click());
         FillParts(banner, bannerArea, new Vector2(1080f, 168f), 40f, withBar: false);
 

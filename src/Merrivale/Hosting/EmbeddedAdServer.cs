@@ -37,6 +37,13 @@ internal sealed class EmbeddedAdServer : IDisposable
     /// <summary>The address the embedded server listens on; null when an outside server is used or none started.</summary>
     public Uri? BaseAddress => host?.BaseAddress;
 
+    /// <summary>
+    /// <see cref="Start"/> on a worker thread, so that the window opens meanwhile. An outside server needs no work
+    /// and is ready at once.
+    /// </summary>
+    public static Task<EmbeddedAdServer> StartInBackground(string? address, string dataFolder, EngineLog log, int preferredPort = PreferredPort) =>
+        address is not null ? Task.FromResult(new EmbeddedAdServer(address, null)) : Task.Run(() => Start(null, dataFolder, log, preferredPort));
+
     public static EmbeddedAdServer Start(string? address, string dataFolder, EngineLog log, int preferredPort = PreferredPort)
     {
         if (address is not null)

@@ -21,7 +21,7 @@ internal sealed class HeadlessGameHost : IGameHost
         host = new HeadlessHost(defaults with
         {
             Log = log,
-            Platform = defaults.Platform with { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId },
+            Platform = defaults.Platform with { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId, WallClock = TimeProvider.System },
             Width = window?.Width ?? defaults.Width,
             Height = window?.Height ?? defaults.Height,
             SkipPresentation = !fullPresentation,
@@ -30,9 +30,16 @@ internal sealed class HeadlessGameHost : IGameHost
 
     public GameEngine Engine => host.Engine;
 
+    public DateTime? FirstFrameAt { get; private set; }
+
     public string? Failure => null;
 
-    public bool Step() => host.Step();
+    public bool Step()
+    {
+        var running = host.Step();
+        FirstFrameAt ??= DateTime.Now;
+        return running;
+    }
 
     public void Describe(RunSummary summary)
     {

@@ -10,6 +10,9 @@ internal interface IGameHost : IDisposable
     /// <summary>Runs one frame; false once the game has quit.</summary>
     bool Step();
 
+    /// <summary>When the first frame was on the screen (headless: when the first frame had run); null before.</summary>
+    DateTime? FirstFrameAt { get; }
+
     /// <summary>Adds what only this host knows (draw calls, the screenshot) to the exit summary.</summary>
     void Describe(RunSummary summary);
 

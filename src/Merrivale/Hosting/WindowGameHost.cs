@@ -13,20 +13,21 @@ internal sealed class WindowGameHost : IGameHost
 {
     private readonly RaylibHost host;
     private readonly string? screenshot;
-    private readonly FrameTimeStats steady;
+    private readonly FrameTimeStats frameTimes;
     private long steadyDrawCalls;
     private long steadySceneDrawCalls;
     private long steadyFrames;
 
-    /// <param name="steady">The run's steady frame times: draw calls are averaged over the same frames.</param>
+    /// <param name="frameTimes">The run's frame times: draw calls are averaged over the same steady frames.</param>
     /// <param name="window">The window's size; null opens the default portrait window.</param>
     /// <param name="fps">A pinned frame rate (0: uncapped) that the game cannot change, or null for the game's own pacing.</param>
-    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats steady, WindowSize? window, int? fps = null)
+    public WindowGameHost(Merrivale.Engine.EngineLog log, string? screenshot, string dataFolder, FrameTimeStats frameTimes, WindowSize? window, int? fps = null)
     {
-        this.steady = steady;
+        this.frameTimes = frameTimes;
         var defaults = new WindowOptions();
         var options = window is { } size ? defaults with { Width = size.Width, Height = size.Height } : defaults;
-        host = new RaylibHost(fps is { } rate ? options with { TargetFrameRate = rate } : options, log, new PlatformOptions { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId });
+        var platform = new PlatformOptions { DataFolder = dataFolder, Identifier = MerrivaleGame.ApplicationId, WallClock = TimeProvider.System };
+        host = new RaylibHost(platform, fps is { } rate ? options with { TargetFrameRate = rate } : options, log);
         if (fps is { } pinned)
         {
             // The window's own rate is the pinned one, so "platform default" (0 pins to it) means uncapped here.
@@ -39,6 +40,8 @@ internal sealed class WindowGameHost : IGameHost
 
     public GameEngine Engine => host.Engine;
 
+    public DateTime? FirstFrameAt => host.Window.FirstPresentedAt;
+
     public string? Failure => screenshot is null || host.Renderer.ScreenshotWritten
         ? null
         : "the screenshot was not written" + (host.Renderer.ScreenshotError is { } error ? ": " + error : string.Empty);
@@ -46,7 +49,7 @@ internal sealed class WindowGameHost : IGameHost
     public bool Step()
     {
         var running = host.Step();
-        if (steady.IsSteady)
+        if (frameTimes.IsSteady)
         {
             steadyDrawCalls += host.DrawCalls;
             steadySceneDrawCalls += host.Renderer.DrawCalls;

@@ -21,7 +21,7 @@ public sealed class PlatformInfoTests
         var sink = new MemoryLogSink();
         var log = new EngineLog { WriteToConsole = false };
         log.AddSink(sink);
-        var platform = new PlatformInfo(new PlatformOptions { UrlOpener = recorder, DataFolder = Path.GetTempPath() }, log);
+        var platform = new PlatformInfo(new PlatformOptions { UrlOpener = recorder, DataFolder = Path.GetTempPath(), WallClock = TimeProvider.System }, log);
 
         Assert.Equal(opened, platform.OpenUrl(address));
 
@@ -48,7 +48,7 @@ public sealed class PlatformInfoTests
         var root = Path.Combine(Path.GetTempPath(), "merrivale-platform-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var platform = new PlatformInfo(new PlatformOptions { DataFolder = root, Identifier = "org.example.park" }, new EngineLog { WriteToConsole = false });
+            var platform = new PlatformInfo(new PlatformOptions { DataFolder = root, Identifier = "org.example.park", WallClock = TimeProvider.System }, new EngineLog { WriteToConsole = false });
 
             Assert.Equal(Path.Combine(root, "cache"), platform.CacheFolder);
             Assert.Equal("org.example.park", platform.Identifier);

@@ -22,7 +22,7 @@ public sealed class PreferenceCrashTests : IDisposable
             lastAcknowledged = int.Parse(acks[^1].AsSpan(PreferenceWriter.AckPrefix.Length), provider: null);
 
             var errors = new List<string>();
-            using var store = PreferenceStore.Open(folder.Path, errors.Add);
+            using var store = PreferenceStore.Open(folder.Path, TimeProvider.System, errors.Add);
             var counter = store.GetInt("counter");
             Assert.Empty(errors);
             Assert.InRange(counter, lastAcknowledged, lastAcknowledged + 1);

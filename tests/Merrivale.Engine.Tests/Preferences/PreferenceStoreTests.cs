@@ -131,7 +131,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var blocked = folder.File("not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
 
-        using var store = PreferenceStore.Open(blocked, errors.Add);
+        using var store = PreferenceStore.Open(blocked, TimeProvider.System, errors.Add);
         store.SetInt("Level", 3);
 
         Assert.Null(store.FilePath);
@@ -162,7 +162,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(errors);
     }
 
-    private PreferenceStore Open() => PreferenceStore.Open(folder.Path, errors.Add);
+    private PreferenceStore Open() => PreferenceStore.Open(folder.Path, TimeProvider.System, errors.Add);
 
     private void Damage(string path, string damage)
     {

@@ -12,7 +12,7 @@ public sealed class PreferenceWriteReportTests : IDisposable
     public void Each_change_is_reported_before_and_after_it_reaches_the_file_and_texts_stay_unreadable()
     {
         var lines = new List<string>();
-        using var store = PreferenceStore.Open(folder.Path);
+        using var store = PreferenceStore.Open(folder.Path, TimeProvider.System);
         store.WriteReport = lines.Add;
 
         store.SetInt("Level", 3);

@@ -15,7 +15,7 @@ public static class PreferenceWriter
 
     public static int Run(string folder, string durability)
     {
-        using var store = PreferenceStore.Open(folder, static line => Console.Error.WriteLine(line), Enum.Parse<PreferenceDurability>(durability));
+        using var store = PreferenceStore.Open(folder, TimeProvider.System, static line => Console.Error.WriteLine(line), Enum.Parse<PreferenceDurability>(durability));
         Console.Out.Flush();
         for (var n = store.GetInt("counter") + 1; ; n++)
         {

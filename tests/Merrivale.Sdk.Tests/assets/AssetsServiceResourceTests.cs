@@ -44,7 +44,7 @@ public sealed class AssetsServiceResourceTests
         await using var rig = await StartAsync(config);
         Directory.CreateDirectory(Path.Combine(rig.Roots.StreamingAssets, "art"));
         File.WriteAllBytes(Path.Combine(rig.Roots.StreamingAssets, "art/banner.png"), rig.Server.Creatives.Find("pixel-orchard-banner.png")!.Bytes);
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
 
         var request = rig.Service.LoadTexture("banners", "sd");
 
@@ -84,7 +84,7 @@ public sealed class AssetsServiceResourceTests
         await rig.RunFramesUntilAsync(() => !rig.Service.IsDownloadingResource("banners"));
         Assert.Empty(rig.PersistentFiles());
 
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         request.CancelDownload();
         rig.Service.CancelDownload("banners", "hd");
         Assert.Single(log.TextsContaining("Cannot cancel request which is currently not downloading file."));

@@ -128,7 +128,7 @@ public sealed class AssetsServiceTemporaryTests
     {
         await using var rig = await AssetsTestRig.StartAsync();
         var request = new AssetFileDownloadRequest(rig.Creative("harbor-hop-banner.png"), "Temp/once", 1, 60000, rig.Service.Cache, rig.Downloads);
-        using var log = Foundation.Logging.LogCapture.OnProcessLogger();
+        using var log = Foundation.Logging.LogCapture.OnGameLogger();
         var outcomes = 0;
 
         request.StartDownload(null, _ => outcomes++, _ => outcomes++);

@@ -14,7 +14,7 @@ public sealed class CacheTests : IDisposable
     public CacheTests()
     {
         Directory.CreateDirectory(Persistent);
-        cache = new Cache(new TargetFiles(new TargetRoots(Sub("data"), Persistent, Sub("cache"), Sub("streaming"))));
+        cache = new Cache(new TargetFiles(new TargetRoots(Sub("data"), Persistent, Sub("cache"), Sub("streaming"))), TimeProvider.System);
     }
 
     private string Persistent => Path.Combine(root.FullName, "persistent");
@@ -30,7 +30,7 @@ public sealed class CacheTests : IDisposable
         var path = $"AssetBundles/skins{stored}{required}";
         Write(path, "bundle");
         cache.CreateFileMeta(path, stored, string.Empty, string.Empty);
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
 
         Assert.Equal(upToDate, cache.IsCachedVersionUpToDate(path, required));
         Assert.Equal(warns, log.TextsContaining($"Cached resource '{path}' version is higher than required.").Any());
@@ -129,7 +129,7 @@ public sealed class CacheTests : IDisposable
             cache.CreateFileMeta(path, 1, string.Empty, string.Empty);
         }
 
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         CacheCleanup.Run(cache, node, now);
 
         Assert.True(cache.ContainsFile("AssetBundles/skins/hd"));

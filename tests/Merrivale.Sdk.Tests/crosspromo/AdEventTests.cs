@@ -83,7 +83,7 @@ public sealed class AdEventTests
     [Fact]
     public async Task EventsAfterTheServiceStoppedAreLoggedAsHavingNoController()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Start();
         await rig.RunUntilSettledAsync();

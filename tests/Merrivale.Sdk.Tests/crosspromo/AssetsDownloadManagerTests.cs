@@ -88,7 +88,7 @@ public sealed class AssetsDownloadManagerTests
     [Fact]
     public async Task AnAddressThatKeepsFailingIsGivenUpAfterItsRetriesAndFetchedAgainForAnotherAd()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         ((Orvane.ICoreServiceBase)rig.Assets).Initialize();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Creative, AdServerFault.ServiceUnavailable);
@@ -129,7 +129,7 @@ public sealed class AssetsDownloadManagerTests
     [MemberData(nameof(PermanentFailures))]
     public async Task AnAddressRefusedOrAnsweredWithAClientErrorIsNotRetried(string creative, AdServerFault fault)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync(new AdServerOptions { OversizedBodyBytes = 4 * 1024 * 1024 });
         ((Orvane.ICoreServiceBase)rig.Assets).Initialize();
         if (fault != AdServerFault.None)

@@ -50,7 +50,7 @@ public sealed class CreativeFaultTests
     [Fact]
     public async Task TheBannersHostPageThatWasGivenUpIsFetchedAgainForTheNextBanner()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         var host = rig.Server.AddressOf("creatives/banner-container.html").AbsoluteUri;
         var givenUp = "[CP] Could not download asset " + host;
@@ -70,7 +70,7 @@ public sealed class CreativeFaultTests
     [Fact]
     public async Task ARefusedRedirectAmongTheCreativesCostsOnlyThatCreative()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Creative, AdServerFault.ForeignSchemeRedirect, times: 1);
         rig.Start();

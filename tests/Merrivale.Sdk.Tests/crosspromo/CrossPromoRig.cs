@@ -63,7 +63,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         });
         NativeClassCatalog.RegisterAll(Bridge, installed);
         Views = WebViewStandIns.Register(Bridge);
-        Context = new SdkContext(PreferenceStore.InMemory(), Registry, Dispatcher, Bridge, new ConfigStore(Folder("config")), new TypeRegistry(), clock, GameId);
+        Context = new SdkContext(PreferenceStore.InMemory(), clock, Registry, Dispatcher, Bridge, new ConfigStore(Folder("config")), new TypeRegistry(), GameId);
         Quib.serviceUrl = server.BaseAddress.AbsoluteUri;
         Quib.bannerHtmlContainer = server.AddressOf("creatives/banner-container.html").AbsoluteUri;
         Config.waterfallsSource = nameof(QuibWaterfallSource);
@@ -163,6 +163,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         {
             AdvertisingIdSettings = advertisingId,
             TimeProvider = Clock,
+            WallClock = TimeProvider.System,
         });
         Start(
             ServiceDeclaration.Create(CoreStartStage.AdvertisingId, () => new AndroidAdvertisingIdService(Context)),

@@ -92,7 +92,7 @@ public sealed class ImpressionAndClickTests
     [InlineData("file:///etc/passwd", "", "[cp] Refused to open")]
     public async Task ClicksWithoutAUsableAddressOpenNothing(string click, string alternative, string logged)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Start();
 
@@ -105,7 +105,7 @@ public sealed class ImpressionAndClickTests
     [Fact]
     public async Task AFailingImpressionAddressIsTriedThreeTimesThenNoTargetIsFound()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Impression, AdServerFault.ServiceUnavailable);
         rig.Start();
@@ -122,7 +122,7 @@ public sealed class ImpressionAndClickTests
     [Fact]
     public async Task AnEventTheServerRefusesIsLoggedOnceAndStillCountsAsHandled()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Event, AdServerFault.ServerError);
         rig.Start();
@@ -153,7 +153,7 @@ public sealed class ImpressionAndClickTests
     [MemberData(nameof(EventConsent))]
     public async Task ImpressionEventsFollowTheAnalyticsAndAdvertisingIdentifierConsent(int? analytics, bool privacyAccepted, bool limitAdTracking, string? idfa)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         if (analytics is { } stored)
         {

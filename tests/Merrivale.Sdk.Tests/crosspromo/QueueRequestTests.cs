@@ -133,7 +133,7 @@ public sealed class QueueRequestTests
     [MemberData(nameof(Failures))]
     public async Task QueueFailuresFollowTheRetryPolicyAndLeaveTheQueuesEmpty(AdServerFault fault, int attempts, string logged)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Queue, fault);
         rig.Start();
@@ -158,7 +158,7 @@ public sealed class QueueRequestTests
     [InlineData(true)]
     public async Task ABadRequestLogsTheSentBodyWithAnyIdentifierMaskedAlike(bool limitAdTracking)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Server.Options.Faults.Set(AdServerEndpoint.Queue, AdServerFault.BadRequest);
         using var standIns = rig.StartWithConsent(new AdvertisingIdSettings { LimitAdTracking = limitAdTracking });
@@ -189,7 +189,7 @@ public sealed class QueueRequestTests
         var service = new CrossPromoService(shortTimeout);
         rig.Registry.Register([Orvane.ServiceDeclaration.Create(Orvane.CoreStartStage.ApplicationMetadata, () => new Orvane.Privacy.ApplicationMetadataService(rig.Context))]);
         rig.Registry.Start();
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         service.Initialize();
         var source = (Orvane.CrossPromo.Quib.QuibWaterfallSource)service.WaterfallsSource!;
 

@@ -39,7 +39,7 @@ public sealed class ServerAddressTests
     [Fact]
     public async Task WithoutAServerCrossPromotionIsOffWithOneLoggedLineAndAsksNobody()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Quib.serviceUrl = new QuibConfigNode().serviceUrl;
         rig.Start();
@@ -56,7 +56,7 @@ public sealed class ServerAddressTests
     [InlineData(308)]
     public async Task TheQueueAndEventRequestsNeverFollowARedirectToAnotherServer(int status)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         using var elsewhere = new LoopbackHttpServer(_ => (200, "{}"));
         using var redirecting = new LoopbackHttpServer(
             _ => (status, string.Empty),

@@ -57,7 +57,7 @@ public sealed class ConsentFlowTests
     [InlineData(true, ConsentStatus.Denied)]
     public void TheAdvertisingIdentifiersConsentIsThePlatformsAnswerWithoutAPopupAndTheLogShowsNoPartOfIt(bool limitAdTracking, ConsentStatus expected)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         using var harness = new PrivacyHarness(advertisingId: new AdvertisingIdSettings { LimitAdTracking = limitAdTracking }).Start();
         var changes = new List<(ConsentType, ConsentStatus)>();
         harness.Service<IConsentService>().ConsentStatusChanged += (type, status) => changes.Add((type, status));
@@ -230,7 +230,7 @@ public sealed class ConsentFlowTests
     public void APlatformWithoutTheIdentifierClassAnswersAtOnceWithoutAChange()
     {
         using var harness = new PrivacyHarness();
-        var context = new SdkContext(harness.Preferences, new Orvane.ServiceRegistry(), harness.Dispatcher, new Merrivale.Engine.Platform.NativeBridge.NativeClassBridge(), timeProvider: harness.Clock);
+        var context = new SdkContext(harness.Preferences, harness.Clock, new Orvane.ServiceRegistry(), harness.Dispatcher, new Merrivale.Engine.Platform.NativeBridge.NativeClassBridge());
         var service = new AndroidAdvertisingIdService(context);
         var changes = 0;
         service.ConsentStatusChanged += _ => changes++;

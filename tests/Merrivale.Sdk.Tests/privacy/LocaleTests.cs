@@ -82,14 +82,14 @@ public sealed class LocaleTests
                   {"isoLanguageCode":"en","privacyPolicyUrl":"https://example.org/en/privacy","termsOfServiceUrl":"https://example.org/en/terms"}]}
                 """);
             using var preferences = PreferenceStore.InMemory();
-            var context = new SdkContext(preferences, new ServiceRegistry(), configStore: new ConfigStore(folder));
+            var context = new SdkContext(preferences, TimeProvider.System, new ServiceRegistry(), configStore: new ConfigStore(folder), applicationIdentifier: "com.example.game");
             ICoreServiceBase service = new ApplicationMetadataService(context, () => CultureInfo.GetCultureInfo(cultureName));
             service.Initialize();
 
             var metadata = (IApplicationMetadataService)service;
             Assert.Equal(privacyPolicy, metadata.GetPrivacyPolicyUrl());
             Assert.Equal(terms, metadata.GetTermsOfServiceUrl());
-            Assert.Equal(SdkContext.DefaultApplicationIdentifier, metadata.StoreApplicationIdentifier);
+            Assert.Equal("com.example.game", metadata.StoreApplicationIdentifier);
         }
         finally
         {

@@ -45,17 +45,18 @@ internal sealed class PrivacyHarness : IDisposable
         File.WriteAllText(Path.Combine(configFolder, "core_applicationMetadata.json"), MetadataNode);
         File.WriteAllText(Path.Combine(configFolder, "core.default_pp_screen.json"), "{\"useLocalizationModule\":false}");
 
-        Preferences = PreferenceStore.Open(Folder);
+        Preferences = PreferenceStore.Open(Folder, TimeProvider.System);
         Dispatcher.SetMainThreadId();
         Bridge.Register(new LocaleStandIn());
         StandIns = PrivacyStandIns.Register(Bridge, new PrivacyStandInOptions(Folder, Preferences)
         {
             AdvertisingIdSettings = advertisingId ?? new AdvertisingIdSettings(),
             TimeProvider = Clock,
+            WallClock = TimeProvider.System,
             RemoteConfigUrl = remoteConfigUrl,
             RemoteConfigFetchDelay = TimeSpan.Zero,
         });
-        Context = new SdkContext(Preferences, Registry, Dispatcher, Bridge, new ConfigStore(configFolder), Types, Clock);
+        Context = new SdkContext(Preferences, Clock, Registry, Dispatcher, Bridge, new ConfigStore(configFolder), Types);
         PrivacyCatalog.RegisterTypes(Types, Context);
     }
 

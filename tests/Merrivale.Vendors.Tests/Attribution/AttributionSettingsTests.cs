@@ -30,9 +30,9 @@ public sealed class AttributionSettingsTests : IDisposable
     [Fact]
     public void TheDeviceIdIsKeptAcrossLaunches()
     {
-        using var first = new AttributionStandIn(folder, new AttributionSettings());
+        using var first = new AttributionStandIn(folder, new AttributionSettings(), TimeProvider.System, TimeProvider.System);
         var id = (string?)first.CallStatic("getDeviceId", []);
-        using var second = new AttributionStandIn(folder, new AttributionSettings());
+        using var second = new AttributionStandIn(folder, new AttributionSettings(), TimeProvider.System, TimeProvider.System);
 
         Assert.False(string.IsNullOrWhiteSpace(id));
         Assert.Equal(id, second.CallStatic("getDeviceId", []));

@@ -14,7 +14,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
     [Fact]
     public void EventsBeforeConsentWaitAndAreWrittenOnGrant()
     {
-        var recorder = new AnalyticsRecorder(FilePath);
+        var recorder = new AnalyticsRecorder(FilePath, TimeProvider.System);
         recorder.LogEvent("first_launch", null);
         Assert.False(File.Exists(FilePath));
 
@@ -27,7 +27,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
     [Fact]
     public void ADenialDropsWaitingEventsAndRecordsOnlyConsentChanges()
     {
-        var recorder = new AnalyticsRecorder(FilePath);
+        var recorder = new AnalyticsRecorder(FilePath, TimeProvider.System);
         recorder.LogEvent("first_launch", null);
         recorder.SetConsent(false);
         recorder.LogEvent("level_start", null);
@@ -39,7 +39,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
     [Fact]
     public void ParametersKeepTheirTypes()
     {
-        var recorder = new AnalyticsRecorder(FilePath);
+        var recorder = new AnalyticsRecorder(FilePath, TimeProvider.System);
         recorder.SetConsent(true);
         recorder.LogEvent("testEvent", [new("keyA", 1.0f), new("keyB", "val2"), new("keyC", 15), new("keyD", 7L), new("keyE", true), new("keyF", 0.5)]);
 

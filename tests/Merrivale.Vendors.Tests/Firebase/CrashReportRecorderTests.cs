@@ -16,7 +16,7 @@ public sealed class CrashReportRecorderTests : IDisposable
     [InlineData(false, "collection")]
     public void RecordsOnlyWhileCollectionIsOn(bool enabled, string expectedKinds)
     {
-        var recorder = new CrashReportRecorder(FilePath);
+        var recorder = new CrashReportRecorder(FilePath, TimeProvider.System);
         recorder.SetCustomKey("level", 3);
         recorder.LogMessage("wheel grown");
         recorder.SetCollectionEnabled(enabled);

@@ -56,7 +56,7 @@ public sealed class MediationSdkStandInTests : IDisposable
             other.Engine.Scenes.Register("Park", _ => { });
             other.Engine.Scenes.LoadScene("Park");
             var otherListener = new RecordingListener(other);
-            var standIn = new MediationSdkStandIn(new MediationLog(folder), new MediationSettings { FillRate = 0.5, Seed = 7, InitializationSeconds = 0, LoadLatencySeconds = 0, LoadLatencyJitterSeconds = 0 });
+            var standIn = new MediationSdkStandIn(new MediationLog(folder, TimeProvider.System), new MediationSettings { FillRate = 0.5, Seed = 7, InitializationSeconds = 0, LoadLatencySeconds = 0, LoadLatencyJitterSeconds = 0 });
             var sdk = Register(standIn, otherListener);
             MediationOverlay.Create(standIn);
             sdk.CallStatic("initializeSdk");
@@ -115,7 +115,7 @@ public sealed class MediationSdkStandInTests : IDisposable
 
     private (NativeClass Sdk, MediationOverlay Overlay) Start(MediationSettings settings)
     {
-        var standIn = new MediationSdkStandIn(new MediationLog(folder), settings);
+        var standIn = new MediationSdkStandIn(new MediationLog(folder, TimeProvider.System), settings);
         var sdk = Register(standIn, listener);
         return (sdk, MediationOverlay.Create(standIn));
     }

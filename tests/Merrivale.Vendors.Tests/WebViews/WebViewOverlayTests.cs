@@ -75,6 +75,41 @@ public sealed class WebViewOverlayTests : IDisposable
         Assert.Equal(new WebViewEvent("r-1", "hidden", "true"), listener.Events[^1]);
     }
 
+    [Fact]
+    public void ARewardedVideosBarAndItsRewardInTextAgreeAtEveryFrame()
+    {
+        var path = Path.Combine(folder, "reward.mp4");
+        File.WriteAllBytes(path, [0, 0, 0, 24]);
+        var rewarded = new NativeClass(WebViewStandIn.RewardedClassName, bridge);
+        rewarded.CallStatic("ShowRewarded", "r-2", string.Empty, Contents(path));
+        host.RunFrames(2);
+        var total = WebViewState.DefaultRewardSeconds;
+
+        var seenEarned = false;
+        for (var frame = 0; frame < 7 * 60; frame++)
+        {
+            var bar = overlay.ProgressValue!.Value;
+            var text = overlay.CountdownText!.Value;
+            if (text == "Reward earned")
+            {
+                Assert.Equal(1f, bar);
+                seenEarned = true;
+            }
+            else
+            {
+                // "Reward in N s": between N − 1 and N seconds are left, and the bar shows the rest as done.
+                var n = int.Parse(text["Reward in ".Length..^2], System.Globalization.CultureInfo.InvariantCulture);
+                var left = (1f - bar) * total;
+                Assert.InRange(left, n - 1 - 1e-3f, n + 1e-3f);
+                Assert.True(bar < 1f, $"frame {frame}: the bar is full while the text says {text}");
+            }
+
+            host.RunFrames(1);
+        }
+
+        Assert.True(seenEarned);
+    }
+
     private static string Contents(string path) => System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [WebViewState.ContentsKey] = path });
 
     private void Tap(Component button)

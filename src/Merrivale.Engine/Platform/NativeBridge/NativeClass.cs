@@ -5,10 +5,11 @@ public sealed class NativeClass
 {
     private readonly NativeClassBridge bridge;
 
-    /// <summary>Takes the class from <paramref name="bridge"/> (the process's by default); an unknown class throws <see cref="NativeBridgeException"/>.</summary>
-    public NativeClass(string className, NativeClassBridge? bridge = null)
+    /// <summary>Takes the class from <paramref name="bridge"/> (the game's); an unknown class throws <see cref="NativeBridgeException"/>.</summary>
+    public NativeClass(string className, NativeClassBridge bridge)
     {
-        this.bridge = bridge ?? NativeClassBridge.Default;
+        ArgumentNullException.ThrowIfNull(bridge);
+        this.bridge = bridge;
         ClassName = className;
         StandIn = this.bridge.Find(className) ?? throw NativeBridgeException.NoClass(className);
     }

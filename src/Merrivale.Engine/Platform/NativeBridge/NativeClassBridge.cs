@@ -11,9 +11,6 @@ public sealed class NativeClassBridge
 {
     private readonly ConcurrentDictionary<string, INativeClassStandIn> classes = new(StringComparer.Ordinal);
 
-    /// <summary>The process's bridge, which the game's stand-ins register with at start.</summary>
-    public static NativeClassBridge Default { get; } = new();
-
     public NativeBridgeJournal Journal { get; } = new();
 
     public IReadOnlyCollection<string> ClassNames => [.. classes.Keys];

@@ -11,13 +11,13 @@ public abstract class NativeProxy
     /// <summary>The native interface it implements, such as "com.kestrune.crosspromotion.WebViewAdEventListener".</summary>
     public string InterfaceName { get; }
 
-    /// <summary>The bridge that logs the callbacks; the process's unless set when the proxy was passed to a call.</summary>
+    /// <summary>The bridge that logs the callbacks, set when the proxy is passed to a call; none: the callback goes unlogged.</summary>
     internal NativeClassBridge? Bridge { get; set; }
 
     /// <summary>Called by a stand-in: logs the callback, then hands it to <see cref="OnInvoke"/>.</summary>
     public object? Invoke(string methodName, params object?[] args)
     {
-        (Bridge ?? NativeClassBridge.Default).Journal.Callback(InterfaceName, methodName, args);
+        Bridge?.Journal.Callback(InterfaceName, methodName, args);
         return OnInvoke(methodName, NativeClassBridge.Unwrap(args));
     }
 

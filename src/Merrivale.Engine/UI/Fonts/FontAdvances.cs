@@ -103,6 +103,8 @@ public sealed class FontAdvances
 
     private static bool ReadCharacterMap(ReadOnlySpan<byte> font, int cmap, int hmtx, int metrics, Dictionary<int, ushort> map)
     {
+        // A broken map with overlapping segments cannot keep the reader busy for long.
+        var budget = 0x10000;
         var subtables = BinaryPrimitives.ReadUInt16BigEndian(font[(cmap + 2)..]);
         for (var i = 0; i < subtables; i++)
         {
@@ -131,6 +133,11 @@ public sealed class FontAdvances
                 // The interface's texts are Latin: the first few thousand code points are all it can show.
                 for (int c = start; c <= end && c < 0x3000; c++)
                 {
+                    if (--budget < 0)
+                    {
+                        return true;
+                    }
+
                     int glyph;
                     if (range == 0)
                     {

@@ -4,8 +4,8 @@ using Orvane.Firebase;
 namespace Merrivale.Game.Framework;
 
 /// <summary>
-/// The ads bridge's view of a <see cref="TamberFacade"/>: the running game passes the process's facade
-/// (<see cref="ForProcess"/>), which exists only once started; a run composed by hand passes its own. The facade's
+/// The ads bridge's view of a <see cref="TamberFacade"/>: the running game passes its own SDK runtime's facade
+/// (<see cref="ForRunningGame"/>), which exists only once started; a run composed by hand passes its own. The facade's
 /// events reach the bridge once the facade has started. Main thread only.
 /// </summary>
 public sealed class FacadeAds : IAdsFacade
@@ -35,8 +35,8 @@ public sealed class FacadeAds : IAdsFacade
 
     public event Action? RemoteConfigLoaded;
 
-    /// <summary>The facade of the process, started through <see cref="TamberSDK.StartTamberSDK"/>.</summary>
-    public static FacadeAds ForProcess() => new(static () => TamberSDK.Instance, TamberSDK.StartTamberSDK);
+    /// <summary>The facade of the running game (its SDK runtime's), started through <see cref="TamberSDK.StartTamberSDK"/>.</summary>
+    public static FacadeAds ForRunningGame() => new(static () => TamberSDK.Instance, TamberSDK.StartTamberSDK);
 
     /// <summary>The facade once it has started; none before.</summary>
     public TamberFacade? Facade => followed;

@@ -72,6 +72,9 @@ public sealed class AudioManager : Behaviour
 
     public void PlayTestAudio() => PlayAudio(testAudioID);
 
+    /// <summary>The clip of a sound record, for a source of its own (the park's ambient loops); null when it has none.</summary>
+    public AudioClip? ClipOf(AudioID id) => soundDict.TryGetValue(id, out var data) ? data.clip : null;
+
     public void SetSoundVolume(float volume) => Set(SoundSlot, volume);
 
     public void SetMusicVolume(float volume) => Set(MusicSlot, volume);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.UI;
 using Merrivale.Engine.UI.Fonts;
@@ -13,7 +14,8 @@ namespace Merrivale.Game.Framework;
 /// image except cool-down fills, and the shown wheel's box on the screen (<see cref="WheelBounds"/>). A backdrop (an
 /// image or wipe over the whole window) hides what was drawn before it, so behind an open panel only the panel counts.
 /// Two elements may overlap when one lies inside the other in the interface tree (a text on its own button or panel);
-/// a booth label may lie over the wheel (scenery), but over nothing else. Runs on demand, not every frame.
+/// a booth label may lie over the wheel (scenery), but over nothing else. In a run that skips presentation it first
+/// settles the camera on its rig, as a watched run would show it. Runs on demand, not every frame.
 /// </summary>
 public static class LayoutProbe
 {
@@ -23,13 +25,23 @@ public static class LayoutProbe
     /// <summary>Overlaps and cuts of a pixel or less are rounding, not collisions.</summary>
     public const float Tolerance = 1f;
 
+    // The font's widths, read once per engine on its first measurement.
+    private static readonly ConditionalWeakTable<GameEngine, TextMetrics> Metrics = [];
+
     public static LayoutReport Measure(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ui = UiSystem.Of(engine);
-        // A run that skips presentation lays out only for presses: bring every frame up to date first.
+        // A run that skips presentation lays out only for presses and never moves the camera: bring the screen up to
+        // what a player would see first.
+        if (engine.SkipsPresentation)
+        {
+            SettleView(engine);
+        }
+
         ui.Layout();
-        var walk = new Walker(ui.ScreenSize, engine.Log);
+        var metrics = Metrics.GetValue(engine, static e => TextMetrics.Load(e.Log.Warning));
+        var walk = new Walker(ui.ScreenSize, metrics);
         walk.Wheel = WheelBounds.OfActiveWheel(engine, ui.ScreenSize);
         foreach (var canvas in ui.Canvases)
         {
@@ -42,12 +54,21 @@ public static class LayoutProbe
         return walk.Report();
     }
 
+    private static void SettleView(GameEngine engine)
+    {
+        foreach (var framing in engine.Scenes.FindObjectsOfType<WheelFraming>())
+        {
+            framing.Frame();
+        }
+
+        engine.Scenes.FindObjectOfType<CameraRigSwitcher>()?.Settle();
+    }
+
     private readonly record struct Element(Transform Owner, Rect Box, string Name, Transform? Label, float TextPixels);
 
-    private sealed class Walker(Vector2 screen, Merrivale.Engine.EngineLog log)
+    private sealed class Walker(Vector2 screen, TextMetrics metrics)
     {
         private readonly List<Element> elements = [];
-        private TextMetrics? metrics;
 
         public Rect? Wheel { get; set; }
 
@@ -163,7 +184,6 @@ public static class LayoutProbe
         /// <summary>The box the text's glyphs fill, aligned in its rectangle as the renderer aligns it.</summary>
         private Rect Ink(Text text, Rect box, float pixels)
         {
-            metrics ??= TextMetrics.Load(log.Warning);
             var lines = Lines(text, box.Width, pixels);
             var width = 0f;
             foreach (var line in lines)
@@ -204,7 +224,7 @@ public static class LayoutProbe
                 foreach (var word in paragraph.Split(' '))
                 {
                     var candidate = line.Length == 0 ? word : line + " " + word;
-                    if (line.Length > 0 && metrics!.Width(candidate, text.FontStyle, pixels) > width)
+                    if (line.Length > 0 && metrics.Width(candidate, text.FontStyle, pixels) > width)
                     {
                         lines.Add(line);
                         line = word;

@@ -39,6 +39,10 @@ public sealed class GamePanel : PanelManager
 
     public GameObject? ADDtutorial;
 
+    /// <summary>The boost buttons' faces: the cool-down seconds, or whether the price is covered.</summary>
+    public BoostFace? feverFace;
+    public BoostFace? incomeFace;
+
     /// <summary>The part of the screen between the top strip and the bottom stack, where no control reaches.</summary>
     public RectTransform? playArea;
 
@@ -171,6 +175,8 @@ public sealed class GamePanel : PanelManager
         incomecd -= dt;
         Step(fevercd, feverprice, feverbutton, ref cdfeverfill, cdfillamount, feverDataScriptable.cooldown, dt);
         Step(incomecd, incomeprice, incomebutton, ref cdincomefill, cdincomefillamount, incomeDataScriptable.cooldown, dt);
+        feverFace?.Show(fevercd, CanBuyBoost(feverprice));
+        incomeFace?.Show(incomecd, CanBuyBoost(incomeprice));
     }
 
     protected override void LateUpdate()

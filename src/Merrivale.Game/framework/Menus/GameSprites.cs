@@ -16,6 +16,8 @@ public static class GameSprites
     private static readonly Lazy<Sprite> CoinSprite = new(MakeCoin);
     private static readonly Lazy<Sprite> LightningSprite = new(MakeLightning);
     private static readonly Lazy<Sprite> ArrowDownSprite = new(MakeArrowDown);
+    private static readonly Lazy<Sprite> ArrowLeftSprite = new(() => MakeSideArrow(-1));
+    private static readonly Lazy<Sprite> ArrowRightSprite = new(() => MakeSideArrow(1));
 
     /// <summary>A gold coin with a dollar bar: money, the counter and the income upgrade. It carries its own colours.</summary>
     public static Sprite Coin => CoinSprite.Value;
@@ -25,6 +27,11 @@ public static class GameSprites
 
     /// <summary>A white arrow pointing down: a hint's pointer at the control under it (images are never turned).</summary>
     public static Sprite ArrowDown => ArrowDownSprite.Value;
+
+    /// <summary>White arrows pointing left and right: a locked button's pointer at the neighbour that helps.</summary>
+    public static Sprite ArrowLeft => ArrowLeftSprite.Value;
+
+    public static Sprite ArrowRight => ArrowRightSprite.Value;
 
     /// <summary>A video camera with a play mark: the badge of offers paid for by watching a video.</summary>
     public static Sprite Video => VideoSprite.Value;
@@ -43,6 +50,17 @@ public static class GameSprites
         .Fill(Shapes.Polygon(new Vector2(64, 118), new Vector2(114, 66), new Vector2(14, 66)), Vector4.One)
         .Fill(Shapes.RoundedBox(new Vector2(64, 40), new Vector2(20, 30), 4f), Vector4.One)
         .ToSprite("ArrowDown");
+
+    /// <summary>An arrow whose tip points to the side of <paramref name="direction"/> (-1 left, +1 right).</summary>
+    private static Sprite MakeSideArrow(int direction)
+    {
+        var tip = 64f + (direction * 54f);
+        var back = 64f - (direction * 2f);
+        return new SpritePainter(IconSize, IconSize)
+            .Fill(Shapes.Polygon(new Vector2(tip, 64), new Vector2(back, 14), new Vector2(back, 114)), Vector4.One)
+            .Fill(Shapes.RoundedBox(new Vector2(64f - (direction * 24f), 64), new Vector2(30, 20), 4f), Vector4.One)
+            .ToSprite(direction < 0 ? "ArrowLeft" : "ArrowRight");
+    }
 
     private static Sprite MakeVideo()
     {

@@ -12,8 +12,8 @@ public static class GameLayout
     /// <summary>Units from the top that the counter, the income line and the settings button take.</summary>
     public const float TopStrip = 260f;
 
-    /// <summary>Units from the bottom kept free for the banner ad.</summary>
-    public const float BannerRoom = 160f;
+    /// <summary>Units from the bottom kept free for a banner ad (the tallest, a cross-promotion banner, is 168).</summary>
+    public const float BannerRoom = 175f;
 
     public const float UpgradeBarHeight = 270f;
 

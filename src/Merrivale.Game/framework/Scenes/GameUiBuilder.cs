@@ -34,6 +34,7 @@ public static class GameUiBuilder
         var root = canvas.Transform;
 
         menus.gamePanel = BuildGamePanel(root);
+        BoostFaceBuilder.Build(menus.gamePanel);
         menus.tutorialPanel = BuildTutorial(root);
         menus.settingsPanel = BuildSettings(root, menus.gamePanel);
         menus.failPanel = BuildResult<FailPanel>(root, "Fail Panel", "LEVEL FAILED", "RETRY", static p => p.HandleRestartButton(), out var failText);
@@ -107,7 +108,8 @@ public static class GameUiBuilder
         panel.canvasGroup = group;
 
         var counters = UiFactory.CreateElement("Currencies", rect.Transform);
-        counters.Place(Top, new Vector2(0f, -40f), new Vector2(600f, 130f));
+        // Narrow enough that its punch (up to 1.2 times) stays clear of the settings button.
+        counters.Place(Top, new Vector2(0f, -40f), new Vector2(560f, 130f));
         panel.currencyParent = counters.Transform;
 
         var income = UiFactory.CreateText("Income", rect.Transform, string.Empty, 52f, Cream);

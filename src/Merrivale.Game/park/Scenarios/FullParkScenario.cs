@@ -24,23 +24,10 @@ public static class FullParkScenario
         ArgumentNullException.ThrowIfNull(store);
         var data = ParkRecords.For(engine);
         var largest = data.wheels.Length - 1;
-        var top = (PodTypes)(ParkData.PodLevels - 1);
-
-        // Not a first launch: no starting money, no starter pod.
-        store.SetInt(SaveKeys.FirstTime, 1);
-        for (var level = 0; level < ParkData.PodLevels; level++)
-        {
-            store.SetInt(SaveKeys.PodCount((PodTypes)level, largest), 0);
-        }
-
-        store.SetInt(SaveKeys.PodCount(top, largest), data.wheels[largest].maxNumberOfPod);
-        foreach (var item in data.upgrades)
-        {
-            var level = item.FerrisData ? largest : item.maxLevel;
-            store.SetInt(SaveKeys.UpgradeLevel(item.name), level);
-        }
-
-        store.SetInt(SaveKeys.BoothLevel, UpgradeItemData.BoothLevels.Length);
+        var top = ParkData.PodLevels - 1;
+        var seats = data.wheels[largest].maxNumberOfPod;
+        ParkSeed.Write(
+            store, data, largest, level => level == top ? seats : 0, item => item.FerrisData ? largest : item.maxLevel, UpgradeItemData.BoothLevels.Length);
         data.wheels[largest].feverTime = EndlessFever;
     }
 }

@@ -24,26 +24,14 @@ public static class LateParkScenario
         ArgumentOutOfRangeException.ThrowIfNegative(wheel);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(wheel, data.wheels.Length);
 
-        // Not a first launch: no starting money, no starter pod.
-        store.SetInt(SaveKeys.FirstTime, 1);
         var seats = data.wheels[wheel].maxNumberOfPod;
-        for (var level = 0; level < ParkData.PodLevels; level++)
+        var pods = (int level) => level switch
         {
-            var count = level switch
-            {
-                3 => seats - (seats / 2),
-                4 => seats / 2,
-                _ => 0,
-            };
-            store.SetInt(SaveKeys.PodCount((PodTypes)level, wheel), count);
-        }
-
-        foreach (var item in data.upgrades)
-        {
-            store.SetInt(SaveKeys.UpgradeLevel(item.name), item.FerrisData ? wheel : item.maxLevel * 3 / 4);
-        }
-
-        store.SetInt(SaveKeys.BoothLevel, UpgradeItemData.BoothLevels.Length - 1);
+            3 => seats - (seats / 2),
+            4 => seats / 2,
+            _ => 0,
+        };
+        ParkSeed.Write(store, data, wheel, pods, item => item.FerrisData ? wheel : item.maxLevel * 3 / 4, UpgradeItemData.BoothLevels.Length - 1);
         store.SetFloat(SaveKeys.Money, 250000f);
     }
 }

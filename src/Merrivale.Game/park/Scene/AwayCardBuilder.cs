@@ -12,6 +12,8 @@ namespace Merrivale.Game.Park;
 /// </summary>
 public static class AwayCardBuilder
 {
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static AwayCard Build(Scene scene)
     {
         MenuManager? menus = null;
@@ -27,22 +29,23 @@ public static class AwayCardBuilder
 
         var root = UiFactory.CreateElement("Away Card", canvas).Stretch();
         var dim = UiFactory.CreateImage("Dim", root.Transform, BuiltInSprites.WhiteSquare, GameUiBuilder.Shade);
-        dim.RectTransform.Stretch();
+        dim.RectTransform.Stretch().CoversScreen = true;
 
         var card = UiFactory.CreateImage("Card", root.Transform, BuiltInSprites.RoundedRectangle, GameUiBuilder.Cream);
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 720f));
+        card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(820f, 800f));
         var coin = UiFactory.CreateImage("Coin", card.Transform, GameSprites.Coin, Vector4.One);
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(120f, 120f));
-        Label(card.Transform, "Welcome back!", 72f, GameUiBuilder.Ink, new Vector2(0f, 190f), 100f);
-        Label(card.Transform, "While you were away, your park earned", 40f, GameUiBuilder.Ink, new Vector2(0f, 105f), 60f);
+        coin.RectTransform.Place(Centre, new Vector2(0f, 300f), new Vector2(110f, 110f));
+        Label(card.Transform, "Welcome back!", 72f, GameUiBuilder.Ink, new Vector2(0f, 185f), 100f);
+        Label(card.Transform, "While you were away, your park earned", 40f, GameUiBuilder.Ink, new Vector2(0f, 100f), 60f).FontStyle = FontStyle.Normal;
         var amount = Label(card.Transform, "+0$", 110f, GameUiBuilder.Gold, new Vector2(0f, 5f), 130f);
         amount.OutlineColor = GameUiBuilder.Ink;
         amount.OutlineWidth = 5f;
-        var detail = Label(card.Transform, string.Empty, 40f, GameUiBuilder.Violet, new Vector2(0f, -95f), 60f);
+        var detail = Label(card.Transform, string.Empty, 40f, GameUiBuilder.Violet, new Vector2(0f, -90f), 60f);
+        detail.FontStyle = FontStyle.Normal;
 
         var collect = UiFactory.CreateButton("Collect Button", card.Transform, GameUiBuilder.Boost, "COLLECT", 60f);
-        collect.TargetGraphic!.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 130f));
+        collect.TargetGraphic!.RectTransform.Place(Centre, new Vector2(0f, -260f), new Vector2(480f, 130f));
         collect.GameObject.AddComponent<ECButton>();
 
         var away = root.GameObject.AddComponent<AwayCard>();
@@ -58,7 +61,7 @@ public static class AwayCardBuilder
     {
         var text = UiFactory.CreateText(value.Length == 0 ? "Detail" : value, parent, value, size, colour);
         text.RaycastTarget = false;
-        text.RectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(760f, height));
+        text.RectTransform.Place(Centre, position, new Vector2(760f, height));
         return text;
     }
 }

@@ -7,6 +7,12 @@ namespace Merrivale.Game.Park;
 
 public static partial class ParkSceneBuilder
 {
+    /// <summary>
+    /// The rim bulbs' diameter in metres: big enough to read as lights from the default camera (about 8 px at 540x960
+    /// on the largest wheel), small enough that neighbours stay apart (about 0.5 m between centres on every wheel).
+    /// </summary>
+    public const float RimBulbSize = 0.34f;
+
     /// <summary>Where new pods appear: left-front, away from the booth, so that sliding in rarely crosses its trigger.</summary>
     public static readonly Vector3 SpawnPosition = new(-4f, 0.6f, 4.5f);
 
@@ -101,7 +107,7 @@ public static partial class ParkSceneBuilder
                 {
                     var phi = theta + (MathF.Tau * b / (seats * 8));
                     var (bs, bc) = MathF.SinCos(phi);
-                    SceneParts.Part("Bulb", wheelObject.Transform, assets.Bulb, assets.Bulbs[2 * ((k + b) % 4)], new Vector3(r * bc, r * bs, z * 1.12f), new Vector3(0.16f));
+                    SceneParts.Part("Bulb", wheelObject.Transform, assets.Bulb, assets.Bulbs[2 * ((k + b) % 4)], new Vector3(r * bc, r * bs, z * 1.12f), new Vector3(RimBulbSize));
                 }
             }
 

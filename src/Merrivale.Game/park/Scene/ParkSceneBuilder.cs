@@ -30,7 +30,12 @@ public static partial class ParkSceneBuilder
         }
 
         BuildSkyAndCamera(scene);
-        BuildEnvironment(scene, assets);
+        if (!scene.Engine.SkipsPresentation)
+        {
+            // Ground, fence, trees, lamps and the carousel only show.
+            BuildEnvironment(scene, assets);
+        }
+
         var booth = BuildBooth(scene, assets, data);
 
         var templates = PodTemplates.Build(assets, data);
@@ -97,7 +102,7 @@ public static partial class ParkSceneBuilder
             var (sin, cos) = MathF.SinCos((MathF.Tau * i / 8f) + (MathF.PI / 8f));
             var at = new Vector3(13f * cos, 0f, 13f * sin);
             SceneParts.Part("Lamp Post", root, assets.Cylinder, assets.Metal, at + new Vector3(0f, 1.75f, 0f), new Vector3(0.15f, 3.5f, 0.15f), isStatic: true);
-            SceneParts.Part("Lamp", root, assets.Sphere, assets.Bulbs[2], at + new Vector3(0f, 3.6f, 0f), new Vector3(0.5f), isStatic: true);
+            SceneParts.Part("Lamp", root, assets.Sphere, assets.Bulbs[2], at + new Vector3(0f, 3.6f, 0f), new Vector3(0.7f), isStatic: true);
         }
 
         // A carousel turning slowly off to the side.

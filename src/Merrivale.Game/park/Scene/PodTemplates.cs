@@ -50,41 +50,49 @@ internal static class PodTemplates
         var collider = cabin.AddComponent<BoxCollider>();
         collider.Size = new Vector3(1.5f, 1.3f, 1.3f);
 
+        // The cabin's walls, trim and riders only show: a run nobody watches builds the pod without them.
+        pod.peopleTransform = root.Engine.SkipsPresentation ? [] : Dress(shuttleObject.Transform, cabin.Transform, level, assets);
+        pod.CenterPos = SceneParts.Node("CenterPos", root.Transform, Vector3.Zero).Transform;
+    }
+
+    /// <summary>Adds the hanger, the cabin's looks and its riders; returns the riders' heads (where emotes appear).</summary>
+    private static Transform[] Dress(Transform shuttle, Transform cabin, int level, ParkAssets assets)
+    {
         var colour = assets.Pods[level];
-        SceneParts.Beam("Hanger", shuttleObject.Transform, assets.Rod, assets.Metal, Vector3.Zero, new Vector3(0f, -HangLength + 0.6f, 0f), 0.08f);
-        SceneParts.Part("Floor", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.5f, 0f), new Vector3(1.5f, 0.3f, 1.3f));
-        SceneParts.Part("Front", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.2f, 0.6f), new Vector3(1.5f, 0.5f, 0.1f));
-        SceneParts.Part("Back", cabin.Transform, assets.Box, colour, new Vector3(0f, -0.2f, -0.6f), new Vector3(1.5f, 0.5f, 0.1f));
+        SceneParts.Beam("Hanger", shuttle, assets.Rod, assets.Metal, Vector3.Zero, new Vector3(0f, -HangLength + 0.6f, 0f), 0.08f);
+        SceneParts.Part("Floor", cabin, assets.Box, colour, new Vector3(0f, -0.5f, 0f), new Vector3(1.5f, 0.3f, 1.3f));
+        SceneParts.Part("Front", cabin, assets.Box, colour, new Vector3(0f, -0.2f, 0.6f), new Vector3(1.5f, 0.5f, 0.1f));
+        SceneParts.Part("Back", cabin, assets.Box, colour, new Vector3(0f, -0.2f, -0.6f), new Vector3(1.5f, 0.5f, 0.1f));
         if (level >= 1)
         {
-            SceneParts.Part("Canopy", cabin.Transform, assets.Box, colour, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 0.12f, 1.4f));
+            SceneParts.Part("Canopy", cabin, assets.Box, colour, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 0.12f, 1.4f));
         }
 
         if (level == 2)
         {
             foreach (var x in (ReadOnlySpan<float>)[-0.7f, 0.7f])
             {
-                SceneParts.Part("Rail", cabin.Transform, assets.Rod, assets.Metal, new Vector3(x, 0.2f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
+                SceneParts.Part("Rail", cabin, assets.Rod, assets.Metal, new Vector3(x, 0.2f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
             }
         }
 
         if (level >= 3)
         {
-            SceneParts.Part("Window", cabin.Transform, assets.Box, assets.Window, new Vector3(0f, 0.25f, 0.62f), new Vector3(1.3f, 0.45f, 0.04f));
+            SceneParts.Part("Window", cabin, assets.Box, assets.Window, new Vector3(0f, 0.25f, 0.62f), new Vector3(1.3f, 0.45f, 0.04f));
             foreach (var x in (ReadOnlySpan<float>)[-0.72f, 0.72f])
             {
-                SceneParts.Part("Side", cabin.Transform, assets.Box, colour, new Vector3(x, 0.1f, 0f), new Vector3(0.08f, 1.0f, 1.3f));
+                SceneParts.Part("Side", cabin, assets.Box, colour, new Vector3(x, 0.1f, 0f), new Vector3(0.08f, 1.0f, 1.3f));
             }
         }
 
         if (level >= 4)
         {
-            SceneParts.Part("Light Strip", cabin.Transform, assets.Box, assets.Neon, new Vector3(0f, 0.5f, 0.66f), new Vector3(1.4f, 0.06f, 0.04f));
+            SceneParts.Part("Light Strip", cabin, assets.Box, assets.Neon, new Vector3(0f, 0.5f, 0.66f), new Vector3(1.4f, 0.06f, 0.04f));
         }
 
         if (level == 5)
         {
-            SceneParts.Part("Crown", cabin.Transform, assets.Cone, assets.Gold, new Vector3(0f, 0.95f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+            SceneParts.Part("Crown", cabin, assets.Cone, assets.Gold, new Vector3(0f, 0.95f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
         }
 
         var heads = new Transform[Riders[level]];
@@ -93,7 +101,7 @@ internal static class PodTemplates
             var x = -0.45f + (0.9f * i / Math.Max(1, heads.Length - 1));
             // Each rider wears one of six shirts, chosen when the pod appears; the carousel's horses already draw
             // these shirt colours, so the riders' looks join those instanced draws.
-            var rider = SceneParts.Node("Rider", cabin.Transform, new Vector3(x, -0.15f, 0f));
+            var rider = SceneParts.Node("Rider", cabin, new Vector3(x, -0.15f, 0f));
             var looks = new GameObject[RiderLooks];
             for (var k = 0; k < looks.Length; k++)
             {
@@ -102,11 +110,10 @@ internal static class PodTemplates
 
             rider.AddComponent<PeopleStyleController>().styles = looks;
             // The head is an unscaled point with the face as its child, so effects parented to it keep their own size.
-            heads[i] = SceneParts.Node("Head", cabin.Transform, new Vector3(x, 0.25f, 0f)).Transform;
+            heads[i] = SceneParts.Node("Head", cabin, new Vector3(x, 0.25f, 0f)).Transform;
             SceneParts.Part("Face", heads[i], assets.Head, assets.Skin, Vector3.Zero, new Vector3(0.26f));
         }
 
-        pod.peopleTransform = heads;
-        pod.CenterPos = SceneParts.Node("CenterPos", root.Transform, Vector3.Zero).Transform;
+        return heads;
     }
 }

@@ -65,6 +65,7 @@ public static class UpgradePanelBuilder
             badge.GameObject.SetActive(false);
 
             var upgrade = button.GameObject.AddComponent<UpgradeButton>();
+            AddStateStrip(upgrade, button.Transform, type == UpgradeTypes.UpgradeSize);
             upgrade.itemIndex = i;
             upgrade.upgradeTypes = type;
             upgrade.group = group;
@@ -77,6 +78,58 @@ public static class UpgradePanelBuilder
 
         panel.upgradeButtons = buttons;
         menus.upgradePanel = panel;
+    }
+
+    /// <summary>
+    /// The strip under the price: a dark pill holding the reason line with its arrow or the finished check, and on the
+    /// wheel-size button the bar from the money to the price. All hidden until the button's state asks for them.
+    /// </summary>
+    private static void AddStateStrip(UpgradeButton upgrade, Transform button, bool progress)
+    {
+        const float y = -108f;
+        var ink = new Vector4(0.13f, 0.11f, 0.22f, 1f);
+        var light = new Vector4(1f, 0.9f, 0.55f, 1f);
+        var strip = UiFactory.CreateImage("Reason Strip", button, BuiltInSprites.Pill, new Vector4(0.13f, 0.11f, 0.22f, 0.85f));
+        strip.RaycastTarget = false;
+        strip.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(232f, 46f));
+        strip.GameObject.SetActive(false);
+        upgrade.reasonStrip = strip.GameObject;
+
+        var reason = UiFactory.CreateText("Reason", strip.Transform, string.Empty, 34f, light);
+        reason.RaycastTarget = false;
+        reason.OutlineColor = ink;
+        reason.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(224f, 44f));
+        upgrade.reason = reason;
+
+        var pointer = UiFactory.CreateImage("Reason Arrow", strip.Transform, GameSprites.ArrowLeft, light);
+        pointer.RaycastTarget = false;
+        pointer.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-94f, 0f), new Vector2(32f, 32f));
+        pointer.GameObject.SetActive(false);
+        upgrade.reasonPointer = pointer;
+
+        var check = UiFactory.CreateImage("Finished Check", strip.Transform, BuiltInSprites.Check, light);
+        check.RaycastTarget = false;
+        check.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-94f, 0f), new Vector2(32f, 32f));
+        check.GameObject.SetActive(false);
+        upgrade.finishedMark = check;
+
+        if (!progress)
+        {
+            return;
+        }
+
+        var track = UiFactory.CreateImage("Price Progress", button, BuiltInSprites.Pill, new Vector4(0.13f, 0.11f, 0.22f, 0.55f));
+        track.RaycastTarget = false;
+        track.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(200f, 24f));
+        var fill = UiFactory.CreateImage("Fill", track.Transform, BuiltInSprites.Pill, new Vector4(1f, 0.82f, 0.2f, 1f));
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RectTransform.Stretch();
+        track.GameObject.SetActive(false);
+        upgrade.progressBar = track.GameObject;
+        upgrade.progressFill = fill;
     }
 
     private static Text Label(Transform parent, string value, float size, Vector2 position)

@@ -31,6 +31,21 @@ public sealed class CameraRigSwitcher : Behaviour
     /// <summary>Whether a blend toward the live rig is still running.</summary>
     public bool IsBlending => blendElapsed < blendDuration;
 
+    /// <summary>
+    /// Puts the camera on the live rig at once, as if every blend had ended: what a run that skips presentation (and so
+    /// never steps the camera) would show, for a measurement of the screen.
+    /// </summary>
+    public void Settle()
+    {
+        LateUpdate();
+        blendElapsed = blendDuration;
+        if (live is not null)
+        {
+            Transform.Position = live.Position;
+            Transform.Rotation = live.Rotation;
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (orbits.Length != rigs.Length)

@@ -52,7 +52,10 @@ public static class ParkPresentation
             wheel.GameObject.AddComponent<EmoteController>();
         }
 
-        ParkScenery.Build(scene, assets);
+        if (!scene.Engine.SkipsPresentation)
+        {
+            ParkScenery.Build(scene, assets);
+        }
     }
 
     /// <summary>
@@ -140,7 +143,7 @@ public static class ParkPresentation
 
     private static TriggerLights BuildLamps(Scene scene, GameObject[] roots, ParkAssets assets)
     {
-        var lamp = new Material("Lamp", LampDay) { EmissionColor = LampNight, EmissionStrength = 1.4f };
+        var lamp = new Material("Lamp", LampDay) { EmissionColor = LampNight, EmissionStrength = 1.8f };
         lamp.EnableKeyword(Material.EmissionKeyword);
         foreach (var root in roots)
         {
@@ -156,7 +159,26 @@ public static class ParkPresentation
         var lights = new GameObject("Park Lights", scene).AddComponent<TriggerLights>();
         lights.emissionMAT = lamp;
         lights.emissionMat2 = BuildStringLights(scene, assets);
+        lights.NightAmbient = AmbientSource("NightAmbient", lights.Transform);
+        lights.DayAmbient = AmbientSource("DayAmbient", lights.Transform);
         return lights;
+    }
+
+    /// <summary>
+    /// A looping ambient source on the music channel, so the music switch silences it with the music. Its clip comes
+    /// from the sound records when the lights start; it plays whenever its object is shown.
+    /// </summary>
+    private static GameObject AmbientSource(string name, Transform parent)
+    {
+        var holder = new GameObject(name, parent.GameObject.Scene);
+        holder.Transform.SetParent(parent, worldPositionStays: false);
+        var source = holder.AddComponent<Merrivale.Engine.Audio.AudioSource>();
+        source.Loop = true;
+        source.PlayOnAwake = true;
+        source.OutputGroup = Merrivale.Engine.Audio.AudioGroup.Music;
+        source.Volume = TriggerLights.AmbientVolume;
+        holder.SetActive(false);
+        return holder;
     }
 
     /// <summary>
@@ -165,7 +187,7 @@ public static class ParkPresentation
     /// </summary>
     private static Material BuildStringLights(Scene scene, ParkAssets assets)
     {
-        var bulbs = new Material("String Lights", new Color(0.85f, 0.85f, 0.8f)) { EmissionColor = new Color(1f, 0.9f, 0.6f), EmissionStrength = 1.2f };
+        var bulbs = new Material("String Lights", new Color(0.85f, 0.85f, 0.8f)) { EmissionColor = new Color(1f, 0.9f, 0.6f), EmissionStrength = 1.6f };
         bulbs.EnableKeyword(Material.EmissionKeyword);
         var root = new GameObject("String Lights", scene).Transform;
         for (var i = 0; i < LampPosts; i++)
@@ -181,7 +203,7 @@ public static class ParkPresentation
             {
                 var t = b / 11f;
                 var at = Vector3.Lerp(from, to, t) - new Vector3(0f, 0.7f * 4f * t * (1f - t), 0f);
-                SceneParts.Part("String Bulb", root, assets.Bulb, bulbs, at, new Vector3(0.14f), isStatic: true);
+                SceneParts.Part("String Bulb", root, assets.Bulb, bulbs, at, new Vector3(0.24f), isStatic: true);
             }
         }
 

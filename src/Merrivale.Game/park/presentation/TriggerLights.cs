@@ -11,7 +11,10 @@ namespace Merrivale.Game.Park;
 /// <summary>
 /// The park's lamps: the night look (emission on) and the day look (emission off), a 4 s flash between them
 /// during boosts that always ends on the day look, and the day or night ambient loop. The park starts at night;
-/// the first flash leaves it in the day look for good.
+/// the first flash leaves it in the day look for good. The ambient loops (on the music channel) are given their
+/// clips at start; the one of the settled look plays, at 0.7 with music on and silent with it off. They follow the
+/// look when it settles (at start, at the end of a flash), never during the flash, so a loop is not restarted
+/// five times a second.
 /// </summary>
 public sealed class TriggerLights : Behaviour
 {
@@ -70,6 +73,11 @@ public sealed class TriggerLights : Behaviour
         {
             OpenEmission();
         }
+
+        if (!activate)
+        {
+            FollowLook();
+        }
     }
 
     public void SwitchAmbientSound(EventArgs? args)
@@ -87,6 +95,31 @@ public sealed class TriggerLights : Behaviour
         {
             hub.EventManager.Register(EventTypes.ChangeMusicStatus, switchAmbient ??= SwitchAmbientSound, false);
             listening = true;
+            GiveClip(DayAmbient, hub.AudioManager?.ClipOf(AudioID.AmbianceDay));
+            GiveClip(NightAmbient, hub.AudioManager?.ClipOf(AudioID.AmbianceNihgt));
+        }
+
+        SwitchAmbientSound(null);
+    }
+
+    /// <summary>The ambience follows a settled look; a switch to the same look changes nothing.</summary>
+    private void FollowLook()
+    {
+        if (DayAmbient is not null && NightAmbient is not null && DayAmbient.ActiveSelf != Daytime)
+        {
+            SwitchAmbientSound(null);
+        }
+    }
+
+    private static void GiveClip(GameObject? holder, AudioClip? clip)
+    {
+        if (holder?.GetComponent<AudioSource>() is { } source && clip is not null && source.Clip != clip)
+        {
+            source.Clip = clip;
+            if (holder.ActiveInHierarchy)
+            {
+                source.Play();
+            }
         }
     }
 
@@ -118,6 +151,7 @@ public sealed class TriggerLights : Behaviour
             CloseEmission();
             if (!activate)
             {
+                FollowLook();
                 yield break;
             }
 

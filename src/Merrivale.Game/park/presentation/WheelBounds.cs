@@ -5,9 +5,9 @@ using Merrivale.Engine.UI;
 namespace Merrivale.Game.Park;
 
 /// <summary>
-/// The space a turning wheel and its hanging pods sweep: the rim's circle widened by a pod's swing at the sides, the
-/// pods hanging below the lowest seat and the bulbs above the top one, as deep as the rims and cabins. The camera
-/// frames this box into the play area, and the layout check measures it on the screen.
+/// The space a turning wheel and its hanging pods sweep: every seat around the rim with a cabin's box on it (a pod's
+/// swing at the sides, the pod hanging below, the bulbs above, as deep as the rims and cabins). The camera frames it
+/// into the play area, and the layout check measures it on the screen.
 /// </summary>
 public static class WheelBounds
 {
@@ -22,35 +22,35 @@ public static class WheelBounds
 
     public const float HalfDepth = 1.3f;
 
-    /// <summary>The box's corners around a hub at <paramref name="hub"/> for a rim of <paramref name="radius"/>.</summary>
-    public static void Corners(Vector3 hub, float radius, Span<Vector3> corners)
-    {
-        var i = 0;
-        foreach (var x in (ReadOnlySpan<float>)[-(radius + Side), radius + Side])
-        {
-            foreach (var y in (ReadOnlySpan<float>)[-(radius + Below), radius + Above])
-            {
-                foreach (var z in (ReadOnlySpan<float>)[-HalfDepth, HalfDepth])
-                {
-                    corners[i++] = hub + new Vector3(x, y, z);
-                }
-            }
-        }
-    }
+    /// <summary>Seats sampled around the rim: enough that the sampled outline hugs the circle to a few pixels.</summary>
+    public const int Samples = 24;
 
-    /// <summary>The box's rectangle on a screen of <paramref name="screenSize"/> pixels as <paramref name="view"/> sees it.</summary>
+    /// <summary>The rectangle on a screen of <paramref name="screenSize"/> pixels that the wheel can cover as <paramref name="view"/> sees it.</summary>
+    /// <remarks>
+    /// Each sampled seat carries a cabin's box (past the rim at the sides, hanging below, the bulbs above, as deep as
+    /// the rims), so a wheel seen from the side, after a swipe, measures as the disc it is rather than as a square.
+    /// </remarks>
     public static Rect OnScreen(in CameraView view, Vector3 hub, float radius, Vector2 screenSize)
     {
-        Span<Vector3> corners = stackalloc Vector3[8];
-        Corners(hub, radius, corners);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
+        for (var k = 0; k < Samples; k++)
         {
-            var p = ScreenProjection.WorldToScreen(view, corner, screenSize);
-            var point = new Vector2(p.X, p.Y);
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
+            var (sin, cos) = MathF.SinCos(MathF.Tau * k / Samples);
+            var seat = hub + new Vector3(radius * cos, radius * sin, 0f);
+            foreach (var x in (ReadOnlySpan<float>)[-Side, Side])
+            {
+                foreach (var y in (ReadOnlySpan<float>)[-Below, Above])
+                {
+                    foreach (var z in (ReadOnlySpan<float>)[-HalfDepth, HalfDepth])
+                    {
+                        var p = ScreenProjection.WorldToScreen(view, seat + new Vector3(x, y, z), screenSize);
+                        var point = new Vector2(p.X, p.Y);
+                        min = Vector2.Min(min, point);
+                        max = Vector2.Max(max, point);
+                    }
+                }
+            }
         }
 
         return Rect.FromMinMax(min, max);

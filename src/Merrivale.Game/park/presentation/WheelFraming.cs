@@ -14,6 +14,7 @@ namespace Merrivale.Game.Park;
 /// shows the park wide around a wheel of the same height. Solved again when the window or the play area changes;
 /// runs in the update, before the rig places itself.
 /// </summary>
+[PresentationOnly]
 public sealed class WheelFraming : Behaviour
 {
     /// <summary>The look's pitch: height above the focus per unit of distance.</summary>
@@ -46,6 +47,17 @@ public sealed class WheelFraming : Behaviour
         var band = area.ScreenRect;
         return new Rect(0f, band.Y, UiSystem.Of(engine).ScreenSize.X, band.Height);
     }
+
+    /// <summary>Frames the wheel now for the present window and play area, and places the rig.</summary>
+    public void Frame()
+    {
+        solvedScreen = default;
+        Update();
+        rig?.Place();
+    }
+
+    /// <summary>A rig switched on frames its wheel before it is first drawn, not a frame later.</summary>
+    protected override void OnEnable() => Frame();
 
     protected override void Update()
     {

@@ -3,9 +3,6 @@ namespace Kestrune.HyperCasual;
 /// <summary>The SDK's modules and their versions, written as crash-report keys in this order at start.</summary>
 public static class TamberCoreModules
 {
-    /// <summary>The store identifier the last entry reports when the configuration gives none.</summary>
-    public const string DefaultApplicationIdentifier = "com.merrivale.clickeridle";
-
     private static readonly (string Name, string Version)[] Fixed =
     [
         ("advertising_id", "1.0.2.0/beta"),
@@ -50,7 +47,7 @@ public static class TamberCoreModules
             modules.Add(new KeyValuePair<string, string>(name, version));
         }
 
-        modules.Add(new KeyValuePair<string, string>("Application Identifier", string.IsNullOrEmpty(applicationIdentifier) ? DefaultApplicationIdentifier : applicationIdentifier));
+        modules.Add(new KeyValuePair<string, string>("Application Identifier", applicationIdentifier));
         return modules;
     }
 }

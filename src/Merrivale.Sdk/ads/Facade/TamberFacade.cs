@@ -272,7 +272,7 @@ public sealed partial class TamberFacade
         if (CrashReports is { } crashReports)
         {
             crashReports.SetCustomKey("TAMBERSDK Version", TamberSDKVersion.Version);
-            foreach (var (name, version) in TamberCoreModules.Modules(GetAppId()))
+            foreach (var (name, version) in TamberCoreModules.Modules(GetAppId() is { Length: > 0 } configured ? configured : context.ApplicationIdentifier))
             {
                 crashReports.SetCustomKey(name, version);
             }

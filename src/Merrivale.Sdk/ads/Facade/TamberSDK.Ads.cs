@@ -3,34 +3,86 @@ namespace Kestrune.HyperCasual;
 /// <summary>The facade's ad operations and events as the game uses them; each asks the running facade.</summary>
 public static partial class TamberSDK
 {
-    public static event Action? VideoSuccessEvent;
+    public static event Action? VideoSuccessEvent
+    {
+        add => State.VideoSuccessEvent += value;
+        remove => State.VideoSuccessEvent -= value;
+    }
 
-    public static event Action? VideoFailEvent;
+    public static event Action? VideoFailEvent
+    {
+        add => State.VideoFailEvent += value;
+        remove => State.VideoFailEvent -= value;
+    }
 
-    public static event Action? VideoCancelEvent;
+    public static event Action? VideoCancelEvent
+    {
+        add => State.VideoCancelEvent += value;
+        remove => State.VideoCancelEvent -= value;
+    }
 
-    public static event Action? VideoDisplayEvent;
+    public static event Action? VideoDisplayEvent
+    {
+        add => State.VideoDisplayEvent += value;
+        remove => State.VideoDisplayEvent -= value;
+    }
 
-    public static event Action? VideoClickEvent;
+    public static event Action? VideoClickEvent
+    {
+        add => State.VideoClickEvent += value;
+        remove => State.VideoClickEvent -= value;
+    }
 
-    public static event Action? InterstitialCloseEvent;
+    public static event Action? InterstitialCloseEvent
+    {
+        add => State.InterstitialCloseEvent += value;
+        remove => State.InterstitialCloseEvent -= value;
+    }
 
-    public static event Action? InterstitialDisplayEvent;
+    public static event Action? InterstitialDisplayEvent
+    {
+        add => State.InterstitialDisplayEvent += value;
+        remove => State.InterstitialDisplayEvent -= value;
+    }
 
-    public static event Action? InterstitialClickEvent;
+    public static event Action? InterstitialClickEvent
+    {
+        add => State.InterstitialClickEvent += value;
+        remove => State.InterstitialClickEvent -= value;
+    }
 
-    public static event Action? InterstitialFailEvent;
+    public static event Action? InterstitialFailEvent
+    {
+        add => State.InterstitialFailEvent += value;
+        remove => State.InterstitialFailEvent -= value;
+    }
 
     /// <summary>Ads have begun to start.</summary>
-    public static event Action? InitializationStartEvent;
+    public static event Action? InitializationStartEvent
+    {
+        add => State.InitializationStartEvent += value;
+        remove => State.InitializationStartEvent -= value;
+    }
 
-    public static event Action? BannerDisplayEvent;
+    public static event Action? BannerDisplayEvent
+    {
+        add => State.BannerDisplayEvent += value;
+        remove => State.BannerDisplayEvent -= value;
+    }
 
     /// <summary>The social SDK has finished its initialisation.</summary>
-    public static event Action? FbInitComplete;
+    public static event Action? FbInitComplete
+    {
+        add => State.FbInitComplete += value;
+        remove => State.FbInitComplete -= value;
+    }
 
     /// <summary>The install's conversion data (or its failure) has arrived.</summary>
-    public static event Action<IReadOnlyDictionary<string, object>>? ReceivedConversionData;
+    public static event Action<IReadOnlyDictionary<string, object>>? ReceivedConversionData
+    {
+        add => State.ReceivedConversionData += value;
+        remove => State.ReceivedConversionData -= value;
+    }
 
     /// <summary>Sign-in events of other platforms; never raised here.</summary>
     public static event Action? LoginInGCSuccessfullEvent
@@ -78,66 +130,4 @@ public static partial class TamberSDK
     public static void ShowWifiSettings() => Running?.ShowWifiSettings();
 
     public static void TrackNoRewardedVideo(string placement) => Running?.TrackNoRewardedVideo(placement);
-
-    private static void ForwardAdEvents(TamberFacade facade, bool subscribe)
-    {
-        if (subscribe)
-        {
-            facade.VideoSuccessEvent += RaiseVideoSuccess;
-            facade.VideoFailEvent += RaiseVideoFail;
-            facade.VideoCancelEvent += RaiseVideoCancel;
-            facade.VideoDisplayEvent += RaiseVideoDisplay;
-            facade.VideoClickEvent += RaiseVideoClick;
-            facade.InterstitialCloseEvent += RaiseInterstitialClose;
-            facade.InterstitialDisplayEvent += RaiseInterstitialDisplay;
-            facade.InterstitialClickEvent += RaiseInterstitialClick;
-            facade.InterstitialFailEvent += RaiseInterstitialFail;
-            facade.InitializationStartEvent += RaiseInitializationStart;
-            facade.BannerDisplayEvent += RaiseBannerDisplay;
-            facade.ReceivedConversionData += RaiseReceivedConversionData;
-            facade.FbInitComplete += RaiseFbInitComplete;
-        }
-        else
-        {
-            facade.VideoSuccessEvent -= RaiseVideoSuccess;
-            facade.VideoFailEvent -= RaiseVideoFail;
-            facade.VideoCancelEvent -= RaiseVideoCancel;
-            facade.VideoDisplayEvent -= RaiseVideoDisplay;
-            facade.VideoClickEvent -= RaiseVideoClick;
-            facade.InterstitialCloseEvent -= RaiseInterstitialClose;
-            facade.InterstitialDisplayEvent -= RaiseInterstitialDisplay;
-            facade.InterstitialClickEvent -= RaiseInterstitialClick;
-            facade.InterstitialFailEvent -= RaiseInterstitialFail;
-            facade.InitializationStartEvent -= RaiseInitializationStart;
-            facade.BannerDisplayEvent -= RaiseBannerDisplay;
-            facade.ReceivedConversionData -= RaiseReceivedConversionData;
-            facade.FbInitComplete -= RaiseFbInitComplete;
-        }
-    }
-
-    private static void RaiseVideoSuccess() => VideoSuccessEvent?.Invoke();
-
-    private static void RaiseVideoFail() => VideoFailEvent?.Invoke();
-
-    private static void RaiseVideoCancel() => VideoCancelEvent?.Invoke();
-
-    private static void RaiseVideoDisplay() => VideoDisplayEvent?.Invoke();
-
-    private static void RaiseVideoClick() => VideoClickEvent?.Invoke();
-
-    private static void RaiseInterstitialClose() => InterstitialCloseEvent?.Invoke();
-
-    private static void RaiseInterstitialDisplay() => InterstitialDisplayEvent?.Invoke();
-
-    private static void RaiseInterstitialClick() => InterstitialClickEvent?.Invoke();
-
-    private static void RaiseInterstitialFail() => InterstitialFailEvent?.Invoke();
-
-    private static void RaiseInitializationStart() => InitializationStartEvent?.Invoke();
-
-    private static void RaiseBannerDisplay() => BannerDisplayEvent?.Invoke();
-
-    private static void RaiseFbInitComplete() => FbInitComplete?.Invoke();
-
-    private static void RaiseReceivedConversionData(IReadOnlyDictionary<string, object> data) => ReceivedConversionData?.Invoke(data);
 }

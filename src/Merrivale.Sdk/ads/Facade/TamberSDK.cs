@@ -1,80 +1,34 @@
-using Merrivale.Engine.Resources;
+using Orvane;
 using Orvane.Firebase;
-using Orvane.Privacy;
-using Orvane.Utility;
 
 namespace Kestrune.HyperCasual;
 
 /// <summary>
-/// The game's entry to the ads-and-analytics facade: one facade per process, started once by the game's ads
-/// bridge and then used through these static operations. After <see cref="Destroy"/> every operation does
+/// The game's entry to the ads-and-analytics facade: the running game's facade (its runtime's
+/// <see cref="TamberSDKState"/>), started once by the game's ads bridge and then used through these static operations. After <see cref="Destroy"/> every operation does
 /// nothing and queries answer false or "". Main thread only.
 /// </summary>
 public static partial class TamberSDK
 {
-    private static TamberFacade? instance;
-    private static bool wasDestroyed;
+    private static TamberSDKState State => SdkRuntime.RequireCurrent().Facade;
 
-    public static event Action? BackFromBackgroundEvent;
-
-    /// <summary>The running facade; starts it when it is not running; none after tear-down.</summary>
-    public static TamberFacade? Instance
+    public static event Action? BackFromBackgroundEvent
     {
-        get
-        {
-            if (Running is null && wasDestroyed)
-            {
-                return null;
-            }
-
-            if (instance is null)
-            {
-                StartTamberSDK();
-            }
-
-            return instance;
-        }
+        add => State.BackFromBackgroundEvent += value;
+        remove => State.BackFromBackgroundEvent -= value;
     }
 
-    /// <summary>Starts the facade over the SDK's context and the packaged configuration; once per process.</summary>
-    public static void StartTamberSDK()
-    {
-        if (wasDestroyed || instance is not null)
-        {
-            return;
-        }
+    /// <summary>The running facade; starts it when it is not running; none after tear-down (or outside a game).</summary>
+    public static TamberFacade? Instance => SdkRuntime.Current?.Facade.Instance;
 
-        var configuration = FacadeConfiguration.Load(ResourceStore.DefaultRoot, Application.PersistentDataPath);
-        Start(new TamberFacade(SdkContext.Current, configuration));
-    }
+    /// <summary>Starts the facade over the game's context and the packaged configuration; once per game.</summary>
+    public static void StartTamberSDK() => State.StartTamberSDK();
 
-    /// <summary>Starts the facade the game (or a run of the game) built; once per process.</summary>
-    public static void Start(TamberFacade facade)
-    {
-        if (wasDestroyed || instance is not null)
-        {
-            return;
-        }
-
-        instance = facade;
-        facade.BackFromBackgroundEvent += RaiseBackFromBackground;
-        ForwardAdEvents(facade, true);
-        facade.Start();
-    }
+    /// <summary>Starts the facade the game (or a run of the game) built; once per game.</summary>
+    public static void Start(TamberFacade facade) => State.Start(facade);
 
     /// <summary>The facade's host is torn down; final.</summary>
-    public static void Destroy()
-    {
-        wasDestroyed = true;
-        if (instance is { } facade)
-        {
-            facade.BackFromBackgroundEvent -= RaiseBackFromBackground;
-            ForwardAdEvents(facade, false);
-            facade.Destroy();
-        }
-
-        instance = null;
-    }
+    public static void Destroy() => SdkRuntime.Current?.Facade.Destroy();
 
     public static string GetLocalParameter(string key) => Running?.GetLocalParameter(key) ?? string.Empty;
 
@@ -117,21 +71,7 @@ public static partial class TamberSDK
     {
     }
 
-    private static TamberFacade? Running
-    {
-        get
-        {
-            if (instance is { WasDestroyed: true })
-            {
-                // The engine destroyed the facade's object: tear-down is final.
-                Destroy();
-            }
-
-            return wasDestroyed ? null : instance;
-        }
-    }
+    private static TamberFacade? Running => SdkRuntime.Current?.Facade.Running;
 
     private static IFirebaseCrashlyticsService? CrashReports => Running?.CrashReports;
-
-    private static void RaiseBackFromBackground() => BackFromBackgroundEvent?.Invoke();
 }

@@ -9,11 +9,11 @@ namespace Orvane.Assets;
 /// goes through the file utility, which refuses paths that leave their folder; metadata naming an unknown
 /// extension counts as no metadata. Main thread (or one caller at a time).
 /// </summary>
-public sealed class Cache(TargetFiles files, TimeProvider? clock = null)
+public sealed class Cache(TargetFiles files, TimeProvider clock)
 {
     private const TargetDirectory Persistent = TargetDirectory.PersistentDataPath;
 
-    private readonly TimeProvider clock = clock ?? TimeProvider.System;
+    private readonly TimeProvider clock = clock;
 
     public TargetFiles Files { get; } = files;
 

@@ -234,7 +234,7 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
             idfv = idfv,
             appId = appId,
             regionCode = SafeRegion(),
-            deviceLanguage = SystemLocaleProvider.CultureInfo.TwoLetterISOLanguageName,
+            deviceLanguage = environment.Context.Locale.CultureInfo.TwoLetterISOLanguageName,
         };
         AddIf(node.queryForBanners, "banner");
         AddIf(node.queryForEmbeddedSquare, "video");
@@ -332,11 +332,11 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
         }
     }
 
-    private static string SafeRegion()
+    private string SafeRegion()
     {
         try
         {
-            return SystemLocaleProvider.RegionInfo.TwoLetterISORegionName;
+            return environment.Context.Locale.RegionInfo.TwoLetterISORegionName;
         }
         catch (ArgumentException)
         {

@@ -12,11 +12,15 @@ namespace Orvane.Behaviours;
 public sealed class BehaviourHostService : CoreService
 {
     private readonly MainThreadDispatcher dispatcher;
+    private readonly ServiceRegistry? registry;
     private readonly List<HostRoutine> routines = [];
     private readonly List<HostRoutine> started = [];
 
-    public BehaviourHostService(MainThreadDispatcher? dispatcher = null)
+    /// <param name="dispatcher">The queue it drains; the running game's when null.</param>
+    /// <param name="registry">The registry whose stop it follows; the running game's (if any) when null.</param>
+    public BehaviourHostService(MainThreadDispatcher? dispatcher = null, ServiceRegistry? registry = null)
     {
+        this.registry = registry ?? SdkRuntime.Current?.Registry;
         this.dispatcher = dispatcher ?? ThreadUtility.Dispatcher;
         this.dispatcher.InvokeAwaitingCallbacks();
     }
@@ -74,12 +78,18 @@ public sealed class BehaviourHostService : CoreService
     protected override void Initialize()
     {
         IsShuttingDown = false;
-        Core.WillDeinitialize += BeginShutdown;
+        if (registry is not null)
+        {
+            registry.WillDeinitialize += BeginShutdown;
+        }
     }
 
     protected override void Deinitialize()
     {
-        Core.WillDeinitialize -= BeginShutdown;
+        if (registry is not null)
+        {
+            registry.WillDeinitialize -= BeginShutdown;
+        }
         IsShuttingDown = true;
         foreach (var routine in routines)
         {

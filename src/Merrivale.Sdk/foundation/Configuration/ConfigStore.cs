@@ -15,7 +15,6 @@ public sealed class ConfigStore
 {
     public const int MaxFileBytes = 1024 * 1024;
 
-    private static ConfigStore? defaultStore;
     private readonly ConcurrentDictionary<string, Loaded> loaded = new(StringComparer.Ordinal);
 
     public ConfigStore(string shippedFolder, string? overrideFolder = null)
@@ -24,19 +23,12 @@ public sealed class ConfigStore
         OverrideFolder = overrideFolder;
     }
 
-    /// <summary>The store of the game: its shipped "data/Config" folder and "Config" in the data folder.</summary>
-    public static ConfigStore Default
-    {
-        get => Volatile.Read(ref defaultStore) ?? Interlocked.CompareExchange(ref defaultStore, CreateDefault(), null) ?? defaultStore!;
-        set => Volatile.Write(ref defaultStore, value);
-    }
+    /// <summary>The running game's store (its runtime's): its shipped "data/Config" folder and "Config" in the data folder.</summary>
+    public static ConfigStore Default => SdkRuntime.RequireCurrent().Config;
 
     public string ShippedFolder { get; }
 
     public string? OverrideFolder { get; }
-
-    public static ConfigStore CreateDefault() =>
-        new(Path.Combine(Application.DataPath, "Config"), Path.Combine(Application.PersistentDataPath, "Config"));
 
     /// <summary>Whether a node of key <paramref name="key"/> is stored.</summary>
     public bool Exists(string key) => FindFile(key) is not null;
@@ -207,12 +199,12 @@ public sealed class ConfigStore
     private static bool IsPlainKey(string key) =>
         key.Length > 0 && key.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && key.IndexOfAny(['/', '\\']) < 0 && key != "." && key != "..";
 
-    /// <summary>The logger reads this store while it is being built; until then lines go to standard error.</summary>
+    /// <summary>The logger reads this store while it is being built; until then, and outside a game, lines go to standard error.</summary>
     private static void Report(Severity severity, string text)
     {
-        if (Log.IsCreated)
+        if (Log.Logger is { } logger)
         {
-            Log.Logger?.Log(severity, text);
+            logger.Log(severity, text);
         }
         else
         {

@@ -2,10 +2,10 @@ using System.Collections.Concurrent;
 
 namespace Orvane.Diagnostics;
 
-/// <summary>The SDK's named stopwatch: logs how long each keyed execution took.</summary>
+/// <summary>The SDK's named stopwatch (the running game's): logs how long each keyed execution took.</summary>
 public static class Performance
 {
-    private static readonly ExecutionTimer Timer = new(TimeProvider.System);
+    private static ExecutionTimer Timer => SdkRuntime.RequireCurrent().Performance;
 
     public static ConcurrentDictionary<string, long> RegisteredExecutions => Timer.RegisteredExecutions;
 

@@ -21,10 +21,14 @@ public sealed class FileDownloaderSettings
 
     public int MaxRedirects { get; init; } = 5;
 
-    /// <summary>A client without automatic redirects for downloaders; the downloader checks each hop itself.</summary>
+    /// <summary>
+    /// A client without automatic redirects for downloaders; the downloader checks each hop itself. It keeps no
+    /// cookies, so the one shared client carries nothing from one game's downloads to another's.
+    /// </summary>
     public static HttpClient CreateClient() => new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
+        UseCookies = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = TimeSpan.FromSeconds(30),
     })

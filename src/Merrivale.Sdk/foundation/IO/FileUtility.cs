@@ -1,12 +1,10 @@
 namespace Orvane.IO;
 
-/// <summary>The SDK's file utility over the game's folders (see <see cref="TargetFiles"/> for the rules).</summary>
+/// <summary>The SDK's file utility over the running game's folders (its runtime's; see <see cref="TargetFiles"/> for the rules).</summary>
 public static class FileUtility
 {
-    private static TargetFiles? files;
-
-    /// <summary>The game's files, rooted in the folders <see cref="Utility.Application"/> cached.</summary>
-    public static TargetFiles Files => Volatile.Read(ref files) ?? Interlocked.CompareExchange(ref files, new TargetFiles(TargetRoots.FromApplication()), null) ?? files!;
+    /// <summary>The running game's files, rooted in its folders.</summary>
+    public static TargetFiles Files => SdkRuntime.RequireCurrent().Files;
 
     public static string? GetAbsolutePath(string path, TargetDirectory directory) => Files.GetAbsolutePath(path, directory);
 
@@ -22,7 +20,4 @@ public static class FileUtility
         Files.Move(sourcePath, sourceDirectory, targetPath, targetDirectory);
 
     public static bool Delete(string path, TargetDirectory directory) => Files.Delete(path, directory);
-
-    /// <summary>Re-roots the utility after the game's folders are known (start-up, before the first scene).</summary>
-    public static void Reset() => Volatile.Write(ref files, null);
 }

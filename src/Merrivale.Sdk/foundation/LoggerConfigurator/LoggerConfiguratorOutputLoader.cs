@@ -4,15 +4,14 @@ using Orvane.FilteredLogger;
 namespace Orvane.FilteredLoggerConfigurator;
 
 /// <summary>Loads the "logger" node as the log's output configuration and reloads it when the node changes.</summary>
-public sealed class LoggerConfiguratorOutputLoader(ConfigStore? store = null) : ILoggerOutputConfigLoader
+public sealed class LoggerConfiguratorOutputLoader(ConfigStore store) : ILoggerOutputConfigLoader
 {
-    private static LoggerConfiguratorConfigNode? sharedNode;
     private LoggerConfiguratorConfigNode? node;
 
     public event Action<ILoggerOutputConfig?, ILoggerOutputConfig?>? LoggerOutputConfigChangedFrom;
 
-    /// <summary>The node the process's loader read last.</summary>
-    public static LoggerConfiguratorConfigNode? SharedNode => Volatile.Read(ref sharedNode);
+    /// <summary>The node this loader read last.</summary>
+    public LoggerConfiguratorConfigNode? Node => node;
 
     public bool AutogenerateCategories => node?.CurrentSettings.autogenerateCategories ?? false;
 
@@ -23,14 +22,13 @@ public sealed class LoggerConfiguratorOutputLoader(ConfigStore? store = null) : 
             node.Updated -= OnNodeUpdated;
         }
 
-        var configStore = store ?? ConfigStore.Default;
+        var configStore = store;
         node = configStore.Exists(LoggerConfiguratorConfigNode.ConfigNodeKey) ? configStore.Get<LoggerConfiguratorConfigNode>() : null;
         if (node is not null)
         {
             node.Updated += OnNodeUpdated;
         }
 
-        Volatile.Write(ref sharedNode, node);
         return node;
     }
 
@@ -48,7 +46,6 @@ public sealed class LoggerConfiguratorOutputLoader(ConfigStore? store = null) : 
             node.Updated += OnNodeUpdated;
         }
 
-        Volatile.Write(ref sharedNode, node);
         LoggerOutputConfigChangedFrom?.Invoke(node, old);
     }
 }

@@ -3,22 +3,22 @@ using Merrivale.Engine;
 namespace Orvane.FilteredLogger;
 
 /// <summary>
-/// The engine's log console as the SDK's outputs see it: the running game's engine log once the SDK is started
-/// (its console and its sinks, the log file among them), standard error and the log file before that.
+/// The engine's log console as one game's SDK outputs see it: its engine log once the SDK is started (its console
+/// and its sinks, the log file among them), standard error and the log file before that. Any thread may write.
 /// </summary>
-internal static class EngineLogConsole
+public sealed class EngineLogConsole(LogFile? file)
 {
-    private static EngineLog? engineLog;
+    private EngineLog? engineLog;
 
-    public static void Attach(EngineLog? log) => Volatile.Write(ref engineLog, log);
+    public void Attach(EngineLog? log) => Volatile.Write(ref engineLog, log);
 
-    public static void Info(string text) => Write(LogLevel.Info, "info", text);
+    public void Info(string text) => Write(LogLevel.Info, "info", text);
 
-    public static void Warning(string text) => Write(LogLevel.Warning, "warning", text);
+    public void Warning(string text) => Write(LogLevel.Warning, "warning", text);
 
-    public static void Error(string text) => Write(LogLevel.Error, "error", text);
+    public void Error(string text) => Write(LogLevel.Error, "error", text);
 
-    private static void Write(LogLevel level, string kind, string text)
+    private void Write(LogLevel level, string kind, string text)
     {
         var log = Volatile.Read(ref engineLog);
         if (log is not null)
@@ -28,6 +28,6 @@ internal static class EngineLogConsole
         }
 
         Console.Error.WriteLine(kind + ": " + text);
-        LogFile.Shared?.Write(kind, text);
+        file?.Write(kind, text);
     }
 }

@@ -4,7 +4,7 @@ namespace Orvane.FilteredLogger;
 /// Writes to the engine's log console: errors as error entries, warnings as warning entries, information as
 /// information entries; other severities are not written. A context travels with the entry.
 /// </summary>
-public sealed class EngineLogOutput : ILoggerOutput
+public sealed class EngineLogOutput(EngineLogConsole console) : ILoggerOutput
 {
     public void Log(object message, uint priority, Severity severity, object? context)
     {
@@ -19,18 +19,18 @@ public sealed class EngineLogOutput : ILoggerOutput
 
     public void Log(object message, uint priority, Severity severity) => Write(severity, message.ToString());
 
-    private static void Write(Severity severity, string? text)
+    private void Write(Severity severity, string? text)
     {
         switch (severity)
         {
             case Severity.Error:
-                EngineLogConsole.Error(text ?? string.Empty);
+                console.Error(text ?? string.Empty);
                 break;
             case Severity.Warning:
-                EngineLogConsole.Warning(text ?? string.Empty);
+                console.Warning(text ?? string.Empty);
                 break;
             case Severity.Info:
-                EngineLogConsole.Info(text ?? string.Empty);
+                console.Info(text ?? string.Empty);
                 break;
             default:
                 break;

@@ -1,7 +1,7 @@
 namespace Orvane.FilteredLogger;
 
 /// <summary>Writes information, warnings and errors to the game's log file only (when it is open).</summary>
-public sealed class FileLogOutput : ILoggerOutput
+public sealed class FileLogOutput(LogFile? file) : ILoggerOutput
 {
     public void Log(object message, uint priority, Severity severity, object? context) => Log(message, priority, severity);
 
@@ -16,7 +16,7 @@ public sealed class FileLogOutput : ILoggerOutput
         };
         if (kind is not null)
         {
-            LogFile.Shared?.Write(kind, message.ToString() ?? string.Empty);
+            file?.Write(kind, message.ToString() ?? string.Empty);
         }
     }
 }

@@ -1,9 +1,8 @@
-using Orvane.FilteredLoggerConfigurator;
-
 namespace Orvane.FilteredLogger;
 
 /// <summary>
-/// The SDK's static logging facade in front of the one <see cref="Logger"/> of the process, created on first use.
+/// The SDK's static logging facade in front of the running game's <see cref="Logger"/> (its runtime's); outside a
+/// game there is no logger and lines are dropped.
 /// Message builders and format forms are evaluated only when some output takes the message, so a filtered-out
 /// call costs a mask test and allocates nothing. Any thread may log.
 /// </summary>
@@ -11,12 +10,8 @@ public static partial class Log
 {
     public const uint DefaultPriority = 0;
 
-    private static readonly object CreationGate = new();
-    private static Logger? instance;
-    private static bool constructing;
-
-    /// <summary>True once the logger exists and is not being constructed.</summary>
-    public static bool IsCreated => Volatile.Read(ref instance) is not null;
+    /// <summary>True while a game's logger is reachable from here.</summary>
+    public static bool IsCreated => Logger is not null;
 
     public static bool AutogenerateCategories
     {
@@ -30,8 +25,8 @@ public static partial class Log
         }
     }
 
-    /// <summary>The process's logger; null only while it is being constructed.</summary>
-    public static Logger? Logger => Volatile.Read(ref instance) ?? Create();
+    /// <summary>The running game's logger; null outside a game.</summary>
+    public static Logger? Logger => SdkRuntime.Current?.Logger;
 
     public static bool CanDisplayLog(Severity severity) => Logger?.CanDisplayLog(DefaultPriority, severity) ?? false;
 
@@ -46,32 +41,4 @@ public static partial class Log
     public static void AddConfig(ILoggerOutputConfig config) => Logger?.AddConfig(config);
 
     public static void RemoveConfig(ILoggerOutputConfig config) => Logger?.RemoveConfig(config);
-
-    /// <summary>The configuration sources of the program (a fixed list rather than a scan of every loaded type).</summary>
-    private static ILoggerOutputConfigLoader[] DefaultLoaders() => [new LoggerConfiguratorOutputLoader()];
-
-    private static Logger? Create()
-    {
-        lock (CreationGate)
-        {
-            if (instance is not null || constructing)
-            {
-                // A second call during construction comes from the construction itself (the configuration
-                // store that the loader reads); it gets no logger rather than a second one.
-                return instance;
-            }
-
-            constructing = true;
-            try
-            {
-                var logger = new Logger(DefaultLoaders());
-                Volatile.Write(ref instance, logger);
-                return logger;
-            }
-            finally
-            {
-                constructing = false;
-            }
-        }
-    }
 }

@@ -3,7 +3,7 @@ using System.Text;
 namespace Orvane.FilteredLogger;
 
 /// <summary>
-/// The process-wide logger behind <see cref="Log"/>. Each message goes to every output configuration whose
+/// One game's filtered logger (its runtime's, behind <see cref="Log"/>). Each message goes to every output configuration whose
 /// severity mask and category rules let it through; the text is built only for outputs that take it. Any thread
 /// may log. The configuration list is replaced as a whole on change, so a thread that logs while the "logger"
 /// node reloads sees either the old or the new list.
@@ -22,7 +22,14 @@ public sealed partial class Logger
     }
 
     public Logger(IEnumerable<ILoggerOutputConfigLoader> loaders, ILoggerOutputConfig builtInConfig)
+        : this(loaders, builtInConfig, SdkLogOutputs.ConsoleOnly())
     {
+    }
+
+    /// <param name="outputs">Where the engine-console and file outputs of this logger write.</param>
+    public Logger(IEnumerable<ILoggerOutputConfigLoader> loaders, ILoggerOutputConfig builtInConfig, SdkLogOutputs outputs)
+    {
+        Outputs = outputs;
         logClassName = typeof(Log).FullName!;
         loggerClassName = typeof(Logger).FullName!;
         builtInOutputConfiguration = ProcessConfig(builtInConfig)!;
@@ -46,6 +53,9 @@ public sealed partial class Logger
     }
 
     public string logClassName { get; }
+
+    /// <summary>The game's log outputs that the configured output kinds write to.</summary>
+    public SdkLogOutputs Outputs { get; }
 
     public string loggerClassName { get; }
 
@@ -219,7 +229,7 @@ public sealed partial class Logger
             }
         }
 
-        output ??= LoggerOutputKinds.Create(config.OutputProviderType);
+        output ??= LoggerOutputKinds.Create(config.OutputProviderType, Outputs);
         var sorted = SortCategories(config, quiet);
         return new OutputConfiguration(config, output, sorted);
     }

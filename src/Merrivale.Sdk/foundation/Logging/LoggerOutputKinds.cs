@@ -8,11 +8,11 @@ namespace Orvane.FilteredLogger;
 /// </summary>
 public static class LoggerOutputKinds
 {
-    private static readonly FrozenDictionary<Type, Func<ILoggerOutput>> Factories = new Dictionary<Type, Func<ILoggerOutput>>
+    private static readonly FrozenDictionary<Type, Func<SdkLogOutputs, ILoggerOutput>> Factories = new Dictionary<Type, Func<SdkLogOutputs, ILoggerOutput>>
     {
-        [typeof(EngineLogOutput)] = () => new EngineLogOutput(),
-        [typeof(ConsoleOutput)] = () => new ConsoleOutput(),
-        [typeof(FileLogOutput)] = () => new FileLogOutput(),
+        [typeof(EngineLogOutput)] = static outputs => new EngineLogOutput(outputs.Console),
+        [typeof(ConsoleOutput)] = static _ => new ConsoleOutput(),
+        [typeof(FileLogOutput)] = static outputs => new FileLogOutput(outputs.File),
     }.ToFrozenDictionary();
 
     private static readonly FrozenDictionary<string, Type> ByName = Factories.Keys
@@ -33,7 +33,7 @@ public static class LoggerOutputKinds
         return ByName.GetValueOrDefault(name);
     }
 
-    /// <summary>A new output of that kind, or null when the kind is not one of the allowed outputs.</summary>
-    public static ILoggerOutput? Create(Type? kind) =>
-        kind is not null && Factories.TryGetValue(kind, out var factory) ? factory() : null;
+    /// <summary>A new output of that kind writing to <paramref name="outputs"/>, or null when the kind is not one of the allowed outputs.</summary>
+    public static ILoggerOutput? Create(Type? kind, SdkLogOutputs outputs) =>
+        kind is not null && Factories.TryGetValue(kind, out var factory) ? factory(outputs) : null;
 }

@@ -14,14 +14,14 @@ namespace Orvane;
 public static class SdkCatalog
 {
     /// <summary>The services of the SDK, constructed all before any starts, then started by stage.</summary>
-    public static IReadOnlyList<ServiceDeclaration> Services() =>
+    public static IReadOnlyList<ServiceDeclaration> Services(SdkRuntime runtime) =>
     [
-        ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService()),
-        .. PrivacyCatalog.Services(SdkContext.Current),
-        .. AssetsCatalog.Services(),
-        .. CrossPromoCatalog.Services(),
+        ServiceDeclaration.Create(CoreStartStage.Foundation, () => new BehaviourHostService(runtime.Dispatcher, runtime.Registry)),
+        .. PrivacyCatalog.Services(runtime.Context),
+        .. AssetsCatalog.Services(runtime),
+        .. CrossPromoCatalog.Services(runtime),
     ];
 
     /// <summary>Registers the types that configuration may name (consent views and stores, waterfall sources, targets).</summary>
-    public static void RegisterTypes(TypeRegistry types) => PrivacyCatalog.RegisterTypes(types, SdkContext.Current);
+    public static void RegisterTypes(TypeRegistry types, SdkContext context) => PrivacyCatalog.RegisterTypes(types, context);
 }

@@ -3,13 +3,13 @@ namespace Orvane.Utility;
 /// <summary>
 /// The SDK's thread hand-over: <see cref="ExecuteOnMainThread"/> runs work on the main thread (at once when
 /// already there, else at the next per-frame drain) and the worker forms run work on new threads with their
-/// log lines. A facade over the process's <see cref="MainThreadDispatcher"/>.
+/// log lines. A facade over the running game's <see cref="MainThreadDispatcher"/> (its runtime's).
 /// </summary>
 public static class ThreadUtility
 {
-    public static MainThreadDispatcher Dispatcher { get; } = new();
+    public static MainThreadDispatcher Dispatcher => SdkRuntime.RequireCurrent().Dispatcher;
 
-    public static bool IsMainThread => Dispatcher.IsMainThread;
+    public static bool IsMainThread => SdkRuntime.Current?.Dispatcher.IsMainThread ?? false;
 
     public static void SetMainThreadId() => Dispatcher.SetMainThreadId();
 

@@ -9,11 +9,10 @@ namespace Orvane.Types;
 /// </summary>
 public sealed class TypeRegistry
 {
-    private static readonly TypeRegistry DefaultRegistry = new();
     private readonly ConcurrentDictionary<Type, Registration> registrations = new();
 
-    /// <summary>The process's registry.</summary>
-    public static TypeRegistry Default => DefaultRegistry;
+    /// <summary>The running game's registry (its runtime's).</summary>
+    public static TypeRegistry Default => SdkRuntime.RequireCurrent().Types;
 
     public IReadOnlyCollection<Type> Types => [.. registrations.Keys];
 

@@ -5,14 +5,16 @@ namespace Orvane.Utility;
 /// <summary>Checks a text against a font and falls back to the default font when the font cannot draw it.</summary>
 public static class FontUtility
 {
-    private static IGlyphFont? defaultFont;
+    // Immutable: it only answers which characters it draws.
+    private static readonly BuiltInFont BuiltIn = new();
 
-    /// <summary>The fallback font; the built-in font unless one was set.</summary>
+    /// <summary>The running game's fallback font (its runtime's); the built-in font unless one was set, and outside a game.</summary>
     public static IGlyphFont DefaultFont
     {
-        get => Volatile.Read(ref defaultFont) ?? Interlocked.CompareExchange(ref defaultFont, new BuiltInFont(), null) ?? defaultFont!;
-        set => Volatile.Write(ref defaultFont, value);
+        get => SdkRuntime.Current?.DefaultFont ?? BuiltIn;
+        set => SdkRuntime.RequireCurrent().DefaultFont = value;
     }
+
 
     /// <summary>Whether the font draws <paramref name="c"/>; control and spacing characters every font handles count as drawable.</summary>
     public static bool FontHasCharacter(IGlyphFont font, char c) =>

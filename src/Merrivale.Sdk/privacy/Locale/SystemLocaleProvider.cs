@@ -4,29 +4,25 @@ using Merrivale.Engine.Platform.NativeBridge;
 namespace Orvane.Privacy;
 
 /// <summary>
-/// The device's culture and region, set once at start-up before the first scene and read from any thread
-/// afterwards. Until then: the invariant culture and the current region.
+/// The device's culture and region of the running game (its runtime's <see cref="DeviceLocale"/>), set once at
+/// start-up before the first scene and read from any thread afterwards. Until then, or outside a game: the
+/// invariant culture and the current region.
 /// </summary>
 public static class SystemLocaleProvider
 {
     public const string LocaleClassName = "java.util.Locale";
 
-    private static CultureInfo? cultureInfo;
-    private static RegionInfo? regionInfo;
+    public static CultureInfo CultureInfo => SdkRuntime.Current?.Locale.CultureInfo ?? CultureInfo.InvariantCulture;
 
-    public static CultureInfo CultureInfo => Volatile.Read(ref cultureInfo) ?? CultureInfo.InvariantCulture;
+    public static RegionInfo RegionInfo => SdkRuntime.Current?.Locale.RegionInfo ?? RegionInfo.CurrentRegion;
 
-    public static RegionInfo RegionInfo => Volatile.Read(ref regionInfo) ?? RegionInfo.CurrentRegion;
+    public static bool IsInitialized => SdkRuntime.Current?.Locale.IsInitialized ?? false;
 
-    public static bool IsInitialized => Volatile.Read(ref cultureInfo) is not null;
-
-    /// <summary>Reads the device's default locale and fixes the culture and region from it.</summary>
-    public static void Initialize(NativeClassBridge? bridge = null)
+    /// <summary>Reads the device's default locale and fixes the running game's culture and region from it.</summary>
+    public static void Initialize()
     {
-        var (country, language) = ReadDeviceLocale(bridge ?? NativeClassBridge.Default);
-        var (culture, region) = LocaleResolution.Resolve(country, language, CultureInfo.CurrentCulture);
-        Volatile.Write(ref cultureInfo, culture);
-        Volatile.Write(ref regionInfo, region);
+        var runtime = SdkRuntime.RequireCurrent();
+        runtime.Locale.Initialize(runtime.Bridge);
     }
 
     /// <summary>The default locale's country and language codes; both null when the device has no locale.</summary>

@@ -19,11 +19,11 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
     {
     }
 
-    /// <param name="culture">The player's culture; <see cref="SystemLocaleProvider.CultureInfo"/> when null.</param>
+    /// <param name="culture">The player's culture; the context's device locale when null.</param>
     public ApplicationMetadataService(SdkContext context, Func<CultureInfo>? culture = null)
     {
         this.context = context;
-        this.culture = culture ?? (() => SystemLocaleProvider.CultureInfo);
+        this.culture = culture ?? (() => context.Locale.CultureInfo);
         usesDeviceLocale = culture is null;
     }
 
@@ -58,10 +58,10 @@ public sealed class ApplicationMetadataService : CoreService, IApplicationMetada
     protected override void Initialize()
     {
         StoreApplicationIdentifier = context.ApplicationIdentifier;
-        if (usesDeviceLocale && !SystemLocaleProvider.IsInitialized)
+        if (usesDeviceLocale && !context.Locale.IsInitialized)
         {
             // The start-up sequence normally reads the locale first; the addresses need it either way.
-            SystemLocaleProvider.Initialize(context.Bridge);
+            context.Locale.Initialize(context.Bridge);
         }
 
         if (!context.ConfigStore.Exists(ApplicationMetadataConfigNode.NodeKey))

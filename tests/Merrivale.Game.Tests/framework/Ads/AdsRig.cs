@@ -59,13 +59,14 @@ internal sealed class AdsRig : IDisposable
         {
             AdvertisingIdSettings = new AdvertisingIdSettings(),
             TimeProvider = clock,
+            WallClock = TimeProvider.System,
             RemoteConfigFetchDelay = TimeSpan.Zero,
         });
         Mediation = new MediationSdkStandIn(new MediationLog(folder, clock), mediation ?? new MediationSettings { LoadLatencyJitterSeconds = 0 });
         Bridge.Register(Mediation);
-        Attribution = new AttributionStandIn(folder, new AttributionSettings(), clock);
+        Attribution = new AttributionStandIn(folder, new AttributionSettings(), clock, TimeProvider.System);
         Bridge.Register(Attribution);
-        Context = new SdkContext(Game.Preferences, Registry, Dispatcher, Bridge, new ConfigStore(configFolder), Types, clock);
+        Context = new SdkContext(Game.Preferences, clock, Registry, Dispatcher, Bridge, new ConfigStore(configFolder), Types);
         PrivacyCatalog.RegisterTypes(Types, Context);
 
         var values = new Dictionary<string, string>

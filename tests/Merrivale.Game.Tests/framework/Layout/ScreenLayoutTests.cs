@@ -1,5 +1,6 @@
 using System.Numerics;
 using Merrivale.Engine.Input;
+using Merrivale.Engine.Rendering;
 using Merrivale.Engine.UI;
 using Merrivale.Game.Framework;
 using Merrivale.Game.Park;
@@ -87,6 +88,38 @@ public sealed class ScreenLayoutTests
         game.Host.RunSeconds(3);
 
         AssertReadsWell(game, frames: 120, step: 4);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 60f)]
+    [InlineData(540, 960, -60f)]
+    [InlineData(1280, 720, 60f)]
+    [InlineData(1920, 1080, -60f)]
+    public void TheLargestWheelTurnedAsFarAsASwipeTurnsItStaysClearOfTheControls(int width, int height, float angle)
+    {
+        using var game = new GameHarness(scenario: FullParkScenario.Name, width: width, height: height).Boot();
+        game.Host.RunSeconds(3);
+        var rig = game.Host.Engine.Scenes.FindObjectsOfType<OrbitCameraRig>().Single(r => r.IsActiveAndEnabled);
+
+        rig.HorizontalAxis = angle;
+        game.Host.RunSeconds(1);
+
+        AssertReadsWell(game, frames: 30, step: 10);
+    }
+
+    [Fact]
+    public void AWindowResizedFromPortraitToLandscapeIsLaidOutAndFramedAgain()
+    {
+        using var game = new GameHarness(scenario: FullParkScenario.Name).Boot();
+        game.Host.RunSeconds(3);
+        AssertReadsWell(game, frames: 1, step: 1);
+
+        game.Host.Window.Width = 1920;
+        game.Host.Window.Height = 1080;
+        game.Host.RunFrames(2);
+
+        Assert.Equal(new Vector2(1920f, 1080f), UiSystem.Of(game.Host.Engine).ScreenSize);
+        AssertReadsWell(game, frames: 60, step: 4);
     }
 
     [Fact]

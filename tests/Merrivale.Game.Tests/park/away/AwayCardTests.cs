@@ -59,6 +59,30 @@ public sealed class AwayCardTests : IDisposable
         Assert.False(game.Preferences.HasKey(SaveKeys.AwayPending));
     }
 
+    [Fact]
+    public void APressBesideTheCardNeitherClosesItNorTapsThePark()
+    {
+        FirstSession();
+        clock.Advance(TimeSpan.FromHours(1));
+        using var game = Start();
+        var tap = game.Host.Engine.Scenes.FindObjectOfType<TapToStart>()!;
+        Assert.True(tap.IsArmed);
+
+        var screen = game.Host.Engine.Screen;
+        var beside = new System.Numerics.Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
+        game.Host.Input.Tap(game.Host.Input.Frame, beside);
+        game.Host.RunFrames(3);
+
+        Assert.True(Card(game).IsShowing);
+        Assert.True(tap.IsArmed);
+
+        // Once collected, the same press lands on the park and starts the level.
+        Press(game, Card(game).collectButton!);
+        game.Host.Input.Tap(game.Host.Input.Frame, beside);
+        game.Host.RunFrames(3);
+        Assert.False(tap.IsArmed);
+    }
+
     [Theory]
     [InlineData(-3600)] // the clock went back an hour
     [InlineData(-30)]
@@ -131,7 +155,7 @@ public sealed class AwayCardTests : IDisposable
     public void ACollectionCutShortCreditsExactlyOnce(bool moneyStored)
     {
         var before = FirstSession();
-        var prefs = Engine.Preferences.PreferenceStore.Open(folder);
+        var prefs = Engine.Preferences.PreferenceStore.Open(folder, TimeProvider.System);
         try
         {
             var target = before + 500f;
@@ -174,13 +198,34 @@ public sealed class AwayCardTests : IDisposable
     public void AnUnreadableOwedRecordIsDroppedWithAnError()
     {
         FirstSession();
-        var prefs = Engine.Preferences.PreferenceStore.Open(folder);
+        var prefs = Engine.Preferences.PreferenceStore.Open(folder, TimeProvider.System);
         prefs.SetString(SaveKeys.AwayPending, "lots;of;money");
         prefs.Dispose();
 
         using var game = Start();
         Assert.False(Card(game).IsShowing);
         Assert.Contains(game.Log.Lines, e => e.Message.Contains("time-away credit is unreadable", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the fast headless run that steps no presentation
+    public void TheScriptedPlayerCollectsTheCardHeadless(bool skipPresentation)
+    {
+        FirstSession();
+        clock.Advance(TimeSpan.FromHours(1));
+
+        using var game = new GameHarness(
+            c => ParkOptions.For(c.Engine).AutoPlay = true, dataFolder: folder, wallClock: clock, skipPresentation: skipPresentation);
+        var earned = EventRecorder.OnHubReady(game, EventTypes.CurrencyEarned);
+        game.Boot();
+        game.Host.RunSeconds(1);
+
+        // The scripted player spends at once, so the credit shows as one earning of the whole amount.
+        var credit = MathF.Floor(CreditPerSecond * 3600);
+        Assert.False(Card(game).IsShowing);
+        Assert.False(game.Preferences.HasKey(SaveKeys.AwayPending));
+        Assert.Single(earned.Seen, e => e.Args is CurrencyArgs { changeAmount: var amount } && amount == credit);
     }
 
     [Theory]

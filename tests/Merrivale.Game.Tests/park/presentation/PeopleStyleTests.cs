@@ -21,4 +21,25 @@ public sealed class PeopleStyleTests
         Assert.All(everyone, r => Assert.Same(r.Shown, r.styles.Single(look => look.ActiveSelf)));
         Assert.True(riders.Select(r => Array.IndexOf(r.styles, r.Shown)).Distinct().Count() > 2);
     }
+
+    [Fact]
+    public void EverySpectatorStandsOnTheGroundWithItsHeadOnItsBody()
+    {
+        using var park = new ParkGame();
+        var spectators = park.Game.Host.Engine.Scenes.FindObjectsOfType<PeopleStyleController>()
+            .Where(p => p.GameObject.Name == "Spectator").ToArray();
+
+        Assert.Equal(24, spectators.Length);
+        foreach (var spectator in spectators)
+        {
+            // The body is a capsule two units tall, the head a ball one unit across, both scaled in place.
+            var body = spectator.Shown!.Transform;
+            var bodyBottom = body.LocalPosition.Y - body.LocalScale.Y;
+            var bodyTop = body.LocalPosition.Y + body.LocalScale.Y;
+            var head = spectator.Transform.Find("Spectator Head")!;
+            var headBottom = head.LocalPosition.Y - (head.LocalScale.Y / 2f);
+            Assert.Equal(0f, bodyBottom, 3);
+            Assert.InRange(headBottom, bodyTop - 0.1f, bodyTop);
+        }
+    }
 }

@@ -66,7 +66,7 @@ public sealed class AttributionTests
                 Harness.Preferences.SetInt("consent_status_" + type, 1);
             }
 
-            StandIn = new AttributionStandIn(Harness.Folder, settings, Harness.Clock);
+            StandIn = new AttributionStandIn(Harness.Folder, settings, Harness.Clock, TimeProvider.System);
             Harness.Bridge.Register(StandIn);
             Provider = new AppsFlyerProvider(Harness.Context, "13.0.0");
         }

@@ -121,7 +121,7 @@ public sealed class FacadeStartTests
         harness.Preferences.SetInt("consent_status_PrivacyPolicy", 1);
         harness.Preferences.SetInt("consent_status_AdvertisingIdentifier", 1);
         harness.Preferences.SetInt("consent_status_Analytics", storedAnalytics);
-        using var standIn = new AttributionStandIn(harness.Folder, new AttributionSettings(), harness.Clock);
+        using var standIn = new AttributionStandIn(harness.Folder, new AttributionSettings(), harness.Clock, TimeProvider.System);
         harness.Bridge.Register(standIn);
         var facade = new TamberFacade(harness.Context, new FacadeConfiguration(new Dictionary<string, string> { ["AppsFlyer_devKey"] = "dev-key-0000" }));
         var conversions = new List<string>();

@@ -39,10 +39,11 @@ internal sealed class AdsRig : IAsyncDisposable
         StandIns = PrivacyStandIns.Register(crossPromo.Bridge, new PrivacyStandInOptions(Folder, Preferences)
         {
             TimeProvider = crossPromo.Clock,
+            WallClock = TimeProvider.System,
             RemoteConfigFetchDelay = remoteFetchDelay,
         });
         PrivacyCatalog.RegisterTypes(crossPromo.Context.Types, crossPromo.Context);
-        attribution = new AttributionStandIn(Folder, attributionSettings ?? new AttributionSettings(), crossPromo.Clock);
+        attribution = new AttributionStandIn(Folder, attributionSettings ?? new AttributionSettings(), crossPromo.Clock, TimeProvider.System);
         crossPromo.Bridge.Register(attribution);
 
         Host = HeadlessGame.WithScene("Game");

@@ -17,7 +17,7 @@ public sealed class BannerRemoteNumbersTests
     [InlineData("3", "2.5", 3.0, 0, "tavik banner config parse error: ")]
     public async Task TheRefreshPeriodAndIntervalAreReadWithTheInvariantCulture(string refresh, string interval, double seconds, int expectedInterval, string? warning)
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try

@@ -257,8 +257,8 @@ public sealed class AppLovinProviderTests
     [Fact]
     public void WithoutTheAdvertisingIdConsentTheProviderWarnsAndStillShowsAds()
     {
-        using var log = LogCapture.OnProcessLogger();
         using var rig = new MediationRig(advertisingId: new AdvertisingIdSettings { LimitAdTracking = true });
+        using var log = LogCapture.OnGameLogger();
         var events = rig.RecordEvents();
         rig.Initialize();
         rig.RunUntil(() => rig.Harness.Service<IConsentService>().GetConsentStatus(ConsentType.AdvertisingIdentifier) == ConsentStatus.Denied);

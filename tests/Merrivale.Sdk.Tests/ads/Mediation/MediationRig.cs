@@ -41,9 +41,9 @@ internal sealed class MediationRig : IDisposable
 
         StandIn = new MediationSdkStandIn(new MediationLog(Harness.Folder, Harness.Clock), settings ?? new MediationSettings { LoadLatencyJitterSeconds = 0 });
         Harness.Bridge.Register(StandIn);
-        Attribution = new AttributionStandIn(Harness.Folder, new AttributionSettings(), Harness.Clock);
+        Attribution = new AttributionStandIn(Harness.Folder, new AttributionSettings(), Harness.Clock, TimeProvider.System);
         Harness.Bridge.Register(Attribution);
-        Social = new SocialSdkStandIn(Harness.Folder, Harness.Clock);
+        Social = new SocialSdkStandIn(Harness.Folder, Harness.Clock, TimeProvider.System);
         Harness.Bridge.Register(Social);
         Harness.Bridge.Register(AdNetworkSettings);
         Harness.Bridge.Register(new ReflectArrayStandIn());

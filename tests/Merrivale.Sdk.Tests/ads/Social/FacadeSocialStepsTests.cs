@@ -21,7 +21,7 @@ public sealed class FacadeSocialStepsTests
         using var harness = new PrivacyHarness(advertisingId: new AdvertisingIdSettings { LimitAdTracking = platform == "tracking limited", NeverAnswer = platform == "no answer" });
         harness.Preferences.SetInt("consent_status_PrivacyPolicy", privacyPolicy);
         harness.Preferences.SetInt("consent_status_Analytics", 1);
-        using var standIn = new SocialSdkStandIn(harness.Folder, harness.Clock);
+        using var standIn = new SocialSdkStandIn(harness.Folder, harness.Clock, TimeProvider.System);
         harness.Bridge.Register(standIn);
         var facade = new TamberFacade(harness.Context, new FacadeConfiguration(new Dictionary<string, string> { ["Facebook_appId"] = "123456789012" }));
         var completions = 0;

@@ -11,8 +11,7 @@ using Orvane.Utility;
 
 namespace Merrivale.Sdk.Tests.Foundation.Hosting;
 
-/// <summary>The SDK's start and stop in a headless game; it uses the process-wide registry, so it runs alone.</summary>
-[Collection(ProcessWideSdkState.Name)]
+/// <summary>The SDK's start and stop in a headless game, with a runtime of its own attached to the game's engine.</summary>
 public sealed class SdkStartupTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -22,12 +21,12 @@ public sealed class SdkStartupTests : IDisposable
     public void The_game_starts_the_registry_drains_the_queue_each_frame_and_stops_it_at_quit()
     {
         var events = new List<string>();
-        SdkStartup.Prepare(folder.Root, isBatchMode: true);
         using var host = HeadlessGame.WithScene("ManagerScene");
+        using var runtime = new SdkRuntime(new SdkRuntimeOptions(folder.Root) { IsBatchMode = true, Preferences = PreferenceStore.InMemory(), Clock = TimeProvider.System }).AttachTo(host.Engine);
         Core.InitializationSucceeded += () => events.Add("InitializationSucceeded");
         Core.WillDeinitialize += () => events.Add("WillDeinitialize " + Core.GetService<BehaviourHostService>()!.IsInitialized);
 
-        SdkStartup.Start(host.Engine, PreferenceStore.InMemory());
+        SdkStartup.Start(host.Engine);
         var worker = new Thread(() => ThreadUtility.ExecuteOnMainThread(() => events.Add("drained on main " + ThreadUtility.IsMainThread)));
         worker.Start();
         worker.Join();
@@ -56,20 +55,6 @@ public sealed class SdkStartupTests : IDisposable
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(previousContext);
-        if (LogFile.Shared is { } file)
-        {
-            LogFile.CloseShared(file);
-        }
-
-        Application.CacheRuntimeValues();
-        ConfigStore.Default = ConfigStore.CreateDefault();
-        FileUtility.Reset();
         folder.Dispose();
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProcessWideSdkState
-{
-    public const string Name = "Process-wide SDK state";
 }

@@ -43,8 +43,11 @@ internal sealed class LogCapture : ILoggerOutputInstanceConfig, ILoggerOutput, I
         }
     }
 
-    /// <summary>Attaches a capture to the process's logger until disposed; other tests' lines arrive too, so filter by text.</summary>
-    public static LogCapture OnProcessLogger() => new(Orvane.FilteredLogger.Log.Logger!);
+    /// <summary>
+    /// Attaches a capture to the running game's logger until disposed, making a runtime current for the test when no
+    /// game runs; the lines are this test's own.
+    /// </summary>
+    public static LogCapture OnGameLogger() => new(TestRuntime.CurrentOrNew().Logger);
 
     public IEnumerable<string> TextsContaining(string part) => Lines.Select(l => l.Text).Where(t => t.Contains(part, StringComparison.Ordinal));
 

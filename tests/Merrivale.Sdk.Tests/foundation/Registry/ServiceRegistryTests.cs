@@ -92,7 +92,7 @@ public sealed class ServiceRegistryTests
     [InlineData(false, "Cannot deinitialize service of type 'WarnedTwice'. It is not initialized.")]
     public void A_repeated_start_or_a_stop_without_start_only_warns(bool start, string warning)
     {
-        using var capture = LogCapture.OnProcessLogger();
+        using var capture = LogCapture.OnGameLogger();
         ICoreServiceBase service = new WarnedTwice(journal);
 
         if (start)

@@ -43,7 +43,7 @@ public sealed class ServicesFacadeTests : IDisposable
     [Fact]
     public void Configured_type_names_that_the_program_does_not_declare_are_reported_and_never_loaded()
     {
-        using var log = LogCapture.OnProcessLogger();
+        using var log = LogCapture.OnGameLogger();
 
         Initialize("""{ "servicesConfig": { "dataServiceType": "System.IO.FileSystemInfo" }, "remoteConfigHandlerTypeName": "System.Diagnostics.Process" }""");
 

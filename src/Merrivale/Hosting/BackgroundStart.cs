@@ -1,0 +1,63 @@
+using Merrivale.CommandLine;
+using Merrivale.Engine;
+using Merrivale.Engine.Preferences;
+
+namespace Merrivale.Hosting;
+
+/// <summary>
+/// The slow parts of the start that need no window: the preferences file and the embedded ad server, each opened
+/// on a worker thread while the main thread opens the window. Each result is taken once, on the main thread, and
+/// rethrows what its opening threw. Disposing stops the ad server, then closes the preferences (after the host's
+/// quit path has stored the player's progress).
+/// </summary>
+internal sealed class BackgroundStart : IDisposable
+{
+    private readonly Task<PreferenceStore> preferences;
+    private readonly Task<EmbeddedAdServer> adServer;
+
+    private BackgroundStart(Task<PreferenceStore> preferences, Task<EmbeddedAdServer> adServer)
+    {
+        this.preferences = preferences;
+        this.adServer = adServer;
+    }
+
+    /// <summary>The opened preferences; waits for them.</summary>
+    public PreferenceStore Preferences => preferences.GetAwaiter().GetResult();
+
+    /// <summary>The started ad server (or the outside one, or none that could start); waits for it.</summary>
+    public EmbeddedAdServer AdServer => adServer.GetAwaiter().GetResult();
+
+    public static BackgroundStart Begin(LaunchOptions options, string dataDir, EngineLog log)
+    {
+        // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
+        var preferences = options.Scenario is null
+            ? Task.Run(() => PreferenceStore.Open(dataDir, TimeProvider.System, log.Error))
+            : Task.FromResult(PreferenceStore.InMemory());
+        var adServer = EmbeddedAdServer.StartInBackground(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
+        return new BackgroundStart(preferences, adServer);
+    }
+
+    public void Dispose()
+    {
+        // A start that failed was reported when its result was taken, or never mattered (the window did not open).
+        if (Completed(adServer) is { } server)
+        {
+            server.Dispose();
+        }
+
+        Completed(preferences)?.Dispose();
+    }
+
+    private static T? Completed<T>(Task<T> task)
+        where T : class
+    {
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+}
