@@ -39,7 +39,7 @@ game=src/Merrivale/bin/Release/net10.0/Merrivale
 empty=bench/Merrivale.EmptyWindow/bin/Release/net10.0/Merrivale.EmptyWindow
 if [ "$published" = 1 ]; then
   echo "publishing (ReadyToRun) ..." >&2
-  dotnet publish src/Merrivale -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -v q -nologo -o "$work/r2r" >/dev/null
+  dotnet publish src/Merrivale -c Release -r linux-x64 --self-contained false -v q -nologo -o "$work/r2r" >/dev/null
 fi
 
 # One game run on a fresh data folder; prints its summary line.

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Merrivale.Engine;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Preferences;
+using Merrivale.Engine.Rendering;
 using Merrivale.Game;
 using Merrivale.Game.Park;
 
@@ -11,11 +12,14 @@ namespace Merrivale.Benchmarks;
 /// One headless frame of the full park, as <c>--scenario full-park</c> sets it up: the largest wheel with every
 /// seat taken by a top-level pod, in endless fever (the wheel at fever speed, every gondola swinging toward the
 /// hub, the fire emitters burning, the riders emoting, pods passing the booth). Measured after ten seconds, when
-/// pools and buffers have reached their steady size.
+/// pools and buffers have reached their steady size. <see cref="FrameAsTheWindowPreparesIt"/> adds what a window
+/// frame does on the CPU before the device draws: the scene's draw list and its merged runs.
 /// </summary>
 [MemoryDiagnoser]
 public class ParkFrameBenchmark
 {
+    private readonly DrawList drawList = new();
+    private readonly FrameMeshMerger merger = new(FrameMeshMerger.MaxMeshVertices);
     private HeadlessGameRun run = null!;
 
     [GlobalSetup]
@@ -33,6 +37,15 @@ public class ParkFrameBenchmark
     [GlobalCleanup]
     public void Cleanup() => run.Dispose();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public bool Frame() => run.Host.Step();
+
+    [Benchmark]
+    public int FrameAsTheWindowPreparesIt()
+    {
+        run.Host.Step();
+        run.Host.Engine.Rendering.BuildDrawList(drawList);
+        merger.Build(drawList);
+        return merger.Runs.Length;
+    }
 }

@@ -47,4 +47,11 @@ public sealed class AdServerOptions
 
     /// <summary>Clock for request times and fault delays: the system clock for the stand-in run on its own; tests may drive their own.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Told when a slowed answer starts waiting on <see cref="TimeProvider"/>; the returned scope is disposed once,
+    /// inside the clock's callback that ends the wait (or when the client gives up). Tests that step a test clock
+    /// learn from it that the answer waits for their next frame, not for the network.
+    /// </summary>
+    public Func<IDisposable>? ClockWaitStarted { get; init; }
 }

@@ -1,14 +1,13 @@
 using Merrivale.Engine.UI;
 using Merrivale.Engine.UI.Fonts;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Merrivale.Engine.Raylib.UI;
 
 /// <summary>
-/// Fonts by face and pixel size, loaded from the system's TTF at exactly the size a text is drawn at, so glyphs
-/// are crisp. When the window is resized the canvas scale changes, new sizes are loaded, and sizes no text has
-/// used for a few seconds are unloaded. Without a TTF, raylib's built-in font stands in (scaled).
+/// Faces by style and pixel size, rasterised from the system's TTF at exactly the size a text is drawn at, so glyphs
+/// are crisp, with their glyphs in the interface atlas (<see cref="AtlasFont"/>). When the window is resized the
+/// canvas scale changes, new sizes are loaded, and sizes no text has used for a few seconds are unloaded. Without a
+/// TTF, <see cref="Get"/> answers null and the device library's built-in font stands in (scaled).
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -18,67 +17,44 @@ public sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string?[] paths = new string?[2];
-    private readonly Dictionary<int, Entry> fonts = [];
+    private readonly Dictionary<int, AtlasFont?> fonts = [];
     private readonly List<int> evict = [];
+    private readonly Action<string> log;
+    private readonly UiAtlas atlas;
     private long frame;
 
-    public FontCache(Action<string> log)
+    internal FontCache(UiAtlas atlas, Action<string> log)
     {
+        this.atlas = atlas;
+        this.log = log;
         paths[(int)FontStyle.Normal] = SystemFontLocator.Find(FontStyle.Normal, log);
         paths[(int)FontStyle.Bold] = SystemFontLocator.Find(FontStyle.Bold, log) ?? paths[(int)FontStyle.Normal];
     }
 
     public bool HasTrueType => paths[0] is not null;
 
-    /// <summary>The font for that face at that pixel size, and the size it was made at.</summary>
-    public Font Get(FontStyle style, int pixels, out bool builtIn)
+    /// <summary>The face at that pixel size (clamped to 4–400), or null where the built-in font must stand in.</summary>
+    internal AtlasFont? Get(FontStyle style, int pixels)
     {
         pixels = Math.Clamp(pixels, 4, MaxPixels);
-        var path = paths[(int)style];
-        if (path is null)
-        {
-            builtIn = true;
-            return RL.GetFontDefault();
-        }
-
-        builtIn = false;
-        var key = ((int)style * 1000) + pixels;
-        if (!fonts.TryGetValue(key, out var entry))
-        {
-            var font = RL.LoadFontEx(path, pixels, Codepoints, Codepoints.Length);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            entry = new Entry(font);
-            fonts[key] = entry;
-        }
-
-        entry.LastUsed = frame;
-        return entry.Font;
-    }
-
-    /// <summary>
-    /// The outline atlas of that face and size for an outline of <paramref name="radius"/> atlas pixels (see
-    /// <see cref="OutlineAtlas"/>), made on first use; null for the built-in font or a radius beyond the glyph padding.
-    /// </summary>
-    public Font? GetOutline(FontStyle style, int pixels, int radius)
-    {
-        var font = Get(style, pixels, out var builtIn);
-        if (builtIn)
+        if (paths[(int)style] is not { } path)
         {
             return null;
         }
 
-        var entry = fonts[((int)style * 1000) + Math.Clamp(pixels, 4, MaxPixels)];
-        foreach (var (r, outline) in entry.Outlines)
+        var key = ((int)style * 1000) + pixels;
+        if (!fonts.TryGetValue(key, out var font))
         {
-            if (r == radius)
-            {
-                return outline;
-            }
+            font = Load(path, pixels);
+            fonts[key] = font;
         }
 
-        var made = OutlineAtlas.Make(font, radius);
-        entry.Outlines.Add((radius, made));
-        return made;
+        if (font is not null)
+        {
+            font.LastUsed = frame;
+        }
+
+        return font;
     }
 
     /// <summary>Once per drawn frame: unloads sizes no text asked for lately.</summary>
@@ -90,9 +66,9 @@ public sealed class FontCache : IDisposable
             return;
         }
 
-        foreach (var (key, entry) in fonts)
+        foreach (var (key, font) in fonts)
         {
-            if (frame - entry.LastUsed > EvictAfterFrames)
+            if (font is not null && frame - font.LastUsed > EvictAfterFrames)
             {
                 evict.Add(key);
             }
@@ -100,7 +76,7 @@ public sealed class FontCache : IDisposable
 
         for (var i = 0; i < evict.Count; i++)
         {
-            Unload(fonts[evict[i]]);
+            fonts[evict[i]]?.Dispose();
             fonts.Remove(evict[i]);
         }
 
@@ -109,26 +85,34 @@ public sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in fonts.Values)
+        foreach (var font in fonts.Values)
         {
-            Unload(entry);
+            font?.Dispose();
         }
 
         fonts.Clear();
     }
 
-    /// <summary>An outline shares the glyph tables of its font: only its own texture is released.</summary>
-    private static void Unload(Entry entry)
+    private AtlasFont? Load(string path, int pixels)
     {
-        foreach (var (_, outline) in entry.Outlines)
+        byte[] ttf;
+        try
         {
-            if (outline is { } font)
-            {
-                RL.UnloadTexture(font.Texture);
-            }
+            ttf = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log("The font '" + path + "' could not be read (" + exception.Message + "); the built-in font stands in.");
+            return null;
         }
 
-        RL.UnloadFont(entry.Font);
+        var font = AtlasFont.Load(atlas, ttf, pixels, Codepoints);
+        if (font is null)
+        {
+            log("The font '" + path + "' could not be rasterised; the built-in font stands in.");
+        }
+
+        return font;
     }
 
     private static int[] BuildCodepoints()
@@ -147,15 +131,5 @@ public sealed class FontCache : IDisposable
         // Punctuation and signs numbers and prices use in other cultures.
         list.AddRange([0x2212, 0x2013, 0x2014, 0x2026, 0x20AC, 0x00D7, 0x2009, 0x202F, 0x2019, 0x201C, 0x201D]);
         return [.. list];
-    }
-
-    private sealed class Entry(Font font)
-    {
-        public Font Font { get; } = font;
-
-        public long LastUsed { get; set; }
-
-        /// <summary>Outline atlases by radius (null where none could be made); a text uses one or two radii.</summary>
-        public List<(int Radius, Font? Outline)> Outlines { get; } = [];
     }
 }

@@ -9,17 +9,19 @@ namespace Merrivale.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the UI's command list over the 3D frame, inside the host's BeginDrawing/EndDrawing and after the 3D
-/// pass. Engine screen space has y up; raylib's has y down, so every rectangle is flipped here. Allocation-free
-/// once the sprites, fonts and text lines in use are loaded.
+/// pass. Engine screen space has y up; raylib's has y down, so every rectangle is flipped here. Sprites, glyphs,
+/// outlines and the shapes' white all come from one atlas (<see cref="UiAtlas"/>), so the interface draws in one
+/// batch with the default shader, in the order of its commands. Allocation-free once the sprites, fonts and text
+/// lines in use are loaded.
 /// </summary>
 public sealed unsafe class RaylibUiRenderer : IDisposable
 {
     private static readonly Vector2[] OutlineOffsets =
         [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
 
-    private readonly SpriteTextureCache sprites = new();
+    private readonly UiAtlas atlas = new();
+    private readonly AtlasSprites sprites;
     private readonly FontCache fonts;
-    private readonly OutlinedTextShader outlinedText = new();
     private readonly TextLineCache lines = new();
     private readonly WrappedTextCache wrapped = new();
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
@@ -30,14 +32,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     public RaylibUiRenderer(Action<string> log)
     {
-        fonts = new FontCache(log);
+        sprites = new AtlasSprites(atlas);
+        fonts = new FontCache(atlas, log);
     }
 
     private uint lastTexture = uint.MaxValue;
-
-    // The outline colour the outlined-text shader is drawing with, while it is active. Consecutive outlined texts
-    // of one colour (a pile of money labels) stay in one batch instead of two shader changes each.
-    private Color? activeOutline;
 
     public bool HasTrueTypeFont => fonts.HasTrueType;
 
@@ -51,6 +50,8 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     {
         DrawCalls = 0;
         lastTexture = uint.MaxValue;
+        var generation = atlas.Generation;
+        RL.SetShapesTexture(atlas.Texture, atlas.White);
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -58,11 +59,6 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             if (command.Colour.W <= 0f)
             {
                 continue;
-            }
-
-            if (command.Kind != UiDrawKind.Text)
-            {
-                EndOutlinedText();
             }
 
             switch (command.Kind)
@@ -82,7 +78,14 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             }
         }
 
-        EndOutlinedText();
+        // The scene's shapes (the sky) draw untextured again.
+        RL.SetShapesTexture(default, default);
+        if (generation != atlas.Generation)
+        {
+            // A texture replaced on the way was a change too.
+            DrawCalls++;
+        }
+
         fonts.EndFrame();
         lines.EndFrame();
         wrapped.EndFrame();
@@ -92,7 +95,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     {
         sprites.Dispose();
         fonts.Dispose();
-        outlinedText.Dispose();
+        atlas.Dispose();
     }
 
     private static Color ToColor(Vector4 c) => new(
@@ -100,33 +103,6 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.W, 0f, 1f) * 255f));
-
-    private void BeginOutlinedText(Color outline)
-    {
-        if (activeOutline is { } active && active.Equals(outline))
-        {
-            return;
-        }
-
-        EndOutlinedText();
-        // The shader change draws the batch so far.
-        DrawCalls++;
-        lastTexture = uint.MaxValue;
-        outlinedText.Begin(outline);
-        activeOutline = outline;
-    }
-
-    private void EndOutlinedText()
-    {
-        if (activeOutline is null)
-        {
-            return;
-        }
-
-        OutlinedTextShader.End();
-        activeOutline = null;
-        lastTexture = uint.MaxValue;
-    }
 
     private void UseTexture(uint id)
     {
@@ -139,7 +115,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     private void DrawCircleMask(in UiDrawCommand command, int screenHeight)
     {
-        UseTexture(RL.GetShapesTexture().Id);
+        UseTexture(atlas.Texture.Id);
         var rect = command.ScreenRect;
         var centre = new Vector2(rect.Center.X, screenHeight - rect.Center.Y);
         var inner = MathF.Max(rect.Width / 2f, 0f);
@@ -155,10 +131,10 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     private void DrawImage(in UiDrawCommand command, int screenHeight)
     {
         var sprite = command.Sprite ?? BuiltInSprites.WhiteSquare;
-        var texture = sprites.Get(sprite);
+        var rect = command.ScreenRect;
+        var (texture, whole) = sprites.Get(sprite, rect.Width, rect.Height);
         UseTexture(texture.Id);
         var colour = ToColor(command.Colour);
-        var rect = command.ScreenRect;
         if (command.Filled && command.FillMethod != FillMethod.Radial360)
         {
             var part = FillGeometry.Linear(rect, command.FillAmount, command.FillMethod, command.FillOrigin);
@@ -172,7 +148,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             var u1 = (part.X + part.Width - rect.X) / rect.Width;
             var v0 = 1f - ((part.Y + part.Height - rect.Y) / rect.Height);
             var v1 = 1f - ((part.Y - rect.Y) / rect.Height);
-            var source = new Rectangle(u0 * sprite.Width, v0 * sprite.Height, (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
+            var source = new Rectangle(whole.X + (u0 * whole.Width), whole.Y + (v0 * whole.Height), (u1 - u0) * whole.Width, (v1 - v0) * whole.Height);
             RL.DrawTexturePro(texture, source, Flip(part, screenHeight), Vector2.Zero, 0f, colour);
             return;
         }
@@ -187,7 +163,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             var destination = Flip(rect, screenHeight);
             var patch = new NPatchInfo
             {
-                Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
+                Source = whole,
                 Left = (int)border.X,
                 Bottom = (int)border.Y,
                 Right = (int)border.Z,
@@ -205,22 +181,22 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             return;
         }
 
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), Flip(rect, screenHeight), Vector2.Zero, 0f, colour);
+        RL.DrawTexturePro(texture, whole, Flip(rect, screenHeight), Vector2.Zero, 0f, colour);
     }
 
     private void DrawRadial(in UiDrawCommand command, int screenHeight)
     {
         var sprite = command.Sprite ?? BuiltInSprites.WhiteSquare;
-        var texture = sprites.Get(sprite);
-        UseTexture(texture.Id);
         var rect = command.ScreenRect;
+        var (texture, whole) = sprites.Get(sprite, rect.Width, rect.Height);
+        UseTexture(texture.Id);
         var count = FillGeometry.Radial(rect, command.FillAmount, command.FillOrigin, command.FillClockwise, fan);
         if (count < 3)
         {
             return;
         }
 
-        SliceGrid(sprite, rect, command.SliceScale);
+        SliceGrid(sprite, rect, command.SliceScale, texture, whole);
         var colour = ToColor(command.Colour);
 
         // Raylib culls triangles that are clockwise on its y-down screen; a clockwise sweep winds that way.
@@ -263,11 +239,13 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         }
 
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    /// <summary>Screen lines and texture coordinates of a sprite's nine slices over <paramref name="rect"/>.</summary>
-    private void SliceGrid(Sprite sprite, Rect rect, float sliceScale)
+    /// <summary>
+    /// Screen lines and texture coordinates of a sprite's nine slices over <paramref name="rect"/>, the sprite
+    /// drawn from <paramref name="whole"/> of <paramref name="texture"/>.
+    /// </summary>
+    private void SliceGrid(Sprite sprite, Rect rect, float sliceScale, Texture2D texture, Rectangle whole)
     {
         var border = sprite.IsSliced ? sprite.Border : Vector4.Zero;
         var scale = sliceScale > 0 ? sliceScale : 1f;
@@ -293,6 +271,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         vs[1] = 1f - (border.Y / sprite.Height);
         vs[2] = border.W / sprite.Height;
         vs[3] = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            us[i] = (whole.X + (us[i] * whole.Width)) / texture.Width;
+            vs[i] = (whole.Y + (vs[i] * whole.Height)) / texture.Height;
+        }
     }
 
     private void SlicedVertex(Vector2 point, int cx, int cy, int screenHeight)
@@ -310,11 +293,13 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             return;
         }
 
-        var font = fonts.Get(command.FontStyle, (int)MathF.Round(command.FontPixels), out var builtIn);
+        var restPixels = (int)MathF.Round(command.FontPixels);
+        var face = fonts.Get(command.FontStyle, restPixels);
+        var builtIn = face is null;
+        var font = face?.Fill ?? RL.GetFontDefault();
         var size = command.FontPixels * command.TextScale;
         var spacing = builtIn ? size / 10f : 0f;
         var lineHeight = size * 1.15f;
-        var restPixels = (int)MathF.Round(command.FontPixels);
         var textLines = command.Wrap
             ? wrapped.Lines(command.TextValue, font, ((int)command.FontStyle * 1000) + restPixels, command.FontPixels, spacing / command.TextScale, command.ScreenRect.Width / command.TextScale)
             : lines.Lines(command.TextValue);
@@ -335,14 +320,19 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var outlineColour = ToColor(command.OutlineColour with { W = command.OutlineColour.W * command.Colour.W });
         var outline = command.OutlinePixels * command.TextScale;
 
-        // Outline and fill in one pass from an outlined atlas where one can be made; else the text at its eight
-        // neighbouring offsets under the fill.
-        var outlineFont = hasOutline && !builtIn && outlinedText.IsValid
-            ? fonts.GetOutline(command.FontStyle, restPixels, Math.Max(1, (int)MathF.Round(command.OutlinePixels)))
-            : null;
-
+        // Outline glyphs from the atlas under the fill where the radius fits the glyph padding; else the text at its
+        // eight neighbouring offsets under the fill.
+        var outlineRadius = Math.Max(1, (int)MathF.Round(command.OutlinePixels));
+        var atlasOutline = hasOutline && face is not null && outlineRadius <= AtlasFont.MaxOutlineRadius;
         for (var l = 0; l < textLines.Length; l++)
         {
+            face?.Prepare(textLines[l], atlasOutline ? outlineRadius : 0);
+            if (face is not null)
+            {
+                // Placing the glyphs may have replaced the atlas texture.
+                font = face.Fill;
+            }
+
             fixed (byte* utf8 = textLines[l])
             {
                 var text = (sbyte*)utf8;
@@ -356,26 +346,19 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
                 // Whole pixels keep the glyphs as sharp as they were rasterised.
                 var position = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight)));
-                if (outlineFont is { } outlined)
+                UseTexture(font.Texture.Id);
+                if (atlasOutline)
                 {
-                    BeginOutlinedText(outlineColour);
-                    UseTexture(outlined.Texture.Id);
-                    RL.DrawTextEx(outlined, text, position, size, spacing, colour);
-                    continue;
+                    RL.DrawTextEx(face!.Outline(outlineRadius), text, position, size, spacing, outlineColour);
                 }
-
-                EndOutlinedText();
-
-                if (hasOutline)
+                else if (hasOutline)
                 {
-                    UseTexture(font.Texture.Id);
                     for (var o = 0; o < OutlineOffsets.Length; o++)
                     {
                         RL.DrawTextEx(font, text, position + (OutlineOffsets[o] * outline), size, spacing, outlineColour);
                     }
                 }
 
-                UseTexture(font.Texture.Id);
                 RL.DrawTextEx(font, text, position, size, spacing, colour);
             }
         }

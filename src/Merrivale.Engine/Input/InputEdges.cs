@@ -21,6 +21,9 @@ internal sealed class InputEdges(int count)
 
     public bool Up(int index) => !shown[index] && shownBefore[index];
 
+    /// <summary>No change waits to be shown and none was shown last frame: advancing an idle index changes nothing.</summary>
+    public bool Settled => !waiting.AsSpan().ContainsAnyExcept(0) && shown.AsSpan().SequenceEqual(shownBefore);
+
     /// <summary>
     /// Takes one poll of <paramref name="index"/>: held at the poll before (<paramref name="wasHeld"/>), held now, and
     /// the presses the device counted in between (0 from a device that only knows states), then shows the next change.

@@ -69,6 +69,9 @@ public sealed class InputSnapshot
         ScrollDelta = 0;
     }
 
+    /// <summary>Whether any key is held or was pressed since the last poll.</summary>
+    internal bool AnyKeyActivity => keys.AsSpan().Contains(true) || keyPresses.AsSpan().ContainsAnyExcept(0);
+
     /// <summary>Forgets the counted presses; the loop calls it before each poll.</summary>
     internal void ClearPresses()
     {

@@ -150,10 +150,14 @@ public sealed class InputState
         current.ScrollDelta = 0;
         current.ClearPresses();
         device.Poll(current);
-        for (var i = 1; i < InputSnapshot.KeyCount; i++)
+        // A frame with no key held, pressed or still showing an edge changes no key: most frames of most runs.
+        if (current.AnyKeyActivity || previous.AnyKeyActivity || !keys.Settled)
         {
-            var key = (KeyCode)i;
-            keys.Advance(i, previous.IsKeyHeld(key), current.IsKeyHeld(key), current.KeyPresses(key));
+            for (var i = 1; i < InputSnapshot.KeyCount; i++)
+            {
+                var key = (KeyCode)i;
+                keys.Advance(i, previous.IsKeyHeld(key), current.IsKeyHeld(key), current.KeyPresses(key));
+            }
         }
 
         for (var i = 0; i < InputSnapshot.ButtonCount; i++)

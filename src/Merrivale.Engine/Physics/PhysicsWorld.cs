@@ -66,7 +66,8 @@ public sealed class PhysicsWorld
             for (var c = 0; c < colliders.Count; c++)
             {
                 var other = colliders[c];
-                if (ReferenceEquals(other, trigger) || !bounds.Overlaps(other.WorldBounds()))
+                // The cheap sphere first: most colliders are nowhere near a trigger, and it spares their matrices.
+                if (ReferenceEquals(other, trigger) || !other.MayOverlap(bounds) || !bounds.Overlaps(other.WorldBounds()))
                 {
                     continue;
                 }

@@ -21,7 +21,7 @@ public sealed class CrossPromoService : ICoreService
     private readonly IAdFilter adFilter;
     private readonly List<IImpressionTarget> impressionTargets = [];
     private readonly List<IClickTarget> clickTargets = [];
-    private volatile CrossPromoConfigNode? configNode;
+    private CrossPromoConfigNode? configNode;
 
     public CrossPromoService(CrossPromoEnvironment environment)
     {

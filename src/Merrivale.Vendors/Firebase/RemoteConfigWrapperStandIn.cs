@@ -13,6 +13,8 @@ public sealed class RemoteConfigWrapperStandIn
     private readonly object gate = new();
     private Action<string>? listener;
     private IReadOnlyList<KeyValuePair<string, string>> entries = [];
+    private Task lastOperation = Task.CompletedTask;
+    private ITimer? delayedFetch;
 
     private readonly Action<string> reportError;
 
@@ -25,8 +27,12 @@ public sealed class RemoteConfigWrapperStandIn
         this.timeProvider = timeProvider;
     }
 
-    /// <summary>The last initialise or fetch under way, which ends once its listener call was made.</summary>
-    public Task LastOperation { get; private set; } = Task.CompletedTask;
+    /// <summary>The last initialise or fetch under way on a worker, which ends once its listener call was made.</summary>
+    public Task LastOperation
+    {
+        get => Volatile.Read(ref lastOperation);
+        private set => Volatile.Write(ref lastOperation, value);
+    }
 
     /// <summary>The last failure's reason.</summary>
     public string LastError { get; private set; } = string.Empty;
@@ -47,8 +53,20 @@ public sealed class RemoteConfigWrapperStandIn
 
     public void Fetch()
     {
-        // On a worker thread, like the native side, whatever context the caller runs in.
-        LastOperation = Task.Run(FetchAsync);
+        // On a worker thread, like the native side, whatever context the caller runs in. The delay passes on the
+        // clock before the worker starts, so LastOperation is only ever a worker's own work: a test stepping its
+        // clock frame by frame can await it between frames.
+        if (fetchDelay <= TimeSpan.Zero)
+        {
+            LastOperation = Task.Run(FetchNowAsync);
+            return;
+        }
+
+        lock (gate)
+        {
+            delayedFetch?.Dispose();
+            delayedFetch = timeProvider.CreateTimer(static state => ((RemoteConfigWrapperStandIn)state!).LastOperation = Task.Run(((RemoteConfigWrapperStandIn)state!).FetchNowAsync), this, fetchDelay, Timeout.InfiniteTimeSpan);
+        }
     }
 
     public RemoteConfigEntryList GetConfigEntries()
@@ -62,13 +80,18 @@ public sealed class RemoteConfigWrapperStandIn
     /// <summary>Runs one fetch to its answer; the returned task ends after the listener heard it.</summary>
     public async Task FetchAsync()
     {
+        if (fetchDelay > TimeSpan.Zero)
+        {
+            await Task.Delay(fetchDelay, timeProvider).ConfigureAwait(false);
+        }
+
+        await FetchNowAsync().ConfigureAwait(false);
+    }
+
+    private async Task FetchNowAsync()
+    {
         try
         {
-            if (fetchDelay > TimeSpan.Zero)
-            {
-                await Task.Delay(fetchDelay, timeProvider).ConfigureAwait(false);
-            }
-
             var result = await source.FetchAsync(CancellationToken.None).ConfigureAwait(false);
             lock (gate)
             {

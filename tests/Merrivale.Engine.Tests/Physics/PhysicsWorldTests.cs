@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Physics;
 using Merrivale.Engine.Scenes;
@@ -80,6 +81,45 @@ public sealed class PhysicsWorldTests : IDisposable
         public Vector3 Acceleration { get; set; }
 
         protected override void FixedUpdate() => GetComponent<Rigidbody>()!.AddAcceleration(Acceleration);
+    }
+
+    [Fact]
+    public void TheCheapTestInFrontOfABoxNeverMissesWhatItsWorldBoundsTouch()
+    {
+        // A box four levels down a chain of turned, non-uniformly (even mirrored) scaled parents: a point trigger at
+        // every corner of the box's world bounds must get "maybe" from the cheap test, and one far away "no".
+        var level = Gen.Select(Gen.Float[-4f, 4f].Array[3], Gen.Float[-3f, 3f].Array[4], Gen.Float[-2f, 2f].Array[3]);
+        Gen.Select(level.Array[5], Gen.Float[-2f, 2f].Array[3], Gen.Float[0f, 3f].Array[3]).Sample((levels, centre, size) =>
+        {
+            using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+            own.Engine.Scenes.CreateScene("Chain");
+            Transform? parent = null;
+            GameObject node = null!;
+            foreach (var (position, turn, scale) in levels)
+            {
+                node = new GameObject("Level");
+                node.Transform.SetParent(parent);
+                node.Transform.LocalPosition = new Vector3(position[0], position[1], position[2]);
+                node.Transform.LocalRotation = Quaternion.Normalize(new Quaternion(turn[0], turn[1], turn[2], turn[3] + 0.01f));
+                node.Transform.LocalScale = new Vector3(scale[0], scale[1], scale[2]);
+                parent = node.Transform;
+            }
+
+            var box = node.AddComponent<BoxCollider>();
+            box.Center = new Vector3(centre[0], centre[1], centre[2]);
+            box.Size = new Vector3(size[0], size[1], size[2]);
+            var bounds = box.WorldBounds();
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var sign = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+                var point = ColliderBounds.Box(bounds.Center + (sign * bounds.HalfExtents), Vector3.Zero);
+                Assert.True(box.MayOverlap(point), $"corner {corner} of {bounds} was ruled out");
+            }
+
+            var far = ColliderBounds.Sphere(bounds.Center + new Vector3(1e5f, 0f, 0f), 1f);
+            Assert.False(far.Overlaps(bounds));
+            Assert.False(box.MayOverlap(far), "a trigger far away was not ruled out");
+        });
     }
 
     private sealed class EntryCounter : Behaviour

@@ -95,7 +95,8 @@ internal sealed class AssetsTestRig : IAsyncDisposable
                 return;
             }
 
-            // Lets the download's network and file work move on before the next frame.
+            // Waits until the downloads begun so far have handed their outcome to the main-thread queue.
+            await Dispatcher.Work.WhenIdleAsync();
             await Task.Delay(1);
         }
 

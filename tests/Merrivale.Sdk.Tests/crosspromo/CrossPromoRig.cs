@@ -36,11 +36,14 @@ internal sealed class CrossPromoRig : IAsyncDisposable
 
     private readonly DirectoryInfo root;
     private readonly IEnumerable<string> installed;
+    private readonly ClockHolds holds;
     private bool handedOver;
 
-    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed, ConcurrentQueue<ReceivedRequest> received)
+    private CrossPromoRig(DirectoryInfo root, AdServerHost server, FakeTimeProvider clock, IEnumerable<string> installed, ConcurrentQueue<ReceivedRequest> received, ClockHolds holds)
     {
         this.root = root;
+        this.holds = holds;
+        holds.Work = Dispatcher.Work;
         this.installed = installed;
         Received = received;
         Server = server;
@@ -117,8 +120,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
         var received = new ConcurrentQueue<ReceivedRequest>();
-        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock, RequestReceived = received.Enqueue });
-        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? [], received);
+        var holds = new ClockHolds();
+        var server = await AdServerHost.StartAsync(options ?? new AdServerOptions { TimeProvider = clock, RequestReceived = received.Enqueue, ClockWaitStarted = holds.Hold });
+        return new CrossPromoRig(Directory.CreateTempSubdirectory("crosspromo-"), server, clock, installed ?? [], received, holds);
     }
 
     /// <summary>Registers the metadata service (and the given others), starts them and then the cross promotion.</summary>
@@ -188,6 +192,13 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         Assert.Fail($"Not done after {frameBudget} frames.");
     }
 
+    /// <summary>Runs frames until <paramref name="work"/> has ended (its answers come back through the main-thread queue), then awaits it.</summary>
+    public async Task RunUntilDoneAsync(Task work, int frameBudget = 3000)
+    {
+        await RunUntilAsync(() => work.IsCompleted, frameBudget);
+        await work;
+    }
+
     /// <summary>
     /// Runs exactly <paramref name="frames"/> frames; with <paramref name="holds"/>, fails at the first frame after
     /// which it no longer holds (a "nothing else happens meanwhile" check).
@@ -215,7 +226,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     {
         await StopServiceAsync();
         handedOver = true;
-        return new CrossPromoRig(root, Server, Clock, installed, Received);
+        return new CrossPromoRig(root, Server, Clock, installed, Received, holds);
     }
 
     public async ValueTask DisposeAsync()
@@ -236,23 +247,33 @@ internal sealed class CrossPromoRig : IAsyncDisposable
 
     private async Task StepAsync()
     {
+        await BetweenFramesAsync();
         Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
         Views.Update((float)FrameSeconds);
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
 
-        // Lets the loopback request and file work move on before the next frame.
+        // Continuations the outstanding work does not see yet (a thread-pool hop after an answer) get a moment.
         await Task.Delay(1);
     }
+
+    /// <summary>
+    /// Between two frames: waits until the requests and downloads begun so far have handed their outcome to the
+    /// main-thread queue, or wait for an answer the server holds on this rig's clock (which only the next frame moves).
+    /// </summary>
+    private Task BetweenFramesAsync() => Dispatcher.Work.WhenIdleAsync();
 
     private async Task StopServiceAsync()
     {
         // Downloads still writing into the folders would make deleting them fail; let them end first.
         for (var frame = 0; frame < 600 && Service.WaterfallsSource is not null && !(QueueFinished.IsCompleted && Service.AssetsDownloadManager.ActiveDownloads == 0); frame++)
         {
+            await BetweenFramesAsync();
             Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Host.Update((float)FrameSeconds, (float)FrameSeconds);
             await Task.Delay(1);
         }
+
+        await BetweenFramesAsync();
 
         Service.Deinitialize();
     }
@@ -279,6 +300,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
                 break;
             }
 
+            await BetweenFramesAsync();
             var step = Service.AssetsDownloadManager.ActiveDownloads > 0 ? (float)FrameSeconds : coarse;
             Clock.Advance(TimeSpan.FromSeconds(step));
             Views.Update(step);
@@ -297,4 +319,21 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     }
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(root.FullName, name)).FullName;
+
+    /// <summary>The server's answers held on the clock count as parked work of the current start's main-thread queue.</summary>
+    private sealed class ClockHolds
+    {
+        public OutstandingWork? Work { get; set; }
+
+        public IDisposable Hold() => Work?.Hold() ?? EmptyScope.Instance;
+    }
+
+    private sealed class EmptyScope : IDisposable
+    {
+        public static readonly EmptyScope Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -61,7 +61,7 @@ public sealed class ImpressionAndClickTests
             clickTrackingUrl = rig.Server.AddressOf("track/click/" + game.Key + "/interstitial").AbsoluteUri,
         };
 
-        await rig.Service.ExecuteClickAsync(AdUnit.Interstitial, info);
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteClickAsync(AdUnit.Interstitial, info));
 
         var uri = Assert.Single(rig.Opener.Opened);
         Assert.Contains(opened, uri.AbsoluteUri, StringComparison.Ordinal);
@@ -80,7 +80,7 @@ public sealed class ImpressionAndClickTests
             alternativeClickUrl = "https://merrivale.example/offer?id=7",
         };
 
-        await rig.Service.ExecuteClickAsync(AdUnit.Banner, info);
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteClickAsync(AdUnit.Banner, info));
 
         Assert.Equal([new Uri("https://merrivale.example/offer?id=7")], rig.Opener.Opened);
         Assert.NotEmpty(rig.Requests("/track/click/" + game.Key + "/banner"));
@@ -96,7 +96,7 @@ public sealed class ImpressionAndClickTests
         await using var rig = await CrossPromoRig.StartAsync();
         rig.Start();
 
-        await rig.Service.ExecuteClickAsync(AdUnit.Interstitial, new DisplayedAdInfo { clickTrackingUrl = click, alternativeClickUrl = alternative });
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteClickAsync(AdUnit.Interstitial, new DisplayedAdInfo { clickTrackingUrl = click, alternativeClickUrl = alternative }));
 
         Assert.Empty(rig.Opener.Opened);
         Assert.Contains(log.Lines, l => l.Text.StartsWith(logged, StringComparison.Ordinal));
@@ -111,7 +111,7 @@ public sealed class ImpressionAndClickTests
         rig.Start();
         var path = "/track/impression/" + rig.Server.Catalogue.Games[0].Key + "/rewarded";
 
-        await rig.Service.ExecuteImpressionAsync(AdUnit.Rewarded, new DisplayedAdInfo { placementIdentifier = "default", impressionTrackingUrl = rig.Server.AddressOf(path[1..]).AbsoluteUri });
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteImpressionAsync(AdUnit.Rewarded, new DisplayedAdInfo { placementIdentifier = "default", impressionTrackingUrl = rig.Server.AddressOf(path[1..]).AbsoluteUri }));
 
         Assert.Equal(3, rig.Requests(path).Count);
         Assert.Empty(rig.Requests("/api/event"));
@@ -128,7 +128,7 @@ public sealed class ImpressionAndClickTests
         rig.Start();
         var info = new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.unique-" + Guid.NewGuid().ToString("N"), creationId = "https://cdn.example/e.png" };
 
-        await rig.Service.ExecuteImpressionAsync(AdUnit.EmbeddedSquare, info);
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteImpressionAsync(AdUnit.EmbeddedSquare, info));
 
         var sent = Assert.Single(rig.Requests("/api/event"));
         Assert.Equal("default", (string?)sent.BodyJson()!["placement_name"]);
@@ -167,7 +167,7 @@ public sealed class ImpressionAndClickTests
         await rig.RunFramesAsync(30);
         var info = new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.consent-" + Guid.NewGuid().ToString("N"), creationId = "https://cdn.example/b.png" };
 
-        await rig.Service.ExecuteImpressionAsync(AdUnit.Banner, info);
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteImpressionAsync(AdUnit.Banner, info));
 
         var events = rig.SentBodies("/api/event");
         if (idfa is null)

@@ -193,8 +193,9 @@ public sealed class QueueRequestTests
         service.Initialize();
         var source = (Orvane.CrossPromo.Quib.QuibWaterfallSource)service.WaterfallsSource!;
 
-        // The server's own clock never moves here, so only the client's time-out can end the request.
-        await source.Finished.WaitAsync(TimeSpan.FromSeconds(30));
+        // The server's own clock never moves here, so only the client's time-out can end the request; its outcome
+        // comes back through the main-thread queue, which the rig's frames drain once the request has ended.
+        await rig.RunUntilAsync(() => source.Finished.IsCompleted, 10);
         Assert.Single(log.TextsContaining("Querying " + rig.Server.BaseAddress.AbsoluteUri + "api/queue"));
         Assert.Contains(log.Lines, l => l.Text.StartsWith("[quib] Exception during communication with server.", StringComparison.Ordinal));
         service.Deinitialize();

@@ -66,7 +66,7 @@ public sealed class ServerAddressTests
         rig.Start();
         await rig.RunUntilAsync(() => rig.QueueFinished.IsCompleted, 1000);
 
-        await rig.Service.ExecuteImpressionAsync(AdUnit.Banner, new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.redirected", creationId = "https://cdn.example/b.png" });
+        await rig.RunUntilDoneAsync(rig.Service.ExecuteImpressionAsync(AdUnit.Banner, new DisplayedAdInfo { placementIdentifier = "default", promotedAppId = "com.example.redirected", creationId = "https://cdn.example/b.png" }));
 
         Assert.Equal(0, elsewhere.RequestCount);
         Assert.Equal(4, redirecting.RequestCount);

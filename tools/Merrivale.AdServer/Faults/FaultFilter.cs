@@ -18,7 +18,7 @@ internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions opt
         {
             try
             {
-                await Task.Delay(setting.Delay, options.TimeProvider, http.RequestAborted);
+                await WaitOnClockAsync(setting.Delay, http.RequestAborted);
             }
             catch (OperationCanceledException)
             {
@@ -54,6 +54,28 @@ internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions opt
                 return Results.Empty;
             default:
                 throw new InvalidOperationException($"Unknown fault {setting.Fault}.");
+        }
+    }
+
+    /// <summary>The delay, with its end told to <see cref="AdServerOptions.ClockWaitStarted"/> inside the clock's own callback.</summary>
+    private async Task WaitOnClockAsync(TimeSpan delay, CancellationToken aborted)
+    {
+        var wait = new ClockWait(options.ClockWaitStarted?.Invoke());
+        using var timer = options.TimeProvider.CreateTimer(static state => ((ClockWait)state!).End(cancelled: false), wait, delay, Timeout.InfiniteTimeSpan);
+        await using var registration = aborted.Register(static state => ((ClockWait)state!).End(cancelled: true), wait);
+        await wait.Ended.Task;
+    }
+
+    private sealed class ClockWait(IDisposable? told)
+    {
+        public TaskCompletionSource Ended { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void End(bool cancelled)
+        {
+            if (cancelled ? Ended.TrySetCanceled() : Ended.TrySetResult())
+            {
+                told?.Dispose();
+            }
         }
     }
 }

@@ -2,6 +2,7 @@ using Orvane;
 using Orvane.FilteredLogger;
 using Orvane.Firebase;
 using Orvane.Privacy;
+using Orvane.Utility;
 
 namespace Kestrune.HyperCasual;
 
@@ -72,7 +73,7 @@ public sealed class AnalyticsTracker
         bool online;
         try
         {
-            using var response = await http.GetAsync(internetCheckAddress, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await context.Dispatcher.CompleteOnMainThread(http.GetAsync(internetCheckAddress, HttpCompletionOption.ResponseHeadersRead)).ConfigureAwait(false);
             online = response.IsSuccessStatusCode;
         }
         catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
@@ -80,16 +81,14 @@ public sealed class AnalyticsTracker
             online = false;
         }
 
-        context.Dispatcher.ExecuteOnMainThread(() =>
+        // On the main thread: the check's answer came back there.
+        if (!online)
         {
-            if (!online)
-            {
-                Log.Warning("No internet connection");
-                return;
-            }
+            Log.Warning("No internet connection");
+            return;
+        }
 
-            Analytics?.LogEvent("ad_fail", new Dictionary<string, object> { ["ad_type"] = adType.ToString(), ["ad_location"] = placement });
-        });
+        Analytics?.LogEvent("ad_fail", new Dictionary<string, object> { ["ad_type"] = adType.ToString(), ["ad_location"] = placement });
     }
 
     /// <summary>Logs "no_tablet" once per installation when the display is smaller than a tablet's or cannot be read.</summary>

@@ -149,7 +149,8 @@ public sealed class EmbeddedSquare : IAd
     {
         try
         {
-            await task.ConfigureAwait(true);
+            // The click ends on the main thread (its answers come back there).
+            await task.ConfigureAwait(false);
         }
         finally
         {

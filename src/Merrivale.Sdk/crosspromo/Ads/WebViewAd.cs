@@ -75,7 +75,8 @@ public abstract class WebViewAd : IAd
     {
         try
         {
-            await Service.ExecuteClickAsync(Unit, currentlyDisplayedAdInfo).ConfigureAwait(true);
+            // The click targets' answers come back on the main thread, so Clicked is raised there.
+            await Service.ExecuteClickAsync(Unit, currentlyDisplayedAdInfo).ConfigureAwait(false);
             Clicked?.Invoke();
         }
         catch (Exception exception)

@@ -5,16 +5,14 @@ namespace Orvane.CrossPromo;
 
 /// <summary>
 /// The queue half of every ad unit controller: one <see cref="AdQueue"/> per placement, rebuilt whenever the
-/// waterfall source delivers. The placement map is built aside and published by one reference swap, so readers
-/// on the main thread never see a map that is being filled.
+/// waterfall source delivers. Main thread only: the source hands its lists over there.
 /// </summary>
 public abstract class AdUnitControllerBase : IAdUnitController
 {
     /// <summary>Longest queue kept per unit; the rest of an oversized answer is dropped.</summary>
     public const int MaxEntriesPerUnit = 100;
 
-    private IReadOnlyDictionary<string, AdQueue> placementQueues = new Dictionary<string, AdQueue>();
-    private volatile bool isAvailable;
+    private bool isAvailable;
 
     protected AdUnitControllerBase(CrossPromoService service) => Service = service;
 
@@ -24,7 +22,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
 
     protected CrossPromoService Service { get; }
 
-    protected IReadOnlyDictionary<string, AdQueue> PlacementQueues => Volatile.Read(ref placementQueues);
+    protected IReadOnlyDictionary<string, AdQueue> PlacementQueues { get; private set; } = new Dictionary<string, AdQueue>();
 
     public virtual void Initialize()
     {
@@ -70,7 +68,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
             });
         }
 
-        Volatile.Write(ref placementQueues, queues);
+        PlacementQueues = queues;
         Log.InfoFormat("[CP] Finished setting waterfalls data for {0}", unit);
         var inAdvance = Service.GetAdUnitConfiguration(SupportedAdUnit)?.adsDownloadedInAdvance ?? 1;
         foreach (var queue in queues.Values)

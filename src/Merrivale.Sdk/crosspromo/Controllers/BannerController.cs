@@ -67,7 +67,7 @@ public sealed class BannerController(CrossPromoService service) : WebViewControl
                 banner?.MarkDestroyed();
                 break;
             case "unloaded":
-                Ads.TryRemove(adId, out _);
+                Ads.Remove(adId);
                 break;
             default:
                 LogUnrecognized(adId, eventId, data);

@@ -52,7 +52,7 @@ public abstract class FullscreenControllerBase<TAd> : WebViewControllerBase<TAd>
         if (Find(adId, "hidden") is { } ad)
         {
             OnClosed(ad, data);
-            Ads.TryRemove(adId, out _);
+            Ads.Remove(adId);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Merrivale.Engine.Platform.NativeBridge;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
@@ -13,7 +12,7 @@ namespace Orvane.CrossPromo;
 public abstract class WebViewControllerBase<TAd> : AdUnitControllerBase
     where TAd : WebViewAd
 {
-    private volatile bool isLive;
+    private bool isLive;
 
     protected WebViewControllerBase(CrossPromoService service, string nativeClassName)
         : base(service) => NativeClassName = nativeClassName;
@@ -21,7 +20,7 @@ public abstract class WebViewControllerBase<TAd> : AdUnitControllerBase
     public string NativeClassName { get; }
 
     /// <summary>The ads handed out and not yet closed; main thread.</summary>
-    protected ConcurrentDictionary<string, TAd> Ads { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, TAd> Ads { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The name used in the controller's log lines ("banner", "interstitial", "rewarded").</summary>
     protected abstract string UnitLogName { get; }

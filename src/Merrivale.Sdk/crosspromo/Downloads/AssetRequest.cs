@@ -1,6 +1,6 @@
 namespace Orvane.CrossPromo;
 
-/// <summary>One creative address and the ads waiting for it. Touched only under the download manager's lock.</summary>
+/// <summary>One creative address and the ads waiting for it. Main thread only, like the download manager that owns it.</summary>
 public sealed class AssetRequest(string remoteUrl, bool isContent)
 {
     public string remoteUrl { get; } = remoteUrl;

@@ -11,11 +11,11 @@ namespace Orvane.CrossPromo;
 /// into every ad that uses it. An address is fetched once for all the ads that wait for it. A transient failure
 /// is tried again after the waits of <see cref="CreativeRetry"/>; when a round fails, the ads that waited are
 /// given up (their queues move on) and the address is fetched again only for an ad that asks for it later.
-/// Any thread; the lock order is this manager's lock, then the priority queue's. Retries start on the main thread.
+/// Main thread only: the queue answer, the download outcomes and the ends of the waits between attempts all arrive
+/// there, so it takes no lock.
 /// </summary>
 public sealed class AssetsDownloadManager
 {
-    private readonly Lock requestLock = new();
     private readonly Dictionary<string, AssetRequest> requests = new(StringComparer.Ordinal);
     private readonly HashSet<string> refused = new(StringComparer.Ordinal);
     private readonly SimplePriorityQueue<AssetRequest> queue = new();
@@ -24,7 +24,6 @@ public sealed class AssetsDownloadManager
     private readonly MainThreadDispatcher dispatcher;
     private readonly CancellationTokenSource stopping = new();
     private int activeDownloads;
-    private int maximumActiveDownloads = 3;
 
     /// <param name="assetsService">The asset delivery service, looked up at the moment of use.</param>
     /// <param name="clock">Measures the waits between attempts.</param>
@@ -36,23 +35,10 @@ public sealed class AssetsDownloadManager
         this.dispatcher = dispatcher;
     }
 
-    public int MaximumActiveDownloads
-    {
-        get => Volatile.Read(ref maximumActiveDownloads);
-        set => Volatile.Write(ref maximumActiveDownloads, value);
-    }
+    public int MaximumActiveDownloads { get; set; } = 3;
 
     /// <summary>Downloads started and not yet finished (waits between attempts not counted).</summary>
-    public int ActiveDownloads
-    {
-        get
-        {
-            lock (requestLock)
-            {
-                return activeDownloads;
-            }
-        }
-    }
+    public int ActiveDownloads => activeDownloads;
 
     /// <summary>
     /// Registers that <paramref name="element"/> needs <paramref name="remoteUrl"/>; a waiting address becomes
@@ -62,11 +48,7 @@ public sealed class AssetsDownloadManager
     {
         if (!CreativeAddress.IsWebAddress(remoteUrl))
         {
-            bool first;
-            lock (requestLock)
-            {
-                first = refused.Add(remoteUrl ?? string.Empty);
-            }
+            var first = refused.Add(remoteUrl ?? string.Empty);
 
             if (first)
             {
@@ -76,45 +58,39 @@ public sealed class AssetsDownloadManager
             return;
         }
 
-        IAssetsService? service;
-        AssetRequest? next;
         var again = false;
-        lock (requestLock)
+        if (requests.TryGetValue(remoteUrl, out var request))
         {
-            if (requests.TryGetValue(remoteUrl, out var request))
+            var waitedBefore = request.elements.Contains(element);
+            request.elements.Add(element);
+            if (request.localUrl.Length != 0)
             {
-                var waitedBefore = request.elements.Contains(element);
-                request.elements.Add(element);
-                if (request.localUrl.Length != 0)
-                {
-                    Write(element, isContent, request.localUrl);
-                }
-                else if (!request.isBeingDownloaded && queue.TryGetPriority(request, out var current))
-                {
-                    request.priority = Math.Min(current * 0.5f, priority * 0.5f);
-                    queue.UpdatePriority(request, request.priority);
-                }
-                else if (request.hasFailed && !waitedBefore)
-                {
-                    // A creative shared by many ads (the banners' host page) must not be lost to every ad by one bad round.
-                    request.hasFailed = false;
-                    request.retries = 0;
-                    request.priority = priority;
-                    queue.Enqueue(request, request.priority);
-                    again = true;
-                }
+                Write(element, isContent, request.localUrl);
             }
-            else
+            else if (!request.isBeingDownloaded && queue.TryGetPriority(request, out var current))
             {
-                request = new AssetRequest(remoteUrl, isContent) { priority = priority };
-                request.elements.Add(element);
-                requests.Add(remoteUrl, request);
-                queue.Enqueue(request, priority);
+                request.priority = Math.Min(current * 0.5f, priority * 0.5f);
+                queue.UpdatePriority(request, request.priority);
             }
-
-            next = TakeNextLocked(out service);
+            else if (request.hasFailed && !waitedBefore)
+            {
+                // A creative shared by many ads (the banners' host page) must not be lost to every ad by one bad round.
+                request.hasFailed = false;
+                request.retries = 0;
+                request.priority = priority;
+                queue.Enqueue(request, request.priority);
+                again = true;
+            }
+        }
+        else
+        {
+            request = new AssetRequest(remoteUrl, isContent) { priority = priority };
+            request.elements.Add(element);
+            requests.Add(remoteUrl, request);
+            queue.Enqueue(request, priority);
         }
 
+        var next = TakeNext(out var service);
         if (again)
         {
             Log.InfoFormat("[CP] Fetching asset {0} again for another ad.", remoteUrl);
@@ -132,11 +108,8 @@ public sealed class AssetsDownloadManager
     /// </summary>
     public bool HasFailed(string remoteUrl, AdData element)
     {
-        lock (requestLock)
-        {
-            return refused.Contains(remoteUrl ?? string.Empty)
-                || (requests.TryGetValue(remoteUrl ?? string.Empty, out var request) && request.hasFailed && request.elements.Contains(element));
-        }
+        return refused.Contains(remoteUrl ?? string.Empty)
+            || (requests.TryGetValue(remoteUrl ?? string.Empty, out var request) && request.hasFailed && request.elements.Contains(element));
     }
 
     /// <summary>Drops every waiting request and every pending retry; started downloads finish as usual.</summary>
@@ -158,8 +131,8 @@ public sealed class AssetsDownloadManager
         }
     }
 
-    /// <summary>Claims a download slot and the most urgent waiting request, or nothing. Caller holds the lock.</summary>
-    private AssetRequest? TakeNextLocked(out IAssetsService? service)
+    /// <summary>Claims a download slot and the most urgent waiting request, or nothing.</summary>
+    private AssetRequest? TakeNext(out IAssetsService? service)
     {
         service = null;
         if (activeDownloads >= MaximumActiveDownloads || !queue.TryDequeue(out var request))
@@ -179,7 +152,7 @@ public sealed class AssetsDownloadManager
         return request;
     }
 
-    /// <summary>Starts the download outside the lock, since the asset service may answer at once.</summary>
+    /// <summary>Starts the download once the bookkeeping is done, since the asset service may answer at once.</summary>
     private void Start(AssetRequest? request, IAssetsService? service)
     {
         if (request is null || service is null)
@@ -203,28 +176,22 @@ public sealed class AssetsDownloadManager
         var fileUrl = download?.FileUrl ?? string.Empty;
         var destination = download?.DestinationPath ?? string.Empty;
         Log.InfoFormat("[CP] Received asset {0} {1}", fileUrl, destination);
-        IAssetsService? service;
-        AssetRequest? next;
-        lock (requestLock)
+        if (requests.TryGetValue(fileUrl, out var request))
         {
-            if (requests.TryGetValue(fileUrl, out var request))
+            request.localUrl = destination;
+            request.isBeingDownloaded = false;
+            foreach (var element in request.elements)
             {
-                request.localUrl = destination;
-                request.isBeingDownloaded = false;
-                foreach (var element in request.elements)
-                {
-                    Write(element, request.isContent, destination);
-                }
+                Write(element, request.isContent, destination);
             }
-            else
-            {
-                Log.WarningFormat("[CP] Could not find matching request for url {0}", fileUrl);
-            }
-
-            activeDownloads--;
-            next = TakeNextLocked(out service);
+        }
+        else
+        {
+            Log.WarningFormat("[CP] Could not find matching request for url {0}", fileUrl);
         }
 
+        activeDownloads--;
+        var next = TakeNext(out var service);
         Start(next, service);
     }
 
@@ -233,14 +200,11 @@ public sealed class AssetsDownloadManager
         var fileUrl = download?.FileUrl ?? string.Empty;
         AssetRequest? request;
         TimeSpan? wait = null;
-        lock (requestLock)
+        if (requests.TryGetValue(fileUrl, out request) && request.isBeingDownloaded && !request.hasFailed
+            && CreativeRetry.IsTransient(download) && request.retries < CreativeRetry.Delays.Count && !stopping.IsCancellationRequested)
         {
-            if (requests.TryGetValue(fileUrl, out request) && request.isBeingDownloaded && !request.hasFailed
-                && CreativeRetry.IsTransient(download) && request.retries < CreativeRetry.Delays.Count && !stopping.IsCancellationRequested)
-            {
-                wait = CreativeRetry.Delays[request.retries];
-                request.retries++;
-            }
+            wait = CreativeRetry.Delays[request.retries];
+            request.retries++;
         }
 
         if (request is null)
@@ -264,25 +228,21 @@ public sealed class AssetsDownloadManager
     /// <summary>Ends a failed round: frees the slot, and lets the queues of the ads that waited move on.</summary>
     private void GiveUp(AssetRequest request)
     {
-        List<AdQueue> owners;
-        lock (requestLock)
+        request.isBeingDownloaded = false;
+        request.hasFailed = true;
+        var owners = new List<AdQueue>();
+        foreach (var element in request.elements)
         {
-            request.isBeingDownloaded = false;
-            request.hasFailed = true;
-            owners = [];
-            foreach (var element in request.elements)
+            if (element.Owner is { } owner && !owners.Contains(owner))
             {
-                if (element.Owner is { } owner && !owners.Contains(owner))
-                {
-                    owners.Add(owner);
-                }
+                owners.Add(owner);
             }
         }
 
         Release(null);
 
-        // At the next drain of the main-thread queue, never here: this may run under a queue's lock (a download
-        // that could not start), and a queue takes its own lock before this manager's.
+        // At the next drain of the main-thread queue, never here: this may run inside a queue's own walk over its
+        // ads (a download that could not start), which must not be re-entered.
         foreach (var owner in owners)
         {
             dispatcher.Post(static queue => ((AdQueue)queue!).QueueNextAdForDownload(), owner);
@@ -292,23 +252,17 @@ public sealed class AssetsDownloadManager
     /// <summary>Frees a slot (or puts a retried request back in the queue) and starts the next waiting download.</summary>
     private void Release(AssetRequest? retried)
     {
-        IAssetsService? service;
-        AssetRequest? next;
-        lock (requestLock)
+        if (retried is null)
         {
-            if (retried is null)
-            {
-                activeDownloads--;
-            }
-            else
-            {
-                retried.isBeingDownloaded = false;
-                queue.Enqueue(retried, retried.priority);
-            }
-
-            next = TakeNextLocked(out service);
+            activeDownloads--;
+        }
+        else
+        {
+            retried.isBeingDownloaded = false;
+            queue.Enqueue(retried, retried.priority);
         }
 
+        var next = TakeNext(out var service);
         Start(next, service);
     }
 
@@ -316,15 +270,13 @@ public sealed class AssetsDownloadManager
     {
         try
         {
-            await Task.Delay(delay, clock, stopping.Token).ConfigureAwait(false);
-            dispatcher.ExecuteOnMainThread(static state => state.Manager.Retry(state.Request), (Manager: this, Request: request));
+            // The wait is on the clock, not on a worker; its end comes back to the main thread.
+            await dispatcher.ResumeOnMainThread(Task.Delay(delay, clock, stopping.Token)).ConfigureAwait(false);
+            Retry(request);
         }
         catch (OperationCanceledException)
         {
-            lock (requestLock)
-            {
-                request.isBeingDownloaded = false;
-            }
+            request.isBeingDownloaded = false;
         }
     }
 
@@ -332,11 +284,7 @@ public sealed class AssetsDownloadManager
     {
         if (stopping.IsCancellationRequested)
         {
-            lock (requestLock)
-            {
-                request.isBeingDownloaded = false;
-            }
-
+            request.isBeingDownloaded = false;
             return;
         }
 

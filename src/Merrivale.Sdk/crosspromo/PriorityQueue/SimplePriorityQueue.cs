@@ -4,9 +4,10 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orvane.PriorityQueue;
 
 /// <summary>
-/// A thread-safe priority queue of plain items over <see cref="GenericPriorityQueue{TItem, TPriority}"/>: the
-/// smallest priority first, equal priorities in enqueue order. The same item may be queued several times; the
-/// item operations act on its first node. Every operation holds one lock (the inner queue object).
+/// A priority queue of plain items over <see cref="GenericPriorityQueue{TItem, TPriority}"/>: the smallest
+/// priority first, equal priorities in enqueue order. The same item may be queued several times; the item
+/// operations act on its first node. Its user (the creative download manager) lives on the main thread, so it
+/// takes no lock.
 /// </summary>
 public class SimplePriorityQueue<TItem, TPriority> : IPriorityQueue<TItem, TPriority>
     where TItem : notnull
@@ -28,130 +29,88 @@ public class SimplePriorityQueue<TItem, TPriority> : IPriorityQueue<TItem, TPrio
         itemToNodesCache = new Dictionary<TItem, List<SimpleNode>>(itemEquality ?? EqualityComparer<TItem>.Default);
     }
 
-    public int Count
-    {
-        get
-        {
-            lock (queue)
-            {
-                return queue.Count;
-            }
-        }
-    }
+    public int Count => queue.Count;
 
     public TItem First
     {
         get
         {
-            lock (queue)
+            if (queue.Count <= 0)
             {
-                if (queue.Count <= 0)
-                {
-                    throw new InvalidOperationException("Cannot call .First on an empty queue");
-                }
-
-                return queue.First.Data;
+                throw new InvalidOperationException("Cannot call .First on an empty queue");
             }
+
+            return queue.First.Data;
         }
     }
 
     public void Clear()
     {
-        lock (queue)
-        {
-            queue.Clear();
-            itemToNodesCache.Clear();
-            nullNodesCache.Clear();
-        }
+        queue.Clear();
+        itemToNodesCache.Clear();
+        nullNodesCache.Clear();
     }
 
     public bool Contains(TItem item)
     {
-        lock (queue)
-        {
-            return item is null ? nullNodesCache.Count > 0 : itemToNodesCache.ContainsKey(item);
-        }
+        return item is null ? nullNodesCache.Count > 0 : itemToNodesCache.ContainsKey(item);
     }
 
     public void Enqueue(TItem item, TPriority priority)
     {
-        lock (queue)
-        {
-            EnqueueNoLock(item, priority);
-        }
+        EnqueueNode(item, priority);
     }
 
     /// <summary>Queues the item unless it is queued already; false then, and nothing changes.</summary>
     public bool EnqueueWithoutDuplicates(TItem item, TPriority priority)
     {
-        lock (queue)
+        if (item is null ? nullNodesCache.Count > 0 : itemToNodesCache.ContainsKey(item))
         {
-            if (item is null ? nullNodesCache.Count > 0 : itemToNodesCache.ContainsKey(item))
-            {
-                return false;
-            }
-
-            EnqueueNoLock(item!, priority);
-            return true;
+            return false;
         }
+
+        EnqueueNode(item!, priority);
+        return true;
     }
 
     public TItem Dequeue()
     {
-        lock (queue)
+        if (queue.Count <= 0)
         {
-            if (queue.Count <= 0)
-            {
-                throw new InvalidOperationException("Cannot call Dequeue() on an empty queue");
-            }
-
-            var node = queue.Dequeue();
-            RemoveFromNodeCache(node);
-            return node.Data;
+            throw new InvalidOperationException("Cannot call Dequeue() on an empty queue");
         }
+
+        var node = queue.Dequeue();
+        RemoveFromNodeCache(node);
+        return node.Data;
     }
 
     public void Remove(TItem item)
     {
-        lock (queue)
+        if (!TryRemoveNode(item))
         {
-            if (!TryRemoveNoLock(item))
-            {
-                throw new InvalidOperationException("Cannot call Remove() on a node which is not enqueued: " + item);
-            }
+            throw new InvalidOperationException("Cannot call Remove() on a node which is not enqueued: " + item);
         }
     }
 
     public void UpdatePriority(TItem item, TPriority priority)
     {
-        lock (queue)
-        {
-            var node = GetExistingNode(item) ?? throw new InvalidOperationException("Cannot call UpdatePriority() on a node which is not enqueued: " + item);
-            queue.UpdatePriority(node, priority);
-        }
+        var node = GetExistingNode(item) ?? throw new InvalidOperationException("Cannot call UpdatePriority() on a node which is not enqueued: " + item);
+        queue.UpdatePriority(node, priority);
     }
 
     public TPriority GetPriority(TItem item)
     {
-        lock (queue)
-        {
-            var node = GetExistingNode(item) ?? throw new InvalidOperationException("Cannot call GetPriority() on a node which is not enqueued: " + item);
-            return node.Priority;
-        }
+        var node = GetExistingNode(item) ?? throw new InvalidOperationException("Cannot call GetPriority() on a node which is not enqueued: " + item);
+        return node.Priority;
     }
 
     public bool TryFirst([MaybeNullWhen(false)] out TItem first)
     {
         if (queue.Count > 0)
         {
-            lock (queue)
-            {
-                if (queue.Count > 0)
-                {
-                    first = queue.First.Data;
-                    return true;
-                }
-            }
+            first = queue.First.Data;
+            return true;
         }
 
         first = default;
@@ -162,16 +121,10 @@ public class SimplePriorityQueue<TItem, TPriority> : IPriorityQueue<TItem, TPrio
     {
         if (queue.Count > 0)
         {
-            lock (queue)
-            {
-                if (queue.Count > 0)
-                {
-                    var node = queue.Dequeue();
-                    RemoveFromNodeCache(node);
-                    first = node.Data;
-                    return true;
-                }
-            }
+            var node = queue.Dequeue();
+            RemoveFromNodeCache(node);
+            first = node.Data;
+            return true;
         }
 
         first = default;
@@ -180,52 +133,39 @@ public class SimplePriorityQueue<TItem, TPriority> : IPriorityQueue<TItem, TPrio
 
     public bool TryRemove(TItem item)
     {
-        lock (queue)
-        {
-            return TryRemoveNoLock(item);
-        }
+        return TryRemoveNode(item);
     }
 
     public bool TryUpdatePriority(TItem item, TPriority priority)
     {
-        lock (queue)
+        if (GetExistingNode(item) is not { } node)
         {
-            if (GetExistingNode(item) is not { } node)
-            {
-                return false;
-            }
-
-            queue.UpdatePriority(node, priority);
-            return true;
+            return false;
         }
+
+        queue.UpdatePriority(node, priority);
+        return true;
     }
 
     public bool TryGetPriority(TItem item, [MaybeNullWhen(false)] out TPriority priority)
     {
-        lock (queue)
+        if (GetExistingNode(item) is not { } node)
         {
-            if (GetExistingNode(item) is not { } node)
-            {
-                priority = default;
-                return false;
-            }
-
-            priority = node.Priority;
-            return true;
+            priority = default;
+            return false;
         }
+
+        priority = node.Priority;
+        return true;
     }
 
-    /// <summary>A copy of the queued items in heap order (not sorted), taken under the lock.</summary>
+    /// <summary>A copy of the queued items in heap order (not sorted), so the queue may change while it is walked.</summary>
     public IEnumerator<TItem> GetEnumerator()
     {
-        List<TItem> items;
-        lock (queue)
+        var items = new List<TItem>(queue.Count);
+        foreach (var node in queue)
         {
-            items = new List<TItem>(queue.Count);
-            foreach (var node in queue)
-            {
-                items.Add(node.Data);
-            }
+            items.Add(node.Data);
         }
 
         return items.GetEnumerator();
@@ -233,24 +173,21 @@ public class SimplePriorityQueue<TItem, TPriority> : IPriorityQueue<TItem, TPrio
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Calls <paramref name="visit"/> for every queued item under the lock, without copying them.</summary>
+    /// <summary>Calls <paramref name="visit"/> for every queued item, without copying them.</summary>
     internal bool Any<TState>(Func<TItem, TState, bool> visit, TState state)
     {
-        lock (queue)
+        foreach (var node in queue)
         {
-            foreach (var node in queue)
+            if (visit(node.Data, state))
             {
-                if (visit(node.Data, state))
-                {
-                    return true;
-                }
+                return true;
             }
-
-            return false;
         }
+
+        return false;
     }
 
-    private void EnqueueNoLock(TItem item, TPriority priority)
+    private void EnqueueNode(TItem item, TPriority priority)
     {
         var node = new SimpleNode(item);
         if (queue.Count == queue.MaxSize)
@@ -301,7 +238,7 @@ public class SimplePriorityQueue<TItem, TPriority> : IPriorityQueue<TItem, TPrio
         }
     }
 
-    private bool TryRemoveNoLock(TItem item)
+    private bool TryRemoveNode(TItem item)
     {
         SimpleNode removeMe;
         if (item is null)

@@ -1,8 +1,8 @@
 namespace Orvane.CrossPromo;
 
 /// <summary>
-/// One queued ad, shared between its <see cref="AdQueue"/> and the creative downloads. The download manager
-/// writes the local addresses under its own lock; readers see them at their next lookup.
+/// One queued ad, shared between its <see cref="AdQueue"/> and the creative downloads. Main thread only: the
+/// download manager writes the local addresses there when a creative arrives.
 /// </summary>
 public sealed class AdData
 {
@@ -23,14 +23,14 @@ public sealed class AdData
 
     public string localContentAssetUrl
     {
-        get => Volatile.Read(ref localContent);
-        set => Volatile.Write(ref localContent, value ?? string.Empty);
+        get => localContent;
+        set => localContent = value ?? string.Empty;
     }
 
     public string localHostAssetUrl
     {
-        get => Volatile.Read(ref localHost);
-        set => Volatile.Write(ref localHost, value ?? string.Empty);
+        get => localHost;
+        set => localHost = value ?? string.Empty;
     }
 
     public string creationId { get; init; } = string.Empty;

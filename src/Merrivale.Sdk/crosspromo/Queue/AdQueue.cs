@@ -4,14 +4,13 @@ namespace Orvane.CrossPromo;
 
 /// <summary>
 /// The ads of one placement in the order the source delivered them: which ad is next, ahead-of-time creative
-/// downloads, and skipping ads that are not downloaded yet or that the filter rejects. Any thread: scans and
-/// cursor moves hold <see cref="queueLock"/>, which is taken before the download manager's lock.
+/// downloads, and skipping ads that are not downloaded yet or that the filter rejects. Main thread only (the queue
+/// answer and the download outcomes arrive there), so it takes no lock.
 /// </summary>
 public sealed class AdQueue
 {
     private const int DownloadPriority = 2;
 
-    private readonly Lock queueLock = new();
     private readonly AssetsDownloadManager downloads;
     private readonly Func<AdFilterArgs, bool> canShowAd;
     private readonly List<AdData> queue = [];
@@ -28,37 +27,19 @@ public sealed class AdQueue
 
     public string placementId { get; }
 
-    public int Count
-    {
-        get
-        {
-            lock (queueLock)
-            {
-                return queue.Count;
-            }
-        }
-    }
+    public int Count => queue.Count;
 
     internal void Add(AdData data)
     {
         data.Owner = this;
-        lock (queueLock)
-        {
-            queue.Add(data);
-        }
+        queue.Add(data);
     }
 
     /// <summary>Starts the downloads of the first <paramref name="adsDownloadedInAdvance"/> ads that lack creatives.</summary>
     public void StartDownloadingAssets(int adsDownloadedInAdvance)
     {
         Log.InfoFormat("[CP] Starting assets prewarm for placement {0}", placementId);
-        int length;
-        lock (queueLock)
-        {
-            length = queue.Count;
-        }
-
-        var times = Math.Min(adsDownloadedInAdvance, length);
+        var times = Math.Min(adsDownloadedInAdvance, queue.Count);
         for (var i = 0; i < times; i++)
         {
             QueueNextAdForDownload();
@@ -71,43 +52,40 @@ public sealed class AdQueue
     /// </summary>
     public void QueueNextAdForDownload()
     {
-        lock (queueLock)
+        foreach (var element in queue)
         {
-            foreach (var element in queue)
+            if (element.ContentAssetReady && element.HostAssetReady)
             {
-                if (element.ContentAssetReady && element.HostAssetReady)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                if (!Passes(element))
-                {
-                    continue;
-                }
+            if (!Passes(element))
+            {
+                continue;
+            }
 
-                if ((!element.ContentAssetReady && downloads.HasFailed(element.remoteContentAssetUrl, element))
-                    || (!element.HostAssetReady && downloads.HasFailed(element.remoteHostAssetUrl, element)))
-                {
-                    continue;
-                }
+            if ((!element.ContentAssetReady && downloads.HasFailed(element.remoteContentAssetUrl, element))
+                || (!element.HostAssetReady && downloads.HasFailed(element.remoteHostAssetUrl, element)))
+            {
+                continue;
+            }
 
-                var queued = false;
-                if (!element.ContentAssetReady && !downloads.IsQueued(element.remoteContentAssetUrl))
-                {
-                    downloads.QueueAssetDownload(element.remoteContentAssetUrl, true, element, DownloadPriority);
-                    queued = true;
-                }
+            var queued = false;
+            if (!element.ContentAssetReady && !downloads.IsQueued(element.remoteContentAssetUrl))
+            {
+                downloads.QueueAssetDownload(element.remoteContentAssetUrl, true, element, DownloadPriority);
+                queued = true;
+            }
 
-                if (!element.HostAssetReady && !downloads.IsQueued(element.remoteHostAssetUrl))
-                {
-                    downloads.QueueAssetDownload(element.remoteHostAssetUrl, false, element, DownloadPriority);
-                    return;
-                }
+            if (!element.HostAssetReady && !downloads.IsQueued(element.remoteHostAssetUrl))
+            {
+                downloads.QueueAssetDownload(element.remoteHostAssetUrl, false, element, DownloadPriority);
+                return;
+            }
 
-                if (queued)
-                {
-                    return;
-                }
+            if (queued)
+            {
+                return;
             }
         }
     }
@@ -118,54 +96,51 @@ public sealed class AdQueue
     /// </summary>
     public AdData? GetNextReadyQueueElement(bool requireHostContent, bool requireAssetContent)
     {
-        lock (queueLock)
+        if (!isAnyAdReady)
         {
+            for (var i = 0; i < queue.Count && !isAnyAdReady; i++)
+            {
+                isAnyAdReady = IsAdReadyAtIndex(i, false, requireHostContent, requireAssetContent);
+            }
+
             if (!isAnyAdReady)
-            {
-                for (var i = 0; i < queue.Count && !isAnyAdReady; i++)
-                {
-                    isAnyAdReady = IsAdReadyAtIndex(i, false, requireHostContent, requireAssetContent);
-                }
-
-                if (!isAnyAdReady)
-                {
-                    return null;
-                }
-            }
-
-            if (currentAdIndex >= queue.Count)
-            {
-                currentAdIndex = 0;
-            }
-
-            for (var n = 0; n < notReadyElements.Count; n++)
-            {
-                var index = notReadyElements[n];
-                if (IsAdReadyAtIndex(index, false, requireHostContent, requireAssetContent))
-                {
-                    notReadyElements.RemoveAt(n);
-                    return queue[index];
-                }
-            }
-
-            if (queue.Count == 0)
             {
                 return null;
             }
+        }
 
-            for (var tries = 0; tries < queue.Count; tries++)
+        if (currentAdIndex >= queue.Count)
+        {
+            currentAdIndex = 0;
+        }
+
+        for (var n = 0; n < notReadyElements.Count; n++)
+        {
+            var index = notReadyElements[n];
+            if (IsAdReadyAtIndex(index, false, requireHostContent, requireAssetContent))
             {
-                if (notReadyElements.Contains(currentAdIndex) || !IsAdReadyAtIndex(currentAdIndex, true, requireHostContent, requireAssetContent))
-                {
-                    currentAdIndex = (currentAdIndex + 1) % queue.Count;
-                    continue;
-                }
-
-                return queue[currentAdIndex];
+                notReadyElements.RemoveAt(n);
+                return queue[index];
             }
+        }
 
+        if (queue.Count == 0)
+        {
             return null;
         }
+
+        for (var tries = 0; tries < queue.Count; tries++)
+        {
+            if (notReadyElements.Contains(currentAdIndex) || !IsAdReadyAtIndex(currentAdIndex, true, requireHostContent, requireAssetContent))
+            {
+                currentAdIndex = (currentAdIndex + 1) % queue.Count;
+                continue;
+            }
+
+            return queue[currentAdIndex];
+        }
+
+        return null;
     }
 
     public bool IsNextAdAvailable(bool requireHostContent, bool requireAssetContent) =>
@@ -174,10 +149,7 @@ public sealed class AdQueue
     /// <summary>Moves the cursor past the current ad (wrapping at the next lookup) and downloads ahead.</summary>
     public void Advance()
     {
-        lock (queueLock)
-        {
-            currentAdIndex++;
-        }
+        currentAdIndex++;
 
         QueueNextAdForDownload();
     }

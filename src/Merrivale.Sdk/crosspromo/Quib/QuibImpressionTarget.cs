@@ -1,6 +1,8 @@
+using System.Net;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
 using Orvane.Serialization;
+using Orvane.Utility;
 
 namespace Orvane.CrossPromo;
 
@@ -15,7 +17,7 @@ public sealed class QuibImpressionTarget(CrossPromoEnvironment environment) : II
     public const string DefaultIdfa = Quib.QuibWaterfallSource.DefaultIdfa;
 
     private readonly HttpClient httpClient = environment.CreateHttpClient(false);
-    private volatile string idfa = DefaultIdfa;
+    private string idfa = DefaultIdfa;
     private string? idfv;
     private string appId = string.Empty;
     private IConsentService? consentService;
@@ -111,12 +113,10 @@ public sealed class QuibImpressionTarget(CrossPromoEnvironment environment) : II
         try
         {
             var address = Quib.ServerAddress.WithPath(environment.LoadQuibConfiguration().serviceUrl, "api/event");
-            using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
-            using var response = await httpClient.PostAsync(address, content).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            var (status, received) = await environment.Context.Dispatcher.CompleteOnMainThread(PostAsync(address, body)).ConfigureAwait(false);
+            if (received is not null)
             {
-                var received = await Quib.BoundedBody.ReadAsync(response, environment.MaxResponseBytes).ConfigureAwait(false);
-                Log.ErrorFormat("[quib] Impression event failed server-side.\nHttp code:{0}\nMessage:\n{1}\nPayload: {2}", response.StatusCode, received, Quib.PayloadRedaction.Redact(body));
+                Log.ErrorFormat("[quib] Impression event failed server-side.\nHttp code:{0}\nMessage:\n{1}\nPayload: {2}", status, received, Quib.PayloadRedaction.Redact(body));
             }
         }
         catch (HttpRequestException exception)
@@ -127,6 +127,16 @@ public sealed class QuibImpressionTarget(CrossPromoEnvironment environment) : II
         {
             Log.ErrorFormat("[quib] Impression event failed client-side.\nException:{0}\nMessage:\n{1}", exception.GetType().Name, exception.Message);
         }
+    }
+
+    /// <summary>On a worker: the event request, and the answer's body when it failed.</summary>
+    private async Task<(HttpStatusCode Status, string? Failure)> PostAsync(Uri address, string body)
+    {
+        using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
+        using var response = await httpClient.PostAsync(address, content).ConfigureAwait(false);
+        return response.IsSuccessStatusCode
+            ? (response.StatusCode, null)
+            : (response.StatusCode, await Quib.BoundedBody.ReadAsync(response, environment.MaxResponseBytes).ConfigureAwait(false));
     }
 
     private void OnConsentStatusChanged(ConsentType type, ConsentStatus status)

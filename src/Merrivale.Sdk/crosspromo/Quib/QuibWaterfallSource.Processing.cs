@@ -1,5 +1,4 @@
 using Orvane.FilteredLogger;
-using Orvane.Serialization;
 
 namespace Orvane.CrossPromo.Quib;
 
@@ -9,10 +8,9 @@ public sealed partial class QuibWaterfallSource
     private const string DefaultPlacement = "default";
     private const float IpadBannerWidth = 700.0f;
 
-    /// <summary>Applies a queue answer; a malformed one fails here and is logged by the caller, leaving the queues empty.</summary>
-    internal void ProcessQueueResponse(string text)
+    /// <summary>Applies a parsed queue answer on the main thread; one without ad units fails here and is logged by the caller, leaving the queues empty.</summary>
+    private void ApplyQueueResponse(QueueResponse? response)
     {
-        var response = SdkJson.Deserialize<QueueResponse>(text);
         if (response is null)
         {
             Log.Warning("[quib] Queue response was successful, but the response body is null!");

@@ -2,6 +2,7 @@ using System.Net;
 using Orvane.FilteredLogger;
 using Orvane.Privacy;
 using Orvane.Serialization;
+using Orvane.Utility;
 
 namespace Orvane.CrossPromo.Quib;
 
@@ -11,7 +12,8 @@ namespace Orvane.CrossPromo.Quib;
 /// attempts 3.0 s apart at most) and hands each unit's list to its controller. It subscribes to consent changes
 /// before it reads the statuses and starts at most once, so a change in between is never lost and the request
 /// never goes out twice. Without a configured server address it asks nobody; it never follows a redirect, so the
-/// request body (identifier included) only ever goes to the configured server.
+/// request body (identifier included) only ever goes to the configured server. Main thread: the consent answers,
+/// the identifier's answer and the queue answer all arrive there.
 /// </summary>
 public sealed partial class QuibWaterfallSource : IWaterfallsSource
 {
@@ -23,17 +25,19 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
     private readonly CrossPromoEnvironment environment;
     private readonly HttpClient client;
     private readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private volatile Func<AdUnit, IAdUnitController?>? getAdController;
-    private volatile QuibConfigNode? configNode;
-    private volatile string idfa = DefaultIdfa;
+    private readonly MainThreadDispatcher dispatcher;
+    private Func<AdUnit, IAdUnitController?>? getAdController;
+    private QuibConfigNode? configNode;
+    private string idfa = DefaultIdfa;
     private string? idfv;
     private string appId = string.Empty;
     private IConsentService? consentService;
-    private int started;
+    private bool started;
 
     public QuibWaterfallSource(CrossPromoEnvironment environment)
     {
         this.environment = environment;
+        dispatcher = environment.Context.Dispatcher;
         client = environment.CreateHttpClient(false);
     }
 
@@ -139,10 +143,12 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
     /// <summary>Claims the one start of the sequence and drops the consent subscription.</summary>
     private bool TryStart()
     {
-        if (Interlocked.Exchange(ref started, 1) != 0)
+        if (started)
         {
             return false;
         }
+
+        started = true;
 
         if (consentService is { } consent)
         {
@@ -245,6 +251,11 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
         }
     }
 
+    /// <summary>
+    /// The attempts of the queue request. Each request and the reading of its answer run on a worker; the answer
+    /// crosses to the main thread once, and what follows (the controllers' queues, the creative downloads, the
+    /// waits between attempts) runs there.
+    /// </summary>
     private async Task QueryForAdUnitsQueueAsync(QuibConfigNode node, QueuePayload payload)
     {
         try
@@ -254,58 +265,70 @@ public sealed partial class QuibWaterfallSource : IWaterfallsSource
             for (var attempt = 0; attempt < MaxAttempts; attempt++)
             {
                 Log.InfoFormat("Querying {0} on attempt {1} of {2}", address, attempt + 1, MaxAttempts);
-                HttpResponseMessage? response = null;
-                try
+                var answer = await dispatcher.CompleteOnMainThread(SendQueueRequestAsync(address, body)).ConfigureAwait(false);
+                if (answer.Status is HttpStatusCode.BadRequest)
                 {
-                    try
-                    {
-                        using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
-                        response = await client.PostAsync(address, content).ConfigureAwait(false);
-                    }
-                    catch (HttpRequestException)
-                    {
-                        response = null;
-                    }
+                    Log.Error("[quib] Bad Request. No retry attempts will be made.\nRequest sent:" + PayloadRedaction.Redact(body) + "\nResponse received:" + answer.Body);
+                    return;
+                }
 
-                    if (response is { StatusCode: HttpStatusCode.BadRequest })
+                if (answer.IsSuccess)
+                {
+                    if (answer.Status is HttpStatusCode.NoContent)
                     {
-                        var received = await BoundedBody.ReadAsync(response, environment.MaxResponseBytes).ConfigureAwait(false);
-                        Log.Error("[quib] Bad Request. No retry attempts will be made.\nRequest sent:" + PayloadRedaction.Redact(body) + "\nResponse received:" + received);
+                        Log.Info("[quib] queue request was successful, but no content is available for this app.");
                         return;
                     }
 
-                    if (response is { IsSuccessStatusCode: true })
-                    {
-                        if (response.StatusCode == HttpStatusCode.NoContent)
-                        {
-                            Log.Info("[quib] queue request was successful, but no content is available for this app.");
-                            return;
-                        }
-
-                        ProcessQueueResponse(await BoundedBody.ReadAsync(response, environment.MaxResponseBytes).ConfigureAwait(false));
-                        return;
-                    }
-
-                    var code = response is null ? "0" : response.StatusCode.ToString();
-                    Log.WarningFormat("[quib] Could not fetch data from server on attempt {0} of {1}. Http return code: {2}. Waiting {3} seconds to retry.", attempt + 1, MaxAttempts, code, RetryWaitSeconds);
-                }
-                finally
-                {
-                    response?.Dispose();
+                    ApplyQueueResponse(answer.Response);
+                    return;
                 }
 
+                var code = answer.Status is { } status ? status.ToString() : "0";
+                Log.WarningFormat("[quib] Could not fetch data from server on attempt {0} of {1}. Http return code: {2}. Waiting {3} seconds to retry.", attempt + 1, MaxAttempts, code, RetryWaitSeconds);
                 if (attempt + 1 >= MaxAttempts)
                 {
                     Log.ErrorFormat("[quib] Could not fetch queue data after {0} failed attempts.", MaxAttempts);
                     return;
                 }
 
-                await Task.Delay(TimeSpan.FromSeconds(RetryWaitSeconds), environment.Context.TimeProvider).ConfigureAwait(false);
+                await dispatcher.ResumeOnMainThread(Task.Delay(TimeSpan.FromSeconds(RetryWaitSeconds), environment.Context.TimeProvider)).ConfigureAwait(false);
             }
         }
         catch (Exception exception)
         {
             Log.ErrorFormat("[quib] Exception during communication with server.\n{0}", exception);
+        }
+    }
+
+    /// <summary>One attempt, on a worker: the request, its answer's body where it is read, and the parsed answer.</summary>
+    private async Task<QueueAnswer> SendQueueRequestAsync(Uri address, string body)
+    {
+        HttpResponseMessage response;
+        try
+        {
+            using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
+            response = await client.PostAsync(address, content).ConfigureAwait(false);
+        }
+        catch (HttpRequestException)
+        {
+            return default;
+        }
+
+        using (response)
+        {
+            if (response.StatusCode == HttpStatusCode.BadRequest)
+            {
+                return new QueueAnswer(response.StatusCode, await BoundedBody.ReadAsync(response, environment.MaxResponseBytes).ConfigureAwait(false), null);
+            }
+
+            if (!response.IsSuccessStatusCode || response.StatusCode == HttpStatusCode.NoContent)
+            {
+                return new QueueAnswer(response.StatusCode, null, null);
+            }
+
+            var text = await BoundedBody.ReadAsync(response, environment.MaxResponseBytes).ConfigureAwait(false);
+            return new QueueAnswer(response.StatusCode, text, SdkJson.Deserialize<QueueResponse>(text));
         }
     }
 

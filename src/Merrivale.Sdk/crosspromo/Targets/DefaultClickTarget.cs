@@ -1,3 +1,5 @@
+using Orvane.Utility;
+
 namespace Orvane.CrossPromo;
 
 /// <summary>
@@ -35,7 +37,7 @@ public sealed class DefaultClickTarget(CrossPromoEnvironment environment) : ICli
         }
 
         var client = httpClient ?? throw new InvalidOperationException("The click target is not initialized.");
-        var tracking = client.GetAsync(info.clickTrackingUrl, HttpCompletionOption.ResponseHeadersRead);
+        var tracking = environment.Context.Dispatcher.CompleteOnMainThread(client.GetAsync(info.clickTrackingUrl, HttpCompletionOption.ResponseHeadersRead));
         AddressOpener.Open(environment, info.alternativeClickUrl);
         using var response = await tracking.ConfigureAwait(false);
         return true;

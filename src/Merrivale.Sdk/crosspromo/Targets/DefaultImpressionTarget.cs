@@ -1,4 +1,5 @@
 using Orvane.FilteredLogger;
+using Orvane.Utility;
 
 namespace Orvane.CrossPromo;
 
@@ -36,7 +37,7 @@ public sealed class DefaultImpressionTarget(CrossPromoEnvironment environment) :
         {
             try
             {
-                using var response = await httpClient.GetAsync(info.impressionTrackingUrl, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                using var response = await environment.Context.Dispatcher.CompleteOnMainThread(httpClient.GetAsync(info.impressionTrackingUrl, HttpCompletionOption.ResponseHeadersRead)).ConfigureAwait(false);
                 if (response.IsSuccessStatusCode)
                 {
                     return true;

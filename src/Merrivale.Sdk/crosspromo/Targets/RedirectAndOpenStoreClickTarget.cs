@@ -1,4 +1,5 @@
 using System.Net;
+using Orvane.Utility;
 
 namespace Orvane.CrossPromo;
 
@@ -34,7 +35,8 @@ public sealed class RedirectAndOpenStoreClickTarget(CrossPromoEnvironment enviro
             }
 
             var clickUri = new Uri(info.clickTrackingUrl, UriKind.Absolute);
-            using var response = await httpClient.GetAsync(clickUri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            // The answer comes back to the main thread, where the address is opened.
+            using var response = await environment.Context.Dispatcher.CompleteOnMainThread(httpClient.GetAsync(clickUri, HttpCompletionOption.ResponseHeadersRead)).ConfigureAwait(false);
             var target = clickUri;
             if (response.StatusCode == HttpStatusCode.Found)
             {

@@ -78,7 +78,19 @@ public sealed class FileDownloader
             return;
         }
 
-        _ = Task.Run(RunAsync);
+        // Counted from here until the outcome is queued for the main thread, so frame-stepped callers know when it is back.
+        var counted = Dispatcher.Work.Begin();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await RunAsync().ConfigureAwait(false);
+            }
+            finally
+            {
+                counted.Dispose();
+            }
+        });
     }
 
     public void CancelDownload() => cancellation.Cancel();
@@ -328,13 +340,15 @@ public sealed class FileDownloader
 
         if (DispatchEventsOnMainThread)
         {
-            (settings.Dispatcher ?? ThreadUtility.Dispatcher).ExecuteOnMainThread(Guarded, this);
+            Dispatcher.ExecuteOnMainThread(Guarded, this);
         }
         else
         {
             Guarded(this);
         }
     }
+
+    private MainThreadDispatcher Dispatcher => settings.Dispatcher ?? ThreadUtility.Dispatcher;
 
     private string TooLarge() => "The response is larger than the limit of " + settings.MaxResponseBytes + " bytes.";
 

@@ -25,6 +25,9 @@ public sealed class MainThreadDispatcher
 
     public int MainThreadId => Volatile.Read(ref mainThreadId);
 
+    /// <summary>The worker work in flight whose outcome will come back through this queue.</summary>
+    public OutstandingWork Work { get; } = new();
+
     public bool IsMainThread => Environment.CurrentManagedThreadId == Volatile.Read(ref mainThreadId);
 
     public bool WasDispatched => wasDispatched;

@@ -6,8 +6,8 @@ namespace Orvane.Privacy;
 /// <summary>
 /// Fetches the advertising identifier through the platform step <see cref="FetchAdvertisingIdInfo"/> and caches the
 /// last answer, whose status is the AdvertisingIdentifier consent. Concurrent requests share one fetch. Answers
-/// arrive on any thread and are handled on the main thread; a fetch that never answers ends after
-/// <see cref="AnswerTimeout"/> with the error "timeout" and changes nothing.
+/// arrive on any thread and are handled on the main thread, where the requests' tasks complete; a fetch that never
+/// answers ends after <see cref="AnswerTimeout"/> with the error "timeout" and changes nothing.
 /// </summary>
 public class AdvertisingIdService : CoreService, IAdvertisingIdService
 {
@@ -54,8 +54,9 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             }
 
             awaitingNativeResponse = true;
-            // Continuations never run inline on whichever thread completes the answer.
-            pending = new TaskCompletionSource<AdvertisingIdInfo>(TaskCreationOptions.RunContinuationsAsynchronously);
+            // Completed on the main thread only (answers and time-outs are applied there), so the callers' code
+            // after their await runs there too, in the same drain.
+            pending = new TaskCompletionSource<AdvertisingIdInfo>();
             taskCompletionSource = pending;
             timeoutTimer?.Dispose();
             timeoutTimer = timeProvider.CreateTimer(OnTimeoutElapsed, pending, AnswerTimeout, Timeout.InfiniteTimeSpan);
@@ -137,10 +138,15 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             timeoutTimer = null;
         }
 
-        pending?.TrySetResult(info);
+        // The change is told first: the awaiting callers now resume inline, and they used to run after it.
         if (changed)
         {
             RaiseConsentStatusChanged(info.ConsentStatus);
+        }
+
+        if (pending is not null)
+        {
+            MainThreadHandOver.CompleteInline(pending, info);
         }
     }
 
@@ -183,7 +189,7 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             timeoutTimer = null;
         }
 
-        request.TrySetResult(answer);
+        MainThreadHandOver.CompleteInline(request, answer);
     }
 
     private void RaiseConsentStatusChanged(ConsentStatus status)

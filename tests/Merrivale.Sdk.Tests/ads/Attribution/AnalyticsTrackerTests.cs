@@ -47,7 +47,11 @@ public sealed class AnalyticsTrackerTests
         using var http = AnalyticsTracker.CreateInternetCheckClient(TimeSpan.FromSeconds(5));
         var tracker = new AnalyticsTracker(harness.Context, http, address);
 
-        harness.WaitForStandIn(tracker.ReportAdFail(AdType.rewarded, "FreeUpgrade"));
+        var report = tracker.ReportAdFail(AdType.rewarded, "FreeUpgrade");
+
+        // The check's answer comes back through the main-thread queue: once it is there, a frame ends the report.
+        harness.WaitForStandIn(harness.Dispatcher.Work.WhenIdleAsync());
+        Assert.True(report.IsCompletedSuccessfully);
 
         Assert.Equal(reported ? ["ad_fail ad_type=rewarded ad_location=FreeUpgrade"] : [], Events(harness));
         if (status != 0)

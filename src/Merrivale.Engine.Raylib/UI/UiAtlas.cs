@@ -1,0 +1,139 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Merrivale.Engine.Raylib.UI;
+
+/// <summary>
+/// One RGBA texture that holds the interface's sprites and glyphs, so the interface draws in one batch instead of
+/// one per texture change (under software GL each change costs tens of microseconds). Images go in on first use,
+/// packed on shelves, each with a one-pixel border copied from its edge (so bilinear filtering at an edge behaves
+/// as a texture of its own, clamped). When the texture is full it is replaced by a larger one, up to
+/// <see cref="MaxSize"/>, or emptied at that size: the <see cref="Generation"/> changes and every holder places its
+/// images again on their next use. A white block serves the shapes (the circle wipe). Window thread only.
+/// </summary>
+internal sealed class UiAtlas : IDisposable
+{
+    public const int MaxSize = 2048;
+
+    /// <summary>Images bigger than this either way keep textures of their own (ad creatives).</summary>
+    public const int MaxEntrySize = 512;
+
+    private const int StartSize = 1024;
+
+    private readonly List<Shelf> shelves = [];
+    private int nextShelfY;
+
+    public UiAtlas()
+    {
+        Open(StartSize);
+    }
+
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>Changes whenever the placed images are gone; a place made under another generation is stale.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The middle of the white block: sampling anywhere in it gives white.</summary>
+    public Rectangle White { get; private set; }
+
+    /// <summary>
+    /// Places an image of straight-alpha RGBA rows (top first) and returns where it went, in texture pixels. May
+    /// replace the texture first (see the summary); the batch queued so far is drawn before that happens.
+    /// </summary>
+    public Rectangle Add(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (!TryPlace(width + 2, height + 2, out var x, out var y))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Open(Math.Min(Texture.Width * 2, MaxSize));
+            if (!TryPlace(width + 2, height + 2, out x, out y))
+            {
+                throw new InvalidOperationException("An image does not fit into an empty interface atlas.");
+            }
+        }
+
+        Upload(rgba, width, height, x, y);
+        return new Rectangle(x + 1, y + 1, width, height);
+    }
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0)
+        {
+            RL.UnloadTexture(Texture);
+            Texture = default;
+        }
+    }
+
+    private void Open(int size)
+    {
+        if (Texture.Id != 0)
+        {
+            RL.UnloadTexture(Texture);
+        }
+
+        var image = RL.GenImageColor(size, size, Color.Blank);
+        Texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(Texture, TextureWrap.Clamp);
+        shelves.Clear();
+        nextShelfY = 0;
+        Generation++;
+
+        Span<byte> white = stackalloc byte[4 * 4 * 4];
+        white.Fill(255);
+        var block = Add(white, 4, 4);
+        White = new Rectangle(block.X + 1, block.Y + 1, 2, 2);
+    }
+
+    private bool TryPlace(int width, int height, out int x, out int y)
+    {
+        var size = Texture.Width;
+        for (var i = 0; i < shelves.Count; i++)
+        {
+            var shelf = shelves[i];
+
+            // A shelf takes images of its height down to two thirds of it, so short glyphs do not waste tall shelves.
+            if (height <= shelf.Height && height * 3 >= shelf.Height * 2 && shelf.NextX + width <= size)
+            {
+                (x, y) = (shelf.NextX, shelf.Y);
+                shelves[i] = shelf with { NextX = shelf.NextX + width };
+                return true;
+            }
+        }
+
+        if (width > size || nextShelfY + height > size)
+        {
+            (x, y) = (0, 0);
+            return false;
+        }
+
+        (x, y) = (0, nextShelfY);
+        shelves.Add(new Shelf(nextShelfY, height, width));
+        nextShelfY += height;
+        return true;
+    }
+
+    private unsafe void Upload(ReadOnlySpan<byte> rgba, int width, int height, int x, int y)
+    {
+        // The image with its edge repeated once all round.
+        var paddedWidth = width + 2;
+        var padded = new byte[paddedWidth * (height + 2) * 4];
+        for (var row = -1; row <= height; row++)
+        {
+            var source = Math.Clamp(row, 0, height - 1) * width * 4;
+            var target = (row + 1) * paddedWidth * 4;
+            rgba.Slice(source, width * 4).CopyTo(padded.AsSpan(target + 4));
+            rgba.Slice(source, 4).CopyTo(padded.AsSpan(target));
+            rgba.Slice(source + ((width - 1) * 4), 4).CopyTo(padded.AsSpan(target + ((width + 1) * 4)));
+        }
+
+        fixed (byte* pixels = padded)
+        {
+            RL.UpdateTextureRec(Texture, new Rectangle(x, y, paddedWidth, height + 2), pixels);
+        }
+    }
+
+    private readonly record struct Shelf(int Y, int Height, int NextX);
+}

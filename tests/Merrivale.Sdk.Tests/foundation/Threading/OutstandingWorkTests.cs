@@ -1,0 +1,91 @@
+using Orvane.Utility;
+
+namespace Merrivale.Sdk.Tests.Foundation.Threading;
+
+public sealed class OutstandingWorkTests
+{
+    [Fact]
+    public async Task IdleOnlyOnceEveryBegunPieceHasEndedOrIsHeld()
+    {
+        var work = new OutstandingWork();
+        Assert.True(work.WhenIdleAsync().IsCompleted);
+
+        var first = work.Begin();
+        var second = work.Begin();
+        var idle = work.WhenIdleAsync();
+        Assert.False(idle.IsCompleted);
+
+        first.Dispose();
+        first.Dispose();
+        Assert.Equal(1, work.Active);
+        Assert.False(idle.IsCompleted);
+
+        // A piece parked on a test's clock does not keep the work busy; when the clock lets it go, it does again.
+        var hold = work.Hold();
+        await idle;
+        Assert.True(work.IsIdle);
+        hold.Dispose();
+        Assert.False(work.IsIdle);
+
+        second.Dispose();
+        Assert.True(work.IsIdle);
+        Assert.Equal(0, work.Active);
+    }
+
+    [Fact]
+    public async Task AWorkersOutcomeIsQueuedBeforeTheWorkIsIdleAndTheAwaitingCodeRunsInTheDrain()
+    {
+        var dispatcher = new MainThreadDispatcher();
+        var release = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var ranIn = new List<string>();
+        var drainThread = -1;
+
+        async Task CallerAsync()
+        {
+            var value = await dispatcher.CompleteOnMainThread(Task.Run(async () => await release.Task)).ConfigureAwait(false);
+            ranIn.Add(Environment.CurrentManagedThreadId == drainThread ? "drain:" + value : "elsewhere");
+        }
+
+        var caller = CallerAsync();
+        Assert.Equal(1, dispatcher.Work.Active);
+        var idle = dispatcher.Work.WhenIdleAsync();
+        release.SetResult(7);
+        await idle;
+
+        // Idle means the outcome already waits in the queue: one drain runs the caller's rest, nothing before it.
+        Assert.Empty(ranIn);
+        drainThread = Environment.CurrentManagedThreadId;
+        dispatcher.InvokeAwaitingCallbacks();
+        Assert.Equal(["drain:7"], ranIn);
+        await caller;
+    }
+
+    [Fact]
+    public async Task AFailedOrCancelledWorkerIsHandedOverAsItEndedAndStillEndsItsCount()
+    {
+        var dispatcher = new MainThreadDispatcher();
+        var failed = dispatcher.CompleteOnMainThread(Task.Run(int () => throw new InvalidDataException("bad answer")));
+        var cancelled = dispatcher.CompleteOnMainThread(Task.Run(() => Task.FromCanceled(new CancellationToken(canceled: true))));
+
+        await dispatcher.Work.WhenIdleAsync();
+        dispatcher.InvokeAwaitingCallbacks();
+
+        Assert.Equal("bad answer", (await Assert.ThrowsAsync<InvalidDataException>(() => failed)).Message);
+        Assert.True(cancelled.IsCanceled);
+    }
+
+    [Fact]
+    public async Task AWaitOnTheClockIsNotOutstandingAndResumesInTheDrainAfterIt()
+    {
+        var dispatcher = new MainThreadDispatcher();
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var resumed = dispatcher.ResumeOnMainThread(Task.Delay(TimeSpan.FromSeconds(3), clock));
+
+        Assert.True(dispatcher.Work.IsIdle);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        await dispatcher.Work.WhenIdleAsync();
+        Assert.False(resumed.IsCompleted);
+        dispatcher.InvokeAwaitingCallbacks();
+        Assert.True(resumed.IsCompletedSuccessfully);
+    }
+}
