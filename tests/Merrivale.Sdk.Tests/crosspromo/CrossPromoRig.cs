@@ -252,8 +252,9 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         Views.Update((float)FrameSeconds);
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
 
-        // Continuations the outstanding work does not see yet (a thread-pool hop after an answer) get a moment.
-        await Task.Delay(1);
+        // Continuations already queued behind this one (an awaited answer resuming on the test's context) run first;
+        // nothing waits on the wall clock.
+        await Task.Yield();
     }
 
     /// <summary>
@@ -270,7 +271,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             await BetweenFramesAsync();
             Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Host.Update((float)FrameSeconds, (float)FrameSeconds);
-            await Task.Delay(1);
+            await Task.Yield();
         }
 
         await BetweenFramesAsync();
@@ -305,7 +306,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             Clock.Advance(TimeSpan.FromSeconds(step));
             Views.Update(step);
             Host.Update(step, step);
-            await Task.Delay(1);
+            await Task.Yield();
         }
 
         Assert.Fail($"Not done after {span.TotalSeconds} s.");
