@@ -11,6 +11,9 @@ namespace Merrivale.Game.Framework;
 /// <see cref="ECBehaviour.SceneComponents"/>, <see cref="PreferencesManager.Instance"/>, the singletons' caches)
 /// keep for one running game. Each engine gets its own, so several games can run side by side in one process
 /// (parallel tests) without sharing anything. Found through <see cref="Engine.Current"/>. Main thread only.
+/// Two ways in, each for its place: <see cref="Current"/> only behind the static APIs the game's design names
+/// (<c>MainManager.Instance</c>, <c>EventRunner</c>, <c>Delayer</c>, <c>TimerUtils</c>, the singletons), which have
+/// no engine to hand; <see cref="For"/> wherever an engine is at hand (scene builders, the executable, tests).
 /// </summary>
 public sealed class GameContext
 {
