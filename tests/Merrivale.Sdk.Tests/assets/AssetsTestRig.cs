@@ -97,7 +97,7 @@ internal sealed class AssetsTestRig : IAsyncDisposable
 
             // Waits until the downloads begun so far have handed their outcome to the main-thread queue.
             await Dispatcher.Work.WhenIdleAsync();
-            await Task.Yield();
+            await Task.Delay(1);
         }
 
         Assert.Fail($"Not done after {frameBudget} frames.");

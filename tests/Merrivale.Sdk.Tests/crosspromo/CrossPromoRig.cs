@@ -252,9 +252,8 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         Views.Update((float)FrameSeconds);
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
 
-        // Continuations already queued behind this one (an awaited answer resuming on the test's context) run first;
-        // nothing waits on the wall clock.
-        await Task.Yield();
+        // Continuations the outstanding work does not see yet (a thread-pool hop after an answer) get a moment.
+        await Task.Delay(1);
     }
 
     /// <summary>
@@ -271,7 +270,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             await BetweenFramesAsync();
             Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Host.Update((float)FrameSeconds, (float)FrameSeconds);
-            await Task.Yield();
+            await Task.Delay(1);
         }
 
         await BetweenFramesAsync();
@@ -306,7 +305,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             Clock.Advance(TimeSpan.FromSeconds(step));
             Views.Update(step);
             Host.Update(step, step);
-            await Task.Yield();
+            await Task.Delay(1);
         }
 
         Assert.Fail($"Not done after {span.TotalSeconds} s.");
