@@ -1,5 +1,6 @@
 using Merrivale.AdServer;
 using Merrivale.AdServer.Creatives;
+using Merrivale.Sdk.Tests.Foundation;
 using Microsoft.Extensions.Time.Testing;
 using Orvane;
 using Orvane.Assets;
@@ -97,7 +98,7 @@ internal sealed class AssetsTestRig : IAsyncDisposable
 
             // Waits until the downloads begun so far have handed their outcome to the main-thread queue.
             await Dispatcher.Work.WhenIdleAsync();
-            await Task.Delay(1);
+            await UncountedWork.SettleAsync();
         }
 
         Assert.Fail($"Not done after {frameBudget} frames.");

@@ -5,6 +5,7 @@ using Merrivale.AdServer.RequestLogging;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
+using Merrivale.Sdk.Tests.Foundation;
 using Merrivale.Vendors.NativeBridge;
 using Merrivale.Vendors.Privacy;
 using Merrivale.Vendors.WebViews;
@@ -253,7 +254,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         Host.Update((float)FrameSeconds, (float)FrameSeconds);
 
         // Continuations the outstanding work does not see yet (a thread-pool hop after an answer) get a moment.
-        await Task.Delay(1);
+        await UncountedWork.SettleAsync();
     }
 
     /// <summary>
@@ -270,7 +271,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             await BetweenFramesAsync();
             Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
             Host.Update((float)FrameSeconds, (float)FrameSeconds);
-            await Task.Delay(1);
+            await UncountedWork.SettleAsync();
         }
 
         await BetweenFramesAsync();
@@ -305,7 +306,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
             Clock.Advance(TimeSpan.FromSeconds(step));
             Views.Update(step);
             Host.Update(step, step);
-            await Task.Delay(1);
+            await UncountedWork.SettleAsync();
         }
 
         Assert.Fail($"Not done after {span.TotalSeconds} s.");

@@ -153,7 +153,7 @@ internal sealed class AdsRig : IAsyncDisposable
             // Waits until the requests and downloads begun so far have come back to the main-thread queue, and the
             // remote-configuration stand-in's native thread has answered.
             await Task.WhenAll(CrossPromo.Dispatcher.Work.WhenIdleAsync(), StandIns.RemoteConfig.RemoteConfig.LastOperation);
-            await Task.Delay(1);
+            await UncountedWork.SettleAsync();
         }
 
         Assert.True(done(), $"Not done after {frameBudget} frames.");
