@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Merrivale.CommandLine;
+using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Raylib;
 using Merrivale.Engine.Raylib.Window;
@@ -45,6 +46,11 @@ internal sealed class WindowGameHost : IGameHost
     public string? Failure => screenshot is null || host.Renderer.ScreenshotWritten
         ? null
         : "the screenshot was not written" + (host.Renderer.ScreenshotError is { } error ? ": " + error : string.Empty);
+
+    /// <summary>Never waited for: the window keeps real time, and the answers come in at later frames.</summary>
+    public void AwaitWorkInFlight(IWorkInFlight work)
+    {
+    }
 
     public bool Step()
     {
