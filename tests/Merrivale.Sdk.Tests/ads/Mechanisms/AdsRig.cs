@@ -41,6 +41,7 @@ internal sealed class AdsRig : IAsyncDisposable
             TimeProvider = crossPromo.Clock,
             WallClock = TimeProvider.System,
             RemoteConfigFetchDelay = remoteFetchDelay,
+            CountWork = crossPromo.Dispatcher.Work.Begin,
         });
         PrivacyCatalog.RegisterTypes(crossPromo.Context.Types, crossPromo.Context);
         attribution = new AttributionStandIn(Folder, attributionSettings ?? new AttributionSettings(), crossPromo.Clock, TimeProvider.System);
@@ -156,9 +157,9 @@ internal sealed class AdsRig : IAsyncDisposable
                 Host.Step();
             }
 
-            // Waits until the requests and downloads begun so far have come back to the main-thread queue, and the
-            // remote-configuration stand-in's native thread has answered.
-            await Task.WhenAll(CrossPromo.Dispatcher.Work.WhenIdleAsync(), StandIns.RemoteConfig.RemoteConfig.LastOperation);
+            // Waits until the requests, downloads and the stand-ins' native threads begun so far have handed their
+            // answers to the main-thread queue.
+            await CrossPromo.Dispatcher.Work.WhenIdleAsync();
         }
 
         Assert.True(done(), $"Not done after {frameBudget} frames.");

@@ -92,16 +92,12 @@ public sealed class OutstandingWorkTests
     }
 
     [Fact]
-    public void TheHeadlessHostWaitsForTheWorkBeforeEachFrameAndWarnsOnceAboutWorkThatOutlastsItsLimit()
+    public void TheHeadlessHostWaitsForTheWorkBeforeEachFrame()
     {
-        var sink = new MemoryLogSink();
-        var log = new EngineLog { WriteToConsole = false };
-        log.AddSink(sink);
-        using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, WorkWaitLimit = TimeSpan.FromMilliseconds(20) });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
         var dispatcher = new MainThreadDispatcher();
         host.Engine.AddFrameCallback(FramePhase.AfterInput, dispatcher.InvokeAwaitingCallbacks);
         host.AwaitWorkInFlight(dispatcher.Work);
-        int Warnings() => sink.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("still in flight", StringComparison.Ordinal));
 
         // A worker queues its outcome and then ends its count: the next frame waits for it and takes the outcome in.
         var answered = false;
@@ -113,17 +109,28 @@ public sealed class OutstandingWorkTests
         });
         host.Step();
         Assert.True(answered);
-        Assert.Equal(0, Warnings());
+    }
+
+    [Fact]
+    public void TheHeadlessHostWarnsOnceAboutWorkThatOutlastsItsLimitAndGoesOn()
+    {
+        var sink = new MemoryLogSink();
+        var log = new EngineLog { WriteToConsole = false };
+        log.AddSink(sink);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, WorkWaitLimit = TimeSpan.FromMilliseconds(20) });
+        var work = new OutstandingWork();
+        host.AwaitWorkInFlight(work);
+        int Warnings() => sink.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("still in flight", StringComparison.Ordinal));
 
         // Work that never ends slows one frame by the limit, is told once, and the frames go on.
-        var stuck = dispatcher.Work.Begin();
+        var stuck = work.Begin();
         Assert.Equal(3, host.RunFrames(3));
         Assert.Equal(1, Warnings());
 
         // Once it has been idle again, the next piece that outlasts the limit is told again.
         stuck.Dispose();
         host.Step();
-        using var again = dispatcher.Work.Begin();
+        using var again = work.Begin();
         host.Step();
         Assert.Equal(2, Warnings());
     }
