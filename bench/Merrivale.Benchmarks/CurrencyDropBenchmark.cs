@@ -11,8 +11,8 @@ namespace Merrivale.Benchmarks;
 /// <summary>
 /// Headless frames of the running game while "+" amount labels and flying coins keep popping out of their pools
 /// and going back: one label and one coin every eighth frame, so about seven labels and coins are in flight at any
-/// time. Once the pools and tweens are warm, taking a label or coin, flying it and returning it allocate nothing;
-/// what remains is the credit each one makes on arrival (its event arguments and the counter's new text).
+/// time. Once the pools and tweens are warm, taking a label or coin, flying it, returning it and the credit each one
+/// makes on arrival (lent event arguments, the counter's text formatted in place) allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class CurrencyDropBenchmark

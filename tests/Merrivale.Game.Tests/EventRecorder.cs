@@ -21,9 +21,13 @@ internal sealed class EventRecorder
     {
         foreach (var type in events)
         {
-            bus.Register(type, args => Seen.Add((type, args, frame())), false);
+            bus.Register(type, args => Seen.Add((type, Kept(args), frame())), false);
         }
     }
+
+    // The money raisers lend their arguments for the call only: keep a copy.
+    private static EventArgs? Kept(EventArgs? args) =>
+        args is CurrencyArgs money ? new CurrencyArgs(money.currencyId, money.changeAmount, money.addIncrementally) : args;
 
     /// <summary>Registers as soon as the manager scene is in, so the recorder sees the whole start-up after the hub's own handlers.</summary>
     public static EventRecorder OnHubReady(GameHarness game, params EventTypes[] events)

@@ -59,6 +59,19 @@ public sealed class CrossPromotionFaultTests : IAsyncLifetime
         Assert.Equal(2, Server.RequestLog.ForPath("/api/queue").Count);
     }
 
+    [Fact]
+    public void A_headless_run_waits_for_a_slow_queue_answer_and_its_creatives_before_its_clock_moves_on()
+    {
+        // Two seconds of real time for the answer, while the run's twenty seconds of game time take a fraction of one.
+        Server.Options.Faults.Set(AdServerEndpoint.Queue, FaultSetting.Slow(TimeSpan.FromSeconds(2)));
+
+        var run = Play("--seconds", "20");
+
+        Assert.Single(Server.RequestLog.ForPath("/api/queue"));
+        Assert.Contains(Server.RequestLog.Entries, e => e.Path.StartsWith("/creatives/", StringComparison.Ordinal));
+        Assert.True(CrossPromotionInterstitials(run) >= 1, run.ToString());
+    }
+
     private static int CrossPromotionInterstitials(GameRun run)
     {
         using var summary = JsonDocument.Parse(run.LastLine);

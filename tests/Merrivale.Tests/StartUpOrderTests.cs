@@ -65,6 +65,17 @@ public sealed class StartUpOrderTests : IDisposable
         "callback onSdkInitialized 3.5333",
     ];
 
+    /// <summary>
+    /// The cross promotion's checks of the promoted games' installs: they run once the queue answer is in, which the
+    /// network decides (a headless run takes it in at the frame after the request), not the start's order.
+    /// </summary>
+    private static readonly string[] InstallChecks =
+    [
+        "call merrivale.engine.Player.get:currentActivity(",
+        "call android.app.Activity#getPackageManager(",
+        "call android.content.pm.PackageManager#getLaunchIntentForPackage(",
+    ];
+
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "merrivale-start-order-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
@@ -97,7 +108,7 @@ public sealed class StartUpOrderTests : IDisposable
         var calls = new List<string>();
         foreach (var line in Lines(SdkStartup.BridgeLogFileName))
         {
-            if (!line.StartsWith("call ", StringComparison.Ordinal) || line.Contains("logEvent(\"upgrade_used\"", StringComparison.Ordinal))
+            if (!line.StartsWith("call ", StringComparison.Ordinal) || line.Contains("logEvent(\"upgrade_used\"", StringComparison.Ordinal) || InstallChecks.Any(line.Contains))
             {
                 continue;
             }

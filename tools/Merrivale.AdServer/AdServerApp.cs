@@ -11,7 +11,9 @@ internal static partial class AdServerApp
     public static WebApplication Build(AdServerOptions options, RequestLog requestLog)
     {
         var ports = LoopbackUrls.Ports(options.Urls);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        // The empty builder with Kestrel alone: no configuration files to watch, no host filtering, no routing, which
+        // this server does not use and the game's process would otherwise carry.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             ApplicationName = typeof(AdServerApp).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
@@ -30,6 +32,7 @@ internal static partial class AdServerApp
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         }
 
+        builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -47,15 +50,19 @@ internal static partial class AdServerApp
         builder.Services.AddSingleton(creatives);
 
         var app = builder.Build();
-        app.UseMiddleware<RequestLogMiddleware>();
-        QueueEndpoint.Map(app, options);
-        EventEndpoint.Map(app, options);
-        TrackingEndpoints.Map(app, options);
-        CreativeEndpoint.Map(app, options);
+        var loggers = app.Services.GetRequiredService<ILoggerFactory>();
+        var routes = new AdServerRouter(options);
+        QueueEndpoint.Map(routes, creatives.Catalogue, options, loggers);
+        EventEndpoint.Map(routes, loggers);
+        TrackingEndpoints.Map(routes, creatives.Catalogue, options);
+        CreativeEndpoint.Map(routes, creatives, options);
         if (options.EnableAdmin)
         {
-            AdminEndpoints.Map(app);
+            AdminEndpoints.Map(routes, requestLog, options);
         }
+
+        app.UseMiddleware<RequestLogMiddleware>();
+        app.Run(routes.HandleAsync);
 
         if (requestLog.FileError is { } error)
         {

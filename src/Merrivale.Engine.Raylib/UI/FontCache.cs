@@ -17,6 +17,10 @@ public sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string?[] paths = new string?[2];
+
+    // Each style's file, read once: every size is rasterised from it, and reading it again per size left a
+    // large-object-heap copy (≈ 0.7 MB) behind for each one until a full collection.
+    private readonly byte[]?[] files = new byte[]?[2];
     private readonly Dictionary<int, AtlasFont?> fonts = [];
     private readonly List<int> evict = [];
     private readonly Action<string> log;
@@ -45,7 +49,7 @@ public sealed class FontCache : IDisposable
         var key = ((int)style * 1000) + pixels;
         if (!fonts.TryGetValue(key, out var font))
         {
-            font = Load(path, pixels);
+            font = Load(style, path, pixels);
             fonts[key] = font;
         }
 
@@ -93,12 +97,12 @@ public sealed class FontCache : IDisposable
         fonts.Clear();
     }
 
-    private AtlasFont? Load(string path, int pixels)
+    private AtlasFont? Load(FontStyle style, string path, int pixels)
     {
-        byte[] ttf;
+        var ttf = files[(int)style];
         try
         {
-            ttf = File.ReadAllBytes(path);
+            ttf ??= files[(int)style] = File.ReadAllBytes(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,8 @@ namespace Merrivale.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock clock = new();
+    private IWorkInFlight? awaitedWork;
+    private bool gaveUpOnWork;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -44,12 +46,23 @@ public sealed class HeadlessHost : IDisposable
 
     public bool IsRunning => Loop.IsRunning;
 
+    /// <summary>
+    /// Work off the main thread that each frame waits for before the clock moves (at most
+    /// <see cref="HeadlessHostOptions.WorkWaitLimit"/>), so frames never race ahead of a request on a slow machine.
+    /// </summary>
+    public void AwaitWorkInFlight(IWorkInFlight work) => awaitedWork = work;
+
     /// <summary>Runs one frame (after moving the clock by one frame time). False once the game has quit.</summary>
     public bool Step()
     {
         if (!Loop.IsRunning)
         {
             return false;
+        }
+
+        if (awaitedWork is { } work)
+        {
+            AwaitWork(work);
         }
 
         clock.Advance(Options.FrameTime);
@@ -100,6 +113,27 @@ public sealed class HeadlessHost : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Waits for the work in flight; idle work costs one read. Work that outlasts the limit is logged once and no
+    /// longer waited for until it has been idle again, so a request that never ends slows the run once, never stops it.
+    /// </summary>
+    private void AwaitWork(IWorkInFlight work)
+    {
+        if (work.IsIdle)
+        {
+            gaveUpOnWork = false;
+            return;
+        }
+
+        if (gaveUpOnWork || work.WaitUntilIdle(Options.WorkWaitLimit))
+        {
+            return;
+        }
+
+        gaveUpOnWork = true;
+        Engine.Log.Warning($"Work off the main thread (a request or a download) is still in flight after {Options.WorkWaitLimit.TotalSeconds:0} s of real time; the headless frames go on without waiting for it.");
     }
 
     /// <summary>Quits now through the quit path a closed window takes.</summary>

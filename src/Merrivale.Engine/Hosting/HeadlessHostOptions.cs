@@ -28,6 +28,9 @@ public sealed record HeadlessHostOptions
     /// <summary>Leave out what only draws or sounds (<see cref="Engine.SkipsPresentation"/>): the fast simulation.</summary>
     public bool SkipPresentation { get; init; }
 
+    /// <summary>How long one frame waits at most for the work in flight (<see cref="HeadlessHost.AwaitWorkInFlight"/>).</summary>
+    public TimeSpan WorkWaitLimit { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>A renderer to drive; one that draws nothing when null.</summary>
     public IRenderer? Renderer { get; init; }
 }

@@ -26,9 +26,10 @@ public sealed class BoxCollider : PhysicsCollider
 
     /// <summary>
     /// Tests a sphere certain to hold the world box, found without composing this object's matrix or those of its
-    /// <see cref="ReachLevels"/> nearest parents: only their offsets and largest scales, then the matrix of the
-    /// ancestor above (which siblings share, and which is often cached). A cabin far up a turning wheel then costs one
-    /// shared seat matrix a step instead of its own chain.
+    /// <see cref="ReachLevels"/> nearest parents and the next one up: only their offsets and largest scales (the
+    /// last offset becomes the centre), then the matrix of the ancestor above that (which siblings share, and which
+    /// is often cached). A cabin far up a turning wheel then costs one point through the wheel's matrix a step
+    /// instead of its own chain or its seat's.
     /// </summary>
     internal override bool MayOverlap(in ColliderBounds other)
     {
@@ -38,9 +39,18 @@ public sealed class BoxCollider : PhysicsCollider
         var node = Transform;
         for (var level = 0; level < ReachLevels && node.Parent is not null; level++)
         {
-            var scale = Vector3.Abs(node.LocalScale);
-            reach = (reach * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))) + node.LocalPosition.Length();
+            reach = (reach * LargestScale(node)) + node.LocalPosition.Length();
             node = node.Parent;
+        }
+
+        // One level more, keeping its offset as the centre instead of adding it to the reach: the sphere around the
+        // node's origin lands around that offset in its parent's space.
+        var centre = Vector3.Zero;
+        if (node.Parent is { } parent)
+        {
+            reach *= LargestScale(node);
+            centre = node.LocalPosition;
+            node = parent;
         }
 
         // The linear part's Frobenius norm bounds how far the ancestor stretches any length, and also the
@@ -51,6 +61,12 @@ public sealed class BoxCollider : PhysicsCollider
             (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) +
             (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23) +
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
-        return other.Overlaps(ColliderBounds.Sphere(world.Translation, (reach * stretch * 1.001f) + 1e-3f));
+        return other.Overlaps(ColliderBounds.Sphere(Vector3.Transform(centre, world), (reach * stretch * 1.001f) + 1e-3f));
+    }
+
+    private static float LargestScale(Scenes.Transform node)
+    {
+        var scale = Vector3.Abs(node.LocalScale);
+        return MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
     }
 }

@@ -11,6 +11,10 @@ namespace Merrivale.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     private Vector3 pendingAcceleration;
+    private Quaternion swing;
+    private Vector3 swingAxis;
+    private float swingAngle;
+    private bool swingKnown;
 
     public Vector3 Velocity { get; set; }
 
@@ -28,7 +32,7 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Where the swinging mass is now in the world (the object's position for a free body).</summary>
     public Vector3 MassPosition => Hinge is { } hinge
-        ? Transform.Position + Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Quaternion.CreateFromAxisAngle(hinge.Axis, hinge.Angle))
+        ? Transform.Position + Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Swing(hinge))
         : Transform.Position;
 
     internal void Integrate(float dt, Vector3 gravity)
@@ -42,18 +46,39 @@ public sealed class Rigidbody : Behaviour
 
         if (Hinge is { } hinge)
         {
-            var arm = Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Quaternion.CreateFromAxisAngle(hinge.Axis, hinge.Angle));
+            var arm = Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Swing(hinge));
             var tangent = Vector3.Cross(hinge.Axis, arm) / MathF.Max(hinge.Length, 1e-4f);
             var angular = (Vector3.Dot(acceleration, tangent) / MathF.Max(hinge.Length, 1e-4f)) - (hinge.Damping * hinge.AngularVelocity);
             hinge.AngularVelocity += angular * dt;
             hinge.Angle += hinge.AngularVelocity * dt;
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(hinge.Axis, hinge.Angle);
+            Transform.Rotation = Swing(hinge);
             return;
         }
 
         Velocity = (Velocity + (acceleration * dt)) / (1f + (Drag * dt));
         Transform.Position += Velocity * dt;
     }
+
+    /// <summary>
+    /// The hinge's turn as it stands. Each step asks for it up to three times at one angle (a pull reads
+    /// <see cref="MassPosition"/>, the step integrates from it, then turns the body to the new angle, which the next
+    /// step starts from), so the last one is kept with the exact axis and angle it came from.
+    /// </summary>
+    private Quaternion Swing(HingeConstraint hinge)
+    {
+        var axis = hinge.Axis;
+        var angle = hinge.Angle;
+        if (!swingKnown || !SameBits(axis.X, swingAxis.X) || !SameBits(axis.Y, swingAxis.Y) || !SameBits(axis.Z, swingAxis.Z)
+            || !SameBits(angle, swingAngle))
+        {
+            swing = Quaternion.CreateFromAxisAngle(axis, angle);
+            (swingAxis, swingAngle, swingKnown) = (axis, angle, true);
+        }
+
+        return swing;
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     protected override void OnEnable() => Engine.Physics.Add(this);
 

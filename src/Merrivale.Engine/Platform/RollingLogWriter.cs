@@ -11,6 +11,8 @@ public sealed class RollingLogWriter : TextWriter
 {
     public const long DefaultLimitBytes = 4L * 1024 * 1024;
 
+    private const int BufferedBytes = 64 * 1024;
+
     private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly long limitBytes;
@@ -79,8 +81,10 @@ public sealed class RollingLogWriter : TextWriter
         base.Dispose(disposing);
     }
 
-    private StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), Utf8WithoutMark) { AutoFlush = autoFlush };
+    // A buffered log (a batch run's, written thousands of lines a second) goes to disk in large writes.
+    private StreamWriter Open(string path) => autoFlush
+        ? new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), Utf8WithoutMark) { AutoFlush = true }
+        : new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, BufferedBytes), Utf8WithoutMark);
 
     private void Roll()
     {

@@ -9,7 +9,7 @@ public abstract partial class Behaviour
     /// Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time, as a coroutine of
     /// this behaviour (so it is cancelled when the object is deactivated or destroyed, or by <see cref="CancelInvoke"/>).
     /// </summary>
-    public Coroutine Invoke(Action action, float delay) => StartInvoke(InvokeOnce(action, delay));
+    public Coroutine Invoke(Action action, float delay) => StartInvoke(Engine.Coroutines.InvokeRoutine(action, delay, null));
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> s of game time, then every <paramref name="rate"/> s.</summary>
     public Coroutine InvokeRepeating(Action action, float delay, float rate)
@@ -19,7 +19,7 @@ public abstract partial class Behaviour
             throw new ArgumentOutOfRangeException(nameof(rate), rate, "The repeat rate must be a positive number of seconds.");
         }
 
-        return StartInvoke(InvokeRepeatedly(action, delay, rate));
+        return StartInvoke(Engine.Coroutines.InvokeRoutine(action, delay, rate));
     }
 
     /// <summary>Cancels every pending <see cref="Invoke"/> and <see cref="InvokeRepeating"/> of this behaviour.</summary>
@@ -48,24 +48,12 @@ public abstract partial class Behaviour
         {
             invocations.Add(handle);
         }
+        else
+        {
+            // Refused (the object is inactive): the pooled routine goes straight back.
+            (routine as IDisposable)?.Dispose();
+        }
 
         return handle;
-    }
-
-    private static IEnumerator InvokeOnce(Action action, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        action();
-    }
-
-    private static IEnumerator InvokeRepeatedly(Action action, float delay, float rate)
-    {
-        yield return Wait.Seconds(delay);
-        var wait = Wait.Seconds(rate);
-        while (true)
-        {
-            action();
-            yield return wait;
-        }
     }
 }

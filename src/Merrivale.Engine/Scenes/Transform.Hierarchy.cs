@@ -53,8 +53,7 @@ public sealed partial class Transform
             }
         }
 
-        worldDirty = false;
-        MarkWorldDirty();
+        ForceWorldDirty();
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? System.Numerics.Vector3.One;

@@ -18,8 +18,13 @@ public sealed partial class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
 
-    // The children whose cached matrix is clean, so that marking this one dirty visits only those: a turning wheel
-    // with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
+    // The world rotation, cached beside the matrix: a hinge sets its body's world rotation every physics step, which
+    // asks the whole chain of parents for theirs.
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool rotationDirty = true;
+
+    // The children with a clean cache (matrix or rotation), so that marking this one dirty visits only those: a
+    // turning wheel with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
     private List<Transform>? cleanChildren;
     private bool listedClean;
 
@@ -90,7 +95,24 @@ public sealed partial class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        get
+        {
+            if (Parent is not { } parent)
+            {
+                rotationDirty = false; // Read: a change of ours must reach the children that cached from it.
+                return localRotation;
+            }
+
+            if (rotationDirty)
+            {
+                worldRotation = parent.Rotation * localRotation;
+                rotationDirty = false;
+                ListClean(parent);
+            }
+
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -131,10 +153,9 @@ public sealed partial class Transform : Component
                 local.M43 = localPosition.Z;
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
-                if (Parent is { } parent && !listedClean)
+                if (Parent is { } parent)
                 {
-                    (parent.cleanChildren ??= []).Add(this);
-                    listedClean = true;
+                    ListClean(parent);
                 }
             }
 
@@ -290,14 +311,32 @@ public sealed partial class Transform : Component
 
     private static Vector3 EulerAnglesOf(Quaternion rotation) => EulerConversion.FromQuaternion(rotation);
 
+    /// <summary>Joins the parent's list of clean children (once), so that the parent's next change reaches this one.</summary>
+    private void ListClean(Transform parent)
+    {
+        if (!listedClean)
+        {
+            (parent.cleanChildren ??= []).Add(this);
+            listedClean = true;
+        }
+    }
+
+    /// <summary>Marks both caches of this transform and of every child with a clean one dirty, even when ours already are.</summary>
+    private void ForceWorldDirty()
+    {
+        worldDirty = false;
+        MarkWorldDirty();
+    }
+
     private void MarkWorldDirty()
     {
-        if (worldDirty)
+        if (worldDirty && rotationDirty)
         {
             return; // Children were marked when this one was; their caches cannot be newer than ours.
         }
 
         worldDirty = true;
+        rotationDirty = true;
         if (cleanChildren is not { Count: > 0 } clean)
         {
             return;

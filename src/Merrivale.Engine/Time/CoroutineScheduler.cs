@@ -20,6 +20,7 @@ public sealed partial class CoroutineScheduler
     private readonly Engine engine;
     private readonly List<CoroutineState?> active = [];
     private readonly Stack<CoroutineState> pool = new();
+    private readonly Stack<InvokeRoutine> invokers = new();
     private bool inEndOfFrame;
     private int holes;
     private int walking;
@@ -62,6 +63,10 @@ public sealed partial class CoroutineScheduler
         Step(state);
         return handle;
     }
+
+    /// <summary>A pooled routine that waits <paramref name="delay"/> s of game time, then calls (every <paramref name="rate"/> s when given).</summary>
+    internal IEnumerator InvokeRoutine(Action action, float delay, float? rate) =>
+        (invokers.Count > 0 ? invokers.Pop() : new InvokeRoutine(invokers)).Begin(action, delay, rate);
 
     /// <summary>Stops every coroutine of <paramref name="owner"/> (deactivation, destroy, StopAllCoroutines).</summary>
     internal void StopAll(Behaviour owner)

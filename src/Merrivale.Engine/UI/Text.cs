@@ -7,11 +7,17 @@ namespace Merrivale.Engine.UI;
 /// <see cref="Alignment"/>; "\n" starts a new line, and with <see cref="Wrap"/> long lines break at spaces. <see cref="FontSize"/> is in canvas units, so text scales
 /// with the canvas and is rasterised at the pixel size it is drawn at. The value is only drawn, never rebuilt:
 /// set <see cref="Value"/> when the content changes, not every frame. Texts are not raycast targets by default,
-/// so a label on a button never takes the button's press.
+/// so a label on a button never takes the button's press. A text that changes often (a counter) is set with
+/// <see cref="SetValue"/> from characters formatted in place: it keeps them in a buffer of its own and makes a
+/// string only when <see cref="Value"/> is read, so a frame that draws nothing (headless) builds none.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string value = string.Empty;
+    // The characters live in value, or in buffer when set by SetValue; value is then made from them when read.
+    private string? value = string.Empty;
+    private char[] buffer = [];
+    private int bufferLength;
+    private bool inBuffer;
 
     public Text()
     {
@@ -20,8 +26,34 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => value;
-        set => this.value = value ?? string.Empty;
+        get => value ??= new string(buffer, 0, bufferLength);
+        set
+        {
+            this.value = value ?? string.Empty;
+            inBuffer = false;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Characters => inBuffer ? buffer.AsSpan(0, bufferLength) : value.AsSpan();
+
+    /// <summary>Shows <paramref name="characters"/>, copied into the text's own buffer; the same characters again change nothing.</summary>
+    public void SetValue(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters))
+        {
+            return;
+        }
+
+        if (buffer.Length < characters.Length)
+        {
+            buffer = new char[Math.Max(characters.Length, Math.Max(16, buffer.Length * 2))];
+        }
+
+        characters.CopyTo(buffer);
+        bufferLength = characters.Length;
+        inBuffer = true;
+        value = null;
     }
 
     public float FontSize { get; set; } = 48f;
@@ -41,7 +73,7 @@ public sealed class Text : Graphic
 
     internal override void Emit(UiDrawList list, in UiFrame frame, float alpha, float canvasScale)
     {
-        if (value.Length == 0 || canvasScale <= 0)
+        if (Characters.IsEmpty || canvasScale <= 0)
         {
             return;
         }
@@ -50,7 +82,7 @@ public sealed class Text : Graphic
         command.Kind = UiDrawKind.Text;
         command.ScreenRect = frame.ScreenRect;
         command.Colour = DrawColour(alpha);
-        command.TextValue = value;
+        command.TextSource = this;
         command.Wrap = Wrap;
         command.Alignment = Alignment;
         command.FontStyle = FontStyle;

@@ -23,7 +23,11 @@ public struct UiDrawCommand
     public bool FillClockwise;
     public float FillAmount;
 
-    public string? TextValue;
+    /// <summary>The text element drawn; its string is made only when a renderer reads <see cref="TextValue"/>.</summary>
+    public Text? TextSource;
+
+    public readonly string? TextValue => TextSource?.Value;
+
     public bool Wrap;
     public TextAnchor Alignment;
     public FontStyle FontStyle;

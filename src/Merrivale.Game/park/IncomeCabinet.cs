@@ -188,9 +188,10 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
             var shown = ShownIncomePerSecond;
             if (panel.clickerCount is { } text && !shown.Equals(shownIncome))
             {
-                // Rewritten only when the figure changes, so a steady frame builds no text.
+                // Rewritten only when the figure changes, in place: taps and fever change it often.
                 shownIncome = shown;
-                text.Value = shown.ToString("F1", System.Globalization.CultureInfo.CurrentCulture) + "$/sec";
+                Span<char> scratch = stackalloc char[MoneyText.BufferLength];
+                text.SetValue(MoneyText.Write(scratch, string.Empty, shown, "F1", "$/sec"));
             }
         }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Orvane.Assets.Config;
 using Orvane.FilteredLogger;
 using Orvane.IO;
+using Orvane.Utility;
 
 namespace Orvane.Assets;
 
@@ -212,7 +213,7 @@ public sealed partial class AssetsService
             return;
         }
 
-        host.StartRoutine(PollBundle(request, environment.Bundles.LoadFromFileAsync(path), host));
+        host.StartRoutine(PollBundle(request, environment.Bundles.LoadFromFileAsync(path, environment.Downloads.Dispatcher ?? ThreadUtility.Dispatcher), host));
     }
 
     private IEnumerator PollBundle(BundleRequest request, AssetBundleLoad load, Behaviours.BehaviourHostService host)
@@ -221,7 +222,7 @@ public sealed partial class AssetsService
         {
             if (host.IsShuttingDown)
             {
-                _ = UnloadWhenDone(load);
+                load.Abandon();
                 request.Progress = 0f;
                 request.Bundle = null;
                 request.Finish(request.StatusCode == AssetsRequestStatusCode.Success);
@@ -243,16 +244,6 @@ public sealed partial class AssetsService
         {
             request.StatusCode = AssetsRequestStatusCode.Success;
             request.Finish(true);
-        }
-    }
-
-    /// <summary>A load abandoned at shut-down is unloaded once its file is read.</summary>
-    private async Task UnloadWhenDone(AssetBundleLoad load)
-    {
-        await load.Completion.ConfigureAwait(false);
-        if (load.Bundle is { } bundle)
-        {
-            environment.Bundles.Unload(bundle);
         }
     }
 

@@ -17,6 +17,14 @@ public sealed partial class AssetsService
         }
 
         var cachedPath = Cache.GetCachedFilePathForUrl(url, resourceVersion, out var isUpToDate);
+        if (isUpToDate && cachedPath is not null && CachedProblem(cachedPath) is { } problem)
+        {
+            // Cached before its body was checked: fetched again rather than served.
+            Log.WarningFormat("The cached copy of \"{0}\" is dropped: {1}.", url, problem);
+            Cache.DeleteFile(cachedPath, deleteEmptyParentDirectories: false);
+            isUpToDate = false;
+        }
+
         if (isUpToDate && cachedPath is not null)
         {
             Cache.MarkAccessed(cachedPath);
@@ -28,9 +36,17 @@ public sealed partial class AssetsService
         }
 
         Log.InfoFormat("Downloading resource \"{0}\" from remote server...", url);
-        var request = new AssetFileDownloadRequest(url, AssetsUtility.GetTemporaryCacheBasePath(url), resourceVersion, Config.timeout, Cache, environment.Downloads);
+        var request = new AssetFileDownloadRequest(url, AssetsUtility.GetTemporaryCacheBasePath(url), resourceVersion, Config.timeout, Cache, environment.Downloads)
+        {
+            BodyCheck = TemporaryBodyCheck.Problem,
+        };
         request.StartDownload(progressChangedTo, succeeded, failed);
     }
+
+    private string? CachedProblem(string cachedPath) =>
+        environment.Files.GetAbsolutePath(cachedPath, TargetDirectory.PersistentDataPath) is { } absolute
+            ? TemporaryBodyCheck.Problem(absolute, Path.GetExtension(cachedPath))
+            : null;
 
     public bool IsTemporaryResourceUpToDate(string url, uint resourceVersion)
     {

@@ -11,10 +11,13 @@ public sealed class AnalyticsStandIn
     private readonly Func<string, string> readString;
     private readonly Action<string, string> writeString;
     private readonly object gate = new();
+    private readonly Func<IDisposable>? countWork;
     private Action<string>? appInstanceIdListener;
 
-    public AnalyticsStandIn(AnalyticsRecorder recorder, Func<string, string> readString, Action<string, string> writeString)
+    /// <param name="countWork">Counts the app-instance id's worker until the listener has heard it (see <see cref="Privacy.PrivacyStandInOptions.CountWork"/>).</param>
+    public AnalyticsStandIn(AnalyticsRecorder recorder, Func<string, string> readString, Action<string, string> writeString, Func<IDisposable>? countWork = null)
     {
+        this.countWork = countWork;
         Recorder = recorder;
         this.readString = readString;
         this.writeString = writeString;
@@ -35,15 +38,23 @@ public sealed class AnalyticsStandIn
     public void GetAppInstanceId()
     {
         var id = AppInstanceId();
+        var counted = countWork?.Invoke();
         _ = Task.Run(() =>
         {
-            Action<string>? listener;
-            lock (gate)
+            try
             {
-                listener = appInstanceIdListener;
-            }
+                Action<string>? listener;
+                lock (gate)
+                {
+                    listener = appInstanceIdListener;
+                }
 
-            listener?.Invoke(id);
+                listener?.Invoke(id);
+            }
+            finally
+            {
+                counted?.Dispose();
+            }
         });
     }
 

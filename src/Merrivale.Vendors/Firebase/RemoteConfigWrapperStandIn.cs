@@ -17,11 +17,14 @@ public sealed class RemoteConfigWrapperStandIn
     private ITimer? delayedFetch;
 
     private readonly Action<string> reportError;
+    private readonly Func<IDisposable>? countWork;
 
     /// <param name="reportError">Hears why a fetch failed (the SDK side only learns that it did).</param>
-    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider timeProvider, Action<string>? reportError = null)
+    /// <param name="countWork">Counts each worker's work until its listener call was made (see <see cref="Privacy.PrivacyStandInOptions.CountWork"/>).</param>
+    public RemoteConfigWrapperStandIn(RemoteConfigSource source, TimeSpan fetchDelay, TimeProvider timeProvider, Action<string>? reportError = null, Func<IDisposable>? countWork = null)
     {
         this.source = source;
+        this.countWork = countWork;
         this.reportError = reportError ?? (static _ => { });
         this.fetchDelay = fetchDelay;
         this.timeProvider = timeProvider;
@@ -48,7 +51,11 @@ public sealed class RemoteConfigWrapperStandIn
 
     public void Initialize(long minimumFetchIntervalSeconds)
     {
-        LastOperation = Task.Run(() => Notify("InitializeSucceeded"));
+        LastOperation = OnWorker(() =>
+        {
+            Notify("InitializeSucceeded");
+            return Task.CompletedTask;
+        });
     }
 
     public void Fetch()
@@ -58,14 +65,14 @@ public sealed class RemoteConfigWrapperStandIn
         // clock frame by frame can await it between frames.
         if (fetchDelay <= TimeSpan.Zero)
         {
-            LastOperation = Task.Run(FetchNowAsync);
+            LastOperation = OnWorker(FetchNowAsync);
             return;
         }
 
         lock (gate)
         {
             delayedFetch?.Dispose();
-            delayedFetch = timeProvider.CreateTimer(static state => ((RemoteConfigWrapperStandIn)state!).LastOperation = Task.Run(((RemoteConfigWrapperStandIn)state!).FetchNowAsync), this, fetchDelay, Timeout.InfiniteTimeSpan);
+            delayedFetch = timeProvider.CreateTimer(static state => ((RemoteConfigWrapperStandIn)state!).FetchOnWorker(), this, fetchDelay, Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -86,6 +93,25 @@ public sealed class RemoteConfigWrapperStandIn
         }
 
         await FetchNowAsync().ConfigureAwait(false);
+    }
+
+    private void FetchOnWorker() => LastOperation = OnWorker(FetchNowAsync);
+
+    /// <summary>Runs <paramref name="work"/> on a worker, as the native side does, counted until it has ended.</summary>
+    private Task OnWorker(Func<Task> work)
+    {
+        var counted = countWork?.Invoke();
+        return Task.Run(async () =>
+        {
+            try
+            {
+                await work().ConfigureAwait(false);
+            }
+            finally
+            {
+                counted?.Dispose();
+            }
+        });
     }
 
     private async Task FetchNowAsync()

@@ -39,6 +39,12 @@ public sealed class PrivacyStandInOptions
     /// <summary>Write a crash record for an exception that ends the process (the game; not tests).</summary>
     public bool InstallUnhandledExceptionHook { get; init; }
 
+    /// <summary>
+    /// Counts the work the stand-ins do on their own threads (initialising, fetching, the app-instance id) until the
+    /// listener has heard the answer; the game gives the SDK's outstanding-work count, so headless frames wait for it.
+    /// </summary>
+    public Func<IDisposable>? CountWork { get; init; }
+
     /// <summary>Where a stand-in reports a problem with its own files.</summary>
     public Action<string> ReportError { get; init; } = Console.Error.WriteLine;
 }

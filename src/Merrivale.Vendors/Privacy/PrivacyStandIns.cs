@@ -25,10 +25,10 @@ public sealed class PrivacyStandIns : IDisposable
         Popup = new PrivacyPopupStandIn(HostObjects, options.OpenAddress) { AcceptOnFirstAppearance = options.AcceptPrivacyOnFirstAppearance };
         var advertisingIdSettings = options.AdvertisingIdSettings ?? AdvertisingIdSettings.Load(options.DataFolder, options.ReportError);
         AdvertisingId = new AdvertisingIdClassStandIn(new AdvertisingIdStandIn(advertisingIdSettings, readString, writeString, options.TimeProvider));
-        Analytics = new AnalyticsClassStandIn(new AnalyticsStandIn(new AnalyticsRecorder(Path.Combine(options.DataFolder, AnalyticsFileName), options.WallClock), readString, writeString));
+        Analytics = new AnalyticsClassStandIn(new AnalyticsStandIn(new AnalyticsRecorder(Path.Combine(options.DataFolder, AnalyticsFileName), options.WallClock), readString, writeString, options.CountWork));
         httpClient = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
         var source = new RemoteConfigSource(Path.Combine(options.DataFolder, RemoteConfigFileName), options.RemoteConfigUrl, httpClient);
-        RemoteConfig = new RemoteConfigClassStandIn(new RemoteConfigWrapperStandIn(source, options.RemoteConfigFetchDelay, options.TimeProvider, options.ReportError));
+        RemoteConfig = new RemoteConfigClassStandIn(new RemoteConfigWrapperStandIn(source, options.RemoteConfigFetchDelay, options.TimeProvider, options.ReportError, options.CountWork));
         CrashReports = new CrashReportsClassStandIn(new CrashReportRecorder(Path.Combine(options.DataFolder, CrashReportsFileName), options.WallClock));
     }
 

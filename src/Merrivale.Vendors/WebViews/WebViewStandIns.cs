@@ -7,6 +7,7 @@ public sealed class WebViewStandIns
 {
     private WebViewStandIns()
     {
+        All = [Banner, Interstitial, Rewarded];
     }
 
     public WebViewStandIn Banner { get; } = new(WebViewKind.Banner);
@@ -15,7 +16,8 @@ public sealed class WebViewStandIns
 
     public WebViewStandIn Rewarded { get; } = new(WebViewKind.Rewarded);
 
-    public IEnumerable<WebViewStandIn> All => [Banner, Interstitial, Rewarded];
+    /// <summary>The three views, made once: the headless frame walks them every frame.</summary>
+    public IReadOnlyList<WebViewStandIn> All { get; }
 
     public static WebViewStandIns Register(NativeClassBridge bridge)
     {
@@ -31,9 +33,9 @@ public sealed class WebViewStandIns
     /// <summary>Runs one frame of every view when no overlay draws them (headless runs).</summary>
     public void Update(float unscaledDeltaTime)
     {
-        foreach (var view in All)
+        for (var i = 0; i < All.Count; i++)
         {
-            view.State.Update(unscaledDeltaTime);
+            All[i].State.Update(unscaledDeltaTime);
         }
     }
 }

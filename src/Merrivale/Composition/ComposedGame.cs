@@ -57,6 +57,7 @@ internal sealed partial class ComposedGame : IDisposable
             ApplicationIdentifier = MerrivaleGame.ApplicationId,
             Clock = TimeProvider.System,
         }).AttachTo(engine);
+        host.AwaitWorkInFlight(runtime.Dispatcher.Work);
 
         RunBudget.Attach(engine, options.Frames, options.Seconds);
         var expectedSeconds = options.Seconds ?? options.Frames / 60d;

@@ -56,6 +56,12 @@ internal sealed class CrossPromoDevHook : Behaviour
         }
 
         ShowWhenReady = false;
+        Show(ad, place);
+    }
+
+    // Apart from Update, so the closure of its callbacks is made only when an ad shows, not every frame.
+    private void Show(IAd ad, FullscreenAdGuard? place)
+    {
         showing = ad;
         ad.Hidden += Done;
         ad.ShowFailed += Done;

@@ -34,6 +34,8 @@ internal sealed class HeadlessGameHost : IGameHost
 
     public string? Failure => null;
 
+    public void AwaitWorkInFlight(IWorkInFlight work) => host.AwaitWorkInFlight(work);
+
     public bool Step()
     {
         var running = host.Step();

@@ -1,3 +1,4 @@
+using Merrivale.Engine.Hosting;
 using GameEngine = Merrivale.Engine.Engine;
 
 namespace Merrivale.Hosting;
@@ -6,6 +7,12 @@ namespace Merrivale.Hosting;
 internal interface IGameHost : IDisposable
 {
     GameEngine Engine { get; }
+
+    /// <summary>
+    /// The SDK's requests and downloads in flight: the headless host lets each frame wait for them before its clock
+    /// moves (a run's outcome never depends on the machine's speed); the window host never blocks a frame on them.
+    /// </summary>
+    void AwaitWorkInFlight(IWorkInFlight work);
 
     /// <summary>Runs one frame; false once the game has quit.</summary>
     bool Step();

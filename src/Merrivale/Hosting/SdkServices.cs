@@ -50,6 +50,7 @@ internal sealed class SdkServices : IDisposable
             InstallUnhandledExceptionHook = true,
             TimeProvider = engine.Timers.RealTime,
             WallClock = engine.Platform.WallClock,
+            CountWork = runtime.Dispatcher.Work.Begin,
         });
         AttributionStandIn? attribution = null;
         MediationStandIns? mediation = null;

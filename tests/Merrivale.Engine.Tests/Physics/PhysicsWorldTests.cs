@@ -86,10 +86,10 @@ public sealed class PhysicsWorldTests : IDisposable
     [Fact]
     public void TheCheapTestInFrontOfABoxNeverMissesWhatItsWorldBoundsTouch()
     {
-        // A box four levels down a chain of turned, non-uniformly (even mirrored) scaled parents: a point trigger at
-        // every corner of the box's world bounds must get "maybe" from the cheap test, and one far away "no".
+        // A box up to four levels down a chain of turned, non-uniformly (even mirrored) scaled parents: a point trigger
+        // at every corner of the box's world bounds must get "maybe" from the cheap test, and one far away "no".
         var level = Gen.Select(Gen.Float[-4f, 4f].Array[3], Gen.Float[-3f, 3f].Array[4], Gen.Float[-2f, 2f].Array[3]);
-        Gen.Select(level.Array[5], Gen.Float[-2f, 2f].Array[3], Gen.Float[0f, 3f].Array[3]).Sample((levels, centre, size) =>
+        Gen.Select(level.Array[1, 6], Gen.Float[-2f, 2f].Array[3], Gen.Float[0f, 3f].Array[3]).Sample((levels, centre, size) =>
         {
             using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
             own.Engine.Scenes.CreateScene("Chain");

@@ -83,11 +83,12 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void CachedWorldMatricesFollowEveryMoveAndReparentingWhicheverWereReadBefore()
+    public void CachedWorldMatricesAndRotationsFollowEveryMoveAndReparentingWhicheverWereReadBefore()
     {
-        // Moves, turns, reparentings and reads of five objects in any order: every cached matrix equals the chain of
-        // local poses composed afresh, however many of them were clean when their parents changed.
-        Gen.Select(Gen.Int[0, 3], Gen.Int[0, 4], Gen.Int[0, 5], Gen.Float[-3f, 3f]).Array[1, 40].Sample(steps =>
+        // Moves, turns (local and world), reparentings and reads of five objects in any order: every cached matrix
+        // equals the chain of local poses composed afresh, and every cached world rotation is exactly the chain of
+        // local rotations, however many of them were clean when their parents changed.
+        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 4], Gen.Int[0, 5], Gen.Float[-3f, 3f]).Array[1, 40].Sample(steps =>
         {
             using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
             var scene = own.Engine.Scenes.CreateScene("Tree");
@@ -114,8 +115,14 @@ public sealed class TransformTests : IDisposable
                         }
 
                         break;
-                    default:
+                    case 3:
                         _ = node.LocalToWorldMatrix;
+                        break;
+                    case 4:
+                        _ = node.Rotation;
+                        break;
+                    default:
+                        node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(amount, 1f, 0.25f)), amount);
                         break;
                 }
             }
@@ -131,6 +138,8 @@ public sealed class TransformTests : IDisposable
                         Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) <= 1e-3f * (1f + MathF.Abs(expected[r, c])), $"{node.GameObject.Name}[{r},{c}]: {expected[r, c]} vs {actual[r, c]}");
                     }
                 }
+
+                Assert.Equal(ComposedRotation(node), node.Rotation);
             }
         });
     }
@@ -140,6 +149,9 @@ public sealed class TransformTests : IDisposable
         var local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
         return node.Parent is { } parent ? local * Composed(parent) : local;
     }
+
+    private static Quaternion ComposedRotation(Transform node) =>
+        node.Parent is { } parent ? ComposedRotation(parent) * node.LocalRotation : node.LocalRotation;
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

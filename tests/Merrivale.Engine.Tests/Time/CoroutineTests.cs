@@ -194,6 +194,24 @@ public sealed class CoroutineTests : IDisposable
         Assert.Equal((1, 3), (once, repeated));
     }
 
+    [Fact]
+    public void AStaleInvokeHandleCannotStopTheInvokeThatReusesItsRoutine()
+    {
+        var calls = new List<string>();
+        var first = runner.Invoke(() => calls.Add("first"), 0.5f);
+        runner.StopCoroutine(first);
+        var second = runner.Invoke(() => calls.Add("second"), 0.5f);
+        runner.StopCoroutine(first);
+        var thrower = runner.Invoke(() => throw new InvalidOperationException("a failing call"), 0.1f);
+
+        host.RunSeconds(1.0);
+        var third = runner.Invoke(() => calls.Add("third"), 0.2f);
+        host.RunSeconds(0.5);
+
+        Assert.Equal(["second", "third"], calls);
+        Assert.False(second.IsRunning || thrower.IsRunning || third.IsRunning);
+    }
+
     private IEnumerator Outer()
     {
         journal.Add("outer start@" + host.Engine.Time.FrameCount);

@@ -61,6 +61,30 @@ public sealed class CanvasLayoutTests
         Assert.Equal(scale, command.TextScale, 3);
     }
 
+    [Fact]
+    public void A_text_set_from_characters_draws_them_and_a_later_string_replaces_them()
+    {
+        using var ui = new UiHost(540, 960);
+        var text = UiFactory.CreateText("Money", ui.Root, "100$", 48, Vector4.One);
+        string Drawn()
+        {
+            ui.Host.Step();
+            return Assert.Single(ui.Ui.DrawList.Commands.ToArray()).TextValue!;
+        }
+
+        text.SetValue("123456789$");
+        Assert.Equal("123456789$", Drawn());
+        text.SetValue("7$");
+        Assert.Equal("7$", text.Value);
+        Assert.Equal("7$", Drawn());
+        text.Value = "Max";
+        Assert.Equal("Max", Drawn());
+        text.SetValue(string.Empty);
+        ui.Host.Step();
+        Assert.Empty(ui.Ui.DrawList.Commands.ToArray());
+        Assert.Equal(string.Empty, text.Value);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

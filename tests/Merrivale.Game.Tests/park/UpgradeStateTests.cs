@@ -42,6 +42,22 @@ public sealed class UpgradeStateTests
         Assert.NotEqual("Max", addCabin.price.Value);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ALateParksUpgradesCostWhatTheirLevelsCostNotTheirStartPrices(int wheel)
+    {
+        using var game = LatePark(wheel);
+
+        Assert.All(Buttons(game), button =>
+        {
+            var item = button.item;
+            Assert.True(item.currentLevel > 0, item.name);
+            Assert.Equal(item.PriceAt(item.currentLevel), item.currentPrice);
+            Assert.True(item.currentLevel == item.maxLevel || item.currentPrice > item.startPrice, item.name + " costs its start price");
+        });
+    }
+
     [Fact]
     public void MergeWithoutTwoPodsAlikeSaysSo()
     {

@@ -32,15 +32,16 @@ public sealed class AssetsServiceTemporaryTests
     }
 
     [Theory]
-    [InlineData("image/jpeg", ".jpg")]
-    [InlineData("image/gif", ".gif")]
-    [InlineData("video/mp4", ".mp4")]
-    [InlineData("text/html", ".html")]
-    [InlineData("text/html; charset=utf-8", "")]
-    [InlineData("application/octet-stream", "")]
-    public async Task The_stored_file_takes_the_extension_of_its_exact_content_type(string contentType, string extension)
+    [InlineData("image/jpeg", "jpeg", ".jpg")]
+    [InlineData("image/gif", "gif", ".gif")]
+    [InlineData("video/mp4", "mp4", ".mp4")]
+    [InlineData("text/html", "html", ".html")]
+    [InlineData("text/html; charset=utf-8", "html", "")]
+    [InlineData("application/octet-stream", "png", "")]
+    public async Task The_stored_file_takes_the_extension_of_its_exact_content_type(string contentType, string body, string extension)
     {
-        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("odd.bin", contentType, Encoding.ASCII.GetBytes("creative bytes")));
+        var bytes = CreativeBodies.Named(body);
+        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("odd.bin", contentType, bytes));
         var url = rig.Creative("odd.bin");
 
         var request = await DownloadAsync(rig, url, 3);
@@ -48,13 +49,36 @@ public sealed class AssetsServiceTemporaryTests
         var basePath = AssetsUtility.GetTemporaryCacheBasePath(url).Replace('\\', '/');
         Assert.True(request.IsSuccessful);
         Assert.Equal(new[] { basePath + extension, basePath + ".meta" }.Order(StringComparer.Ordinal), rig.PersistentFiles());
-        Assert.Equal("creative bytes", File.ReadAllText(request.DestinationPath));
+        Assert.Equal(bytes, File.ReadAllBytes(request.DestinationPath));
+    }
+
+    [Theory]
+    [InlineData("image/png", "<html><body>Service busy</body></html>")] // an error page sent as the image
+    [InlineData("image/png", "")]
+    [InlineData("image/jpeg", "png-but-cut")]
+    [InlineData("video/mp4", "png")]
+    [InlineData("text/html", "{\"error\":\"busy\"}")]
+    [InlineData("application/json", "{\"error\":\"busy\"}")]
+    [InlineData("application/octet-stream", "creative bytes")]
+    public async Task A_success_whose_body_is_not_what_its_type_names_is_refused_as_a_server_error_and_nothing_is_cached(string contentType, string body)
+    {
+        var bytes = body == "png-but-cut" ? CreativeBodies.Png[..6] : CreativeBodies.Named(body);
+        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("odd.bin", contentType, bytes));
+        var url = rig.Creative("odd.bin");
+
+        var request = await DownloadAsync(rig, url, 1);
+
+        Assert.False(request.IsSuccessful);
+        Assert.Equal(AssetsRequestStatusCode.ServerError, request.StatusCode);
+        Assert.Contains("refused", request.Error, StringComparison.Ordinal);
+        Assert.Empty(rig.PersistentFiles());
+        Assert.Null(rig.Service.GetCachedTemporaryResourcePath(url));
     }
 
     [Fact]
     public async Task A_newer_version_replaces_the_older_copy()
     {
-        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("art.bin", "image/png", [1, 2, 3]));
+        await using var rig = await AssetsTestRig.StartAsync(null, new CreativeFile("art.bin", "image/png", CreativeBodies.Png));
         var url = rig.Creative("art.bin");
         await DownloadAsync(rig, url, 1);
 

@@ -90,7 +90,11 @@ internal sealed class AssetsTestRig : IAsyncDisposable
     {
         for (var frame = 0; frame < frameBudget; frame++)
         {
-            Host.Update(FrameSeconds, FrameSeconds);
+            using (new MainThreadScope(Dispatcher))
+            {
+                Host.Update(FrameSeconds, FrameSeconds);
+            }
+
             if (done())
             {
                 return;
@@ -98,7 +102,6 @@ internal sealed class AssetsTestRig : IAsyncDisposable
 
             // Waits until the downloads begun so far have handed their outcome to the main-thread queue.
             await Dispatcher.Work.WhenIdleAsync();
-            await UncountedWork.SettleAsync();
         }
 
         Assert.Fail($"Not done after {frameBudget} frames.");

@@ -83,6 +83,55 @@ public sealed class CreativeFaultTests
         Assert.True(Directory.Exists(Path.Combine(rig.Persistent, "Temp")));
     }
 
+    [Theory]
+    [InlineData(AdServerFault.MalformedJson)] // 200 with a JSON body
+    [InlineData(AdServerFault.NoContent)] // 204, no body
+    public async Task AJunkSuccessForACreativeIsFetchedAgainAndNeverCachedAsTheCreative(AdServerFault fault)
+    {
+        await using var rig = await CrossPromoRig.StartAsync();
+        rig.Server.Options.Faults.Set(AdServerEndpoint.Creative, fault, times: 1);
+        rig.Start();
+
+        // The junk answer is tried again after the first wait of the schedule, whichever creative it was.
+        List<string> Creatives() => [.. rig.Server.RequestLog.Entries.Select(e => e.Path).Where(p => p.StartsWith("/creatives/", StringComparison.Ordinal))];
+        await rig.RunCoarseUntilAsync(
+            () => ShownUnits.All(rig.Service.IsAdAvailable) && rig.Service.AssetsDownloadManager.ActiveDownloads == 0 && Creatives().Count != Creatives().Distinct().Count(),
+            TimeSpan.FromSeconds(60));
+        var paths = Creatives();
+        Assert.Single(paths.GroupBy(p => p), g => g.Count() == 2);
+
+        // Every cached creative is byte for byte what the server serves.
+        using var http = new HttpClient();
+        foreach (var path in paths.Distinct())
+        {
+            var url = rig.Server.AddressOf(path).AbsoluteUri;
+            var cached = rig.Assets.GetCachedTemporaryResourcePath(url);
+            Assert.True(cached is not null && File.Exists(cached), "no cached copy of " + path);
+            Assert.Equal(await http.GetByteArrayAsync(url), await File.ReadAllBytesAsync(cached));
+        }
+    }
+
+    [Fact]
+    public async Task AJunkCreativeCachedBeforeIsFetchedAgainOnTheNextStart()
+    {
+        await using var first = await CrossPromoRig.StartAsync();
+        first.Start();
+        await first.RunCoarseUntilAsync(() => ShownUnits.All(first.Service.IsAdAvailable) && first.Service.AssetsDownloadManager.ActiveDownloads == 0, TimeSpan.FromSeconds(30));
+        var ad = Assert.IsType<Interstitial>(first.Service.GetAd(AdUnit.Interstitial));
+        var content = ad.localContentAssetUrl;
+        var path = first.Server.RequestLog.Entries.Select(e => e.Path)
+            .First(p => first.Assets.GetCachedTemporaryResourcePath(first.Server.AddressOf(p).AbsoluteUri) == content);
+        var served = await File.ReadAllBytesAsync(content);
+        await File.WriteAllTextAsync(content, "{\"error\":\"busy\"}");
+
+        await using var second = await first.RestartAsync();
+        second.Start();
+        await second.RunCoarseUntilAsync(() => ShownUnits.All(second.Service.IsAdAvailable) && second.Service.AssetsDownloadManager.ActiveDownloads == 0, TimeSpan.FromSeconds(30));
+
+        Assert.Equal(served, await File.ReadAllBytesAsync(content));
+        Assert.Equal(2, second.Requests(path).Count);
+    }
+
     private static WaterfallEntry Entry(CrossPromoRig rig, string id, string content, string host) => new()
     {
         internalId = id,

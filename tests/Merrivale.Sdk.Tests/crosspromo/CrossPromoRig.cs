@@ -130,9 +130,13 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     public CrossPromoRig Start(params ServiceDeclaration[] more)
     {
         Registry.Register([ServiceDeclaration.Create(CoreStartStage.ApplicationMetadata, () => new ApplicationMetadataService(Context)), .. more]);
-        Registry.Start();
-        ((ICoreServiceBase)Assets).Initialize();
-        Service.Initialize();
+        using (new MainThreadScope(Dispatcher))
+        {
+            Registry.Start();
+            ((ICoreServiceBase)Assets).Initialize();
+            Service.Initialize();
+        }
+
         return this;
     }
 
@@ -249,12 +253,20 @@ internal sealed class CrossPromoRig : IAsyncDisposable
     private async Task StepAsync()
     {
         await BetweenFramesAsync();
-        Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-        Views.Update((float)FrameSeconds);
-        Host.Update((float)FrameSeconds, (float)FrameSeconds);
+        Frame((float)FrameSeconds);
+    }
 
-        // Continuations the outstanding work does not see yet (a thread-pool hop after an answer) get a moment.
-        await UncountedWork.SettleAsync();
+    /// <summary>One frame of <paramref name="seconds"/>: the clock, the web views, the main-thread queue and the routines.</summary>
+    private void Frame(float seconds, bool views = true)
+    {
+        using var scope = new MainThreadScope(Dispatcher);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        if (views)
+        {
+            Views.Update(seconds);
+        }
+
+        Host.Update(seconds, seconds);
     }
 
     /// <summary>
@@ -269,9 +281,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
         for (var frame = 0; frame < 600 && Service.WaterfallsSource is not null && !(QueueFinished.IsCompleted && Service.AssetsDownloadManager.ActiveDownloads == 0); frame++)
         {
             await BetweenFramesAsync();
-            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-            Host.Update((float)FrameSeconds, (float)FrameSeconds);
-            await UncountedWork.SettleAsync();
+            Frame((float)FrameSeconds, views: false);
         }
 
         await BetweenFramesAsync();
@@ -303,10 +313,7 @@ internal sealed class CrossPromoRig : IAsyncDisposable
 
             await BetweenFramesAsync();
             var step = Service.AssetsDownloadManager.ActiveDownloads > 0 ? (float)FrameSeconds : coarse;
-            Clock.Advance(TimeSpan.FromSeconds(step));
-            Views.Update(step);
-            Host.Update(step, step);
-            await UncountedWork.SettleAsync();
+            Frame(step);
         }
 
         Assert.Fail($"Not done after {span.TotalSeconds} s.");

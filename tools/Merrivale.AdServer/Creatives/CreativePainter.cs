@@ -53,11 +53,14 @@ internal static class CreativePainter
         return canvas;
     }
 
-    /// <summary>One frame of the promotional clip: a ball crossing the picture and a progress bar.</summary>
-    public static Canvas VideoFrame(PromotedGame game, int width, int height, int frame, int frameCount)
+    /// <summary>
+    /// One frame of the promotional clip, a ball crossing the picture and a progress bar, painted over the whole of
+    /// <paramref name="canvas"/> (so one canvas serves every frame).
+    /// </summary>
+    public static Canvas VideoFrame(PromotedGame game, Canvas canvas, int frame, int frameCount)
     {
         var (primary, accent) = Colours(game);
-        var canvas = new Canvas(width, height);
+        var (width, height) = (canvas.Width, canvas.Height);
         canvas.VerticalGradient(primary.Mix(Rgb.Black, 0.2f), primary.Mix(Rgb.White, 0.2f));
         var progress = frameCount <= 1 ? 1f : frame / (float)(frameCount - 1);
 

@@ -54,10 +54,12 @@ public sealed class CreativeStore
 
     private static byte[] Clip(PromotedGame game, int width, int height)
     {
+        // One canvas for every frame: each is a large-heap buffer that only a full collection would free.
         var frames = new byte[ClipFrames][];
+        var canvas = new Canvas(width, height);
         for (var i = 0; i < ClipFrames; i++)
         {
-            frames[i] = PngEncoder.Encode(CreativePainter.VideoFrame(game, width, height, i, ClipFrames));
+            frames[i] = PngEncoder.Encode(CreativePainter.VideoFrame(game, canvas, i, ClipFrames));
         }
 
         return Mp4Writer.Write(frames, width, height, ClipLength / ClipFrames);

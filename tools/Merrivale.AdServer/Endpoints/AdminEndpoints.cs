@@ -12,30 +12,30 @@ namespace Merrivale.AdServer.Endpoints;
 /// </summary>
 internal static class AdminEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes)
+    public static void Map(AdServerRouter routes, RequestLog log, AdServerOptions options)
     {
-        routes.MapGet("/admin/requests", (RequestLog log) =>
-            Results.Text(string.Concat(log.Entries.Select(e => e.Line + "\n")), "application/x-ndjson; charset=utf-8"));
-        routes.MapDelete("/admin/requests", (RequestLog log) =>
+        routes.Map(HttpMethods.Get, "/admin/requests", null, (_, _) => ValueTask.FromResult(
+            Results.Text(string.Concat(log.Entries.Select(e => e.Line + "\n")), "application/x-ndjson; charset=utf-8")));
+        routes.Map(HttpMethods.Delete, "/admin/requests", null, (_, _) =>
         {
             log.Clear();
-            return Results.NoContent();
+            return ValueTask.FromResult(Results.NoContent());
         });
-        routes.MapPut("/admin/faults/{endpoint}", SetFault);
-        routes.MapDelete("/admin/faults/{endpoint}", (string endpoint, AdServerOptions options) =>
+        routes.Map(HttpMethods.Put, "/admin/faults/{endpoint}", null, async (context, values) => await SetFault(values[0], context.Request, options));
+        routes.Map(HttpMethods.Delete, "/admin/faults/{endpoint}", null, (_, values) =>
         {
-            if (!FaultNames.TryParseEndpoint(endpoint, out var parsed))
+            if (!FaultNames.TryParseEndpoint(values[0], out var parsed))
             {
-                return UnknownEndpoint();
+                return ValueTask.FromResult(UnknownEndpoint());
             }
 
             options.Faults.Clear(parsed);
-            return Results.NoContent();
+            return ValueTask.FromResult(Results.NoContent());
         });
-        routes.MapDelete("/admin/faults", (AdServerOptions options) =>
+        routes.Map(HttpMethods.Delete, "/admin/faults", null, (_, _) =>
         {
             options.Faults.ClearAll();
-            return Results.NoContent();
+            return ValueTask.FromResult(Results.NoContent());
         });
     }
 

@@ -9,8 +9,8 @@ internal static class EventEndpoint
 {
     public const string Path = "/api/event";
 
-    public static void Map(IEndpointRouteBuilder routes, AdServerOptions options) =>
-        routes.MapPost(Path, Handle).AddEndpointFilter(new FaultFilter(AdServerEndpoint.Event, options));
+    public static void Map(AdServerRouter routes, ILoggerFactory loggers) =>
+        routes.Map(HttpMethods.Post, Path, AdServerEndpoint.Event, (context, _) => ValueTask.FromResult(Handle(context, loggers)));
 
     private static IResult Handle(HttpContext context, ILoggerFactory loggers)
     {

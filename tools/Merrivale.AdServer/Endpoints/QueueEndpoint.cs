@@ -10,8 +10,8 @@ internal static class QueueEndpoint
 {
     public const string Path = "/api/queue";
 
-    public static void Map(IEndpointRouteBuilder routes, AdServerOptions options) =>
-        routes.MapPost(Path, Handle).AddEndpointFilter(new FaultFilter(AdServerEndpoint.Queue, options));
+    public static void Map(AdServerRouter routes, GameCatalogue catalogue, AdServerOptions options, ILoggerFactory loggers) =>
+        routes.Map(HttpMethods.Post, Path, AdServerEndpoint.Queue, (context, _) => ValueTask.FromResult(Handle(context, catalogue, options, loggers)));
 
     private static IResult Handle(HttpContext context, GameCatalogue catalogue, AdServerOptions options, ILoggerFactory loggers)
     {

@@ -7,12 +7,12 @@ namespace Merrivale.AdServer.Endpoints;
 /// <summary>The impression and click tracking addresses the ads carry.</summary>
 internal static class TrackingEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, AdServerOptions options)
+    public static void Map(AdServerRouter routes, GameCatalogue catalogue, AdServerOptions options)
     {
-        routes.MapGet(AdAddresses.ImpressionPath + "{key}/{unit}", Impression)
-            .AddEndpointFilter(new FaultFilter(AdServerEndpoint.Impression, options));
-        routes.MapGet(AdAddresses.ClickPath + "{key}/{unit}", Click)
-            .AddEndpointFilter(new FaultFilter(AdServerEndpoint.Click, options));
+        routes.Map(HttpMethods.Get, AdAddresses.ImpressionPath + "{key}/{unit}", AdServerEndpoint.Impression,
+            (_, values) => ValueTask.FromResult(Impression(values[0], values[1], catalogue)));
+        routes.Map(HttpMethods.Get, AdAddresses.ClickPath + "{key}/{unit}", AdServerEndpoint.Click,
+            (_, values) => ValueTask.FromResult(Click(values[0], values[1], catalogue, options)));
     }
 
     private static IResult Impression(string key, string unit, GameCatalogue catalogue) =>

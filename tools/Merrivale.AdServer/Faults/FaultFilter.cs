@@ -3,17 +3,16 @@ using Merrivale.AdServer.RequestLogging;
 namespace Merrivale.AdServer.Faults;
 
 /// <summary>Applies an endpoint's fault switch before its handler runs, or instead of it.</summary>
-internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions options) : IEndpointFilter
+internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions options)
 {
-    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    public async ValueTask<IResult> InvokeAsync(HttpContext http, Func<ValueTask<IResult>> next)
     {
         var setting = options.Faults.Take(endpoint);
         if (setting is null)
         {
-            return await next(context);
+            return await next();
         }
 
-        var http = context.HttpContext;
         if (setting.Delay > TimeSpan.Zero)
         {
             try
@@ -30,7 +29,7 @@ internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions opt
         switch (setting.Fault)
         {
             case AdServerFault.None:
-                return await next(context);
+                return await next();
             case AdServerFault.BadRequest:
                 return Results.Text(FaultBodies.BadRequest, "application/json", statusCode: StatusCodes.Status400BadRequest);
             case AdServerFault.ServerError:

@@ -11,7 +11,13 @@ namespace Merrivale.Engine.Platform.NativeBridge;
 /// </summary>
 public sealed partial class NativeBridgeJournal
 {
+    private const string StaticCall = "call";
+    private const string InstanceCall = "object call";
+    private const string Construction = "new";
+    private const string ListenerCallback = "callback";
+
     private readonly object gate = new();
+    private readonly JournalLineCache repeated = new();
     private TextWriter? writer;
     private bool flushEachLine = true;
 
@@ -32,13 +38,13 @@ public sealed partial class NativeBridgeJournal
         }
     }
 
-    public void Call(string className, string methodName, object?[] args) => Write("call " + className + "." + methodName, args);
+    public void Call(string className, string methodName, object?[] args) => Write(StaticCall, className, methodName, args);
 
-    public void Construct(string className, object?[] args) => Write("new " + className, args);
+    public void Construct(string className, object?[] args) => Write(Construction, className, string.Empty, args);
 
-    public void ObjectCall(string className, string methodName, object?[] args) => Write("call " + className + "#" + methodName, args);
+    public void ObjectCall(string className, string methodName, object?[] args) => Write(InstanceCall, className, methodName, args);
 
-    public void Callback(string interfaceName, string methodName, object?[] args) => Write("callback " + interfaceName + "." + methodName, args);
+    public void Callback(string interfaceName, string methodName, object?[] args) => Write(ListenerCallback, interfaceName, methodName, args);
 
     public static string Describe(object? value) => value switch
     {
@@ -54,32 +60,59 @@ public sealed partial class NativeBridgeJournal
         _ => "<" + value.GetType().Name + ">",
     };
 
-    private void Write(string head, object?[] args)
+    private static string Head(string kind, string owner, string member) => kind switch
     {
-        var line = new StringBuilder(head).Append('(');
-        for (var i = 0; i < args.Length; i++)
-        {
-            line.Append(i == 0 ? string.Empty : ", ").Append(Describe(args[i]));
-        }
+        StaticCall => "call " + owner + "." + member,
+        InstanceCall => "call " + owner + "#" + member,
+        ListenerCallback => "callback " + owner + "." + member,
+        _ => "new " + owner,
+    };
 
-        var text = line.Append(')').ToString();
+    private void Write(string kind, string owner, string member, object?[] args)
+    {
+        string? text;
         lock (gate)
         {
-            try
+            text = repeated.Find(kind, owner, member, args);
+            if (text is not null)
             {
-                writer?.WriteLine(text);
-                if (flushEachLine)
-                {
-                    writer?.Flush();
-                }
+                WriteLocked(text);
             }
-            catch (IOException)
+        }
+
+        if (text is null)
+        {
+            var line = new StringBuilder(Head(kind, owner, member)).Append('(');
+            for (var i = 0; i < args.Length; i++)
             {
-                // The journal is a diagnostic; a failing disk must not fail the native call.
+                line.Append(i == 0 ? string.Empty : ", ").Append(Describe(args[i]));
+            }
+
+            text = line.Append(')').ToString();
+            lock (gate)
+            {
+                repeated.Keep(kind, owner, member, args, text);
+                WriteLocked(text);
             }
         }
 
         LineWritten?.Invoke(text);
+    }
+
+    private void WriteLocked(string text)
+    {
+        try
+        {
+            writer?.WriteLine(text);
+            if (flushEachLine)
+            {
+                writer?.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // The journal is a diagnostic; a failing disk must not fail the native call.
+        }
     }
 
     /// <summary>Texts shaped like a GUID (advertising and device identifiers).</summary>

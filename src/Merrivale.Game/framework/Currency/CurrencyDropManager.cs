@@ -54,7 +54,7 @@ public sealed class CurrencyDropManager : Behaviour
         if (free < 0)
         {
             // Every row shows another currency's label: this amount still arrives on time, without a label.
-            Engine.Tweens.DelayedCall(PopInDuration, this, _ => EventRunner.EarnCurrency(currencyElementId, increasingAmount, false));
+            CreditLater(increasingAmount, currencyElementId);
             return;
         }
 
@@ -71,6 +71,13 @@ public sealed class CurrencyDropManager : Behaviour
             .SetEase(Ease.OutBack, 5f)
             .SetTarget(text);
     }
+
+    /// <summary>
+    /// Credits the amount when a label's pop-in would end. A method of its own: a lambda capturing the parameters
+    /// would make its closure on every <see cref="CurrencyText"/> call, not only on this rare path.
+    /// </summary>
+    private void CreditLater(float amount, int currencyId) =>
+        Engine.Tweens.DelayedCall(PopInDuration, this, _ => EventRunner.EarnCurrency(currencyId, amount, false));
 
     /// <summary>The newest label of the currency still on the screen, and the first free row (−1 when none is).</summary>
     private CurrencyDropText? Newest(int currencyId, out int free)

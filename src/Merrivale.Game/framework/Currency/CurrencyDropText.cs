@@ -92,7 +92,8 @@ public sealed class CurrencyDropText : Behaviour
         // A pooled label mostly shows the same amount again (the same income per pass): keep its text then.
         if (TargetText is { } target && (!shownAmount.Equals(shown) || shownCulture != CultureInfo.CurrentCulture))
         {
-            target.Value = "+" + MoneyText.General(shown) + "$";
+            Span<char> scratch = stackalloc char[MoneyText.BufferLength];
+            target.SetValue(MoneyText.WriteGeneral(scratch, "+", shown, "$"));
             shownAmount = shown;
             shownCulture = CultureInfo.CurrentCulture;
         }

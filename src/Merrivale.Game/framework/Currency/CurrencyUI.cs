@@ -51,7 +51,8 @@ public sealed class CurrencyUI : Behaviour
         }
 
         currencyAmount = nextAmount;
-        Show(MoneyText.Whole(nextAmount));
+        Span<char> scratch = stackalloc char[MoneyText.BufferLength];
+        Show(MoneyText.WriteWhole(scratch, string.Empty, nextAmount, currencySign));
     }
 
     /// <summary>Counts towards the amount, replacing a running count.</summary>
@@ -96,23 +97,29 @@ public sealed class CurrencyUI : Behaviour
 
             first = false;
             currencyAmount += Math.Clamp(progress, 0f, 1f) * (next - currencyAmount);
-            Show(MoneyText.General(MathF.Truncate(currencyAmount)));
+            ShowCounting(MathF.Truncate(currencyAmount));
             progress += 2f * Engine.Time.DeltaTime;
             yield return null;
         }
     }
 
-    private void Show(string number)
+    private void ShowCounting(float amount)
+    {
+        Span<char> scratch = stackalloc char[MoneyText.BufferLength];
+        Show(MoneyText.WriteGeneral(scratch, string.Empty, amount, currencySign));
+    }
+
+    /// <summary>The amount with its sign, formatted in place: the counter changes with every credit and builds no string.</summary>
+    private void Show(ReadOnlySpan<char> value)
     {
         if (currencyAmountText is null)
         {
             return;
         }
 
-        var value = number + currencySign;
         fullFontSize ??= currencyAmountText.FontSize;
         currencyAmountText.FontSize = FittedFontSize(fullFontSize.Value, value.Length);
-        currencyAmountText.Value = value;
+        currencyAmountText.SetValue(value);
     }
 
     /// <summary>Long amounts get a smaller font so they stay inside the counter instead of running over its icon.</summary>

@@ -28,6 +28,9 @@ public sealed class EventManager
     /// </summary>
     public Action<EventTypes, int>? Trace { get; set; }
 
+    /// <summary>The arguments of <see cref="EventTypes.CurrencyEarned"/> and <see cref="EventTypes.CurrencySpent"/>, lent per raise.</summary>
+    public EventArgsPool<CurrencyArgs> CurrencyArgsPool { get; } = new();
+
     /// <summary>Whether <see cref="Initialize"/> has filled the table.</summary>
     public bool IsInitialized { get; private set; }
 

@@ -20,7 +20,7 @@ public static class EventRunner
     public static void ChangeVibMode(bool vibModeOn) => Raise(EventTypes.VibrationChange, new BoolArgs(vibModeOn));
 
     public static void EarnCurrency(int currencyId, float amount, bool addIncrementally) =>
-        Raise(EventTypes.CurrencyEarned, new CurrencyArgs(currencyId, amount, addIncrementally));
+        RaiseCurrency(EventTypes.CurrencyEarned, currencyId, amount, addIncrementally);
 
     /// <summary>
     /// Spends <paramref name="amount"/> of a currency if its present amount covers it, and says whether it did.
@@ -35,7 +35,7 @@ public static class EventRunner
             return false;
         }
 
-        Raise(EventTypes.CurrencySpent, new CurrencyArgs(currencyId, amount, incremental));
+        RaiseCurrency(EventTypes.CurrencySpent, currencyId, amount, incremental);
         return true;
     }
 
@@ -91,6 +91,24 @@ public static class EventRunner
     public static void NightTime() => Raise(EventTypes.NighttimeActivated, null);
 
     public static void ChangeMusicStatus() => Raise(EventTypes.ChangeMusicStatus, null);
+
+    /// <summary>Money changes many times a second: their arguments are lent from the bus and taken back after the raise.</summary>
+    private static void RaiseCurrency(EventTypes eventType, int currencyId, float amount, bool addIncrementally)
+    {
+        var bus = MainManager.Instance!.EventManager;
+        var args = bus.CurrencyArgsPool.Rent();
+        args.currencyId = currencyId;
+        args.changeAmount = amount;
+        args.addIncrementally = addIncrementally;
+        try
+        {
+            bus.InvokeEvent(eventType, args);
+        }
+        finally
+        {
+            bus.CurrencyArgsPool.Return(args);
+        }
+    }
 
     private static void Raise(EventTypes eventType, EventArgs? args) => MainManager.Instance!.EventManager.InvokeEvent(eventType, args);
 }

@@ -236,7 +236,7 @@ public sealed class GamePanel : PanelManager
         }
     }
 
-    /// <summary>Rewrites a price text only when the price changed, so a steady frame builds no strings.</summary>
+    /// <summary>Rewrites a price text only when the price changed, in place: the prices follow the income, which taps and fever change.</summary>
     private static void ShowPrice(Text? text, float price, ref float shown)
     {
         if (text is null || price.Equals(shown))
@@ -245,6 +245,7 @@ public sealed class GamePanel : PanelManager
         }
 
         shown = price;
-        text.Value = MoneyText.OneDecimal(price) + "$";
+        Span<char> scratch = stackalloc char[MoneyText.BufferLength];
+        text.SetValue(MoneyText.WriteOneDecimal(scratch, string.Empty, price, "$"));
     }
 }

@@ -3,7 +3,10 @@ using Merrivale.Game.Framework;
 
 namespace Merrivale.Game.Park;
 
-/// <summary>Writes a prepared park into a store as the park's own saves would hold it: not a first launch, no starter pod.</summary>
+/// <summary>
+/// Writes a prepared park into a store as the park's own saves would hold it (pod counts, upgrade levels with their
+/// prices, the booth look): not a first launch, no starter pod.
+/// </summary>
 internal static class ParkSeed
 {
     public static void Write(
@@ -15,9 +18,12 @@ internal static class ParkSeed
             store.SetInt(SaveKeys.PodCount((PodTypes)level, wheel), podsOfLevel(level));
         }
 
+        // Each purchase stores the next level's price beside the level; without it a seeded level would cost its start price.
         foreach (var item in data.upgrades)
         {
-            store.SetInt(SaveKeys.UpgradeLevel(item.name), upgradeLevel(item));
+            var level = upgradeLevel(item);
+            store.SetInt(SaveKeys.UpgradeLevel(item.name), level);
+            store.SetFloat(SaveKeys.UpgradePrice(item.name), item.PriceAt(level));
         }
 
         store.SetInt(SaveKeys.BoothLevel, boothLevel);

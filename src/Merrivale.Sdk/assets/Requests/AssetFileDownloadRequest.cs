@@ -37,6 +37,12 @@ public sealed class AssetFileDownloadRequest : IAssetFileDownloadRequest
         };
     }
 
+    /// <summary>
+    /// When set, asked about the complete body (its absolute path, the extension its Content-Type gives) before it
+    /// is stored: a problem fails the download as a server error, and nothing is cached.
+    /// </summary>
+    public Func<string, string, string?>? BodyCheck { get; init; }
+
     public bool IsDone { get; private set; }
 
     public bool IsSuccessful { get; private set; }
@@ -109,6 +115,13 @@ public sealed class AssetFileDownloadRequest : IAssetFileDownloadRequest
         {
             Log.ErrorFormat("Could not create meta file for asset '{0}' in version '{1}'. The file might be corrupted.", relativeSavePath, version.ToString(CultureInfo.InvariantCulture));
             Fail(AssetsRequestStatusCode.ResourceSaveFailed, "The downloaded file is missing.");
+            return;
+        }
+
+        if (BodyCheck is { } check && check(cache.Files.GetAbsolutePath(temporary, TargetDirectory.PersistentDataPath) ?? temporary, extension) is { } problem)
+        {
+            Log.ErrorFormat("Refused the answer for '{0}': {1}.", FileUrl, problem);
+            Fail(AssetsRequestStatusCode.ServerError, "The answer was refused: " + problem + ".");
             return;
         }
 

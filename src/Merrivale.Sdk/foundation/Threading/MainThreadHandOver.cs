@@ -9,7 +9,9 @@ namespace Orvane.Utility;
 /// <remarks>
 /// The runtime runs an awaiting continuation inline only on a thread without a synchronization context of its own,
 /// and the main thread has one (the main-thread queue's); so the hand-over completes its task with that context
-/// set aside (<see cref="CompleteInline{T}"/>), else the caller's code would go on on the thread pool.
+/// set aside (<see cref="CompleteInline{T}"/>), else the caller's code would go on on the thread pool. Only the first
+/// of several awaits of one task is run inline; the runtime sends the others to the thread pool, so a result meant for
+/// several callers gives each a task of its own.
 /// </remarks>
 public static class MainThreadHandOver
 {

@@ -1,3 +1,5 @@
+using Merrivale.Engine.Hosting;
+
 namespace Orvane.Utility;
 
 /// <summary>
@@ -6,13 +8,16 @@ namespace Orvane.Utility;
 /// been queued, so once nothing is outstanding everything that came back waits for the next drain: frame-stepped
 /// tests await <see cref="WhenIdleAsync"/> between frames instead of sleeping. A hold marks one outstanding piece
 /// as parked on something only the next frame moves (a test server answering on the test's clock); held pieces
-/// do not keep the work busy. Any thread: this is the hand-over boundary itself, so it takes its own small lock.
+/// do not keep the work busy. The headless host waits for it (<see cref="WaitUntilIdle"/>) before each frame moves its
+/// clock. Any thread: this is the hand-over boundary itself, so it takes its own small lock.
 /// </summary>
-public sealed class OutstandingWork
+public sealed class OutstandingWork : IWorkInFlight
 {
-    private readonly Lock gate = new();
+    // A monitor rather than a Lock: the headless host's wait blocks on it.
+    private readonly object gate = new();
     private int active;
     private int held;
+    private volatile bool isIdle = true;
     private TaskCompletionSource? idle;
 
     /// <summary>Pieces begun and not yet ended.</summary>
@@ -27,17 +32,8 @@ public sealed class OutstandingWork
         }
     }
 
-    /// <summary>True when every outstanding piece is held (or none is outstanding).</summary>
-    public bool IsIdle
-    {
-        get
-        {
-            lock (gate)
-            {
-                return active <= held;
-            }
-        }
-    }
+    /// <summary>True when every outstanding piece is held (or none is outstanding); one read, no lock.</summary>
+    public bool IsIdle => isIdle;
 
     /// <summary>Counts one piece of worker work until the returned scope is disposed (once; later disposals do nothing).</summary>
     public IDisposable Begin()
@@ -68,6 +64,25 @@ public sealed class OutstandingWork
         }
     }
 
+    /// <summary>Blocks until nothing outstanding moves by itself, or <paramref name="timeout"/> passes (false then).</summary>
+    public bool WaitUntilIdle(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (active > held)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(gate, TimeSpan.FromMilliseconds(left)))
+                {
+                    return active <= held;
+                }
+            }
+
+            return true;
+        }
+    }
+
     private void Adjust(bool isHold, int by)
     {
         TaskCompletionSource? done = null;
@@ -82,10 +97,12 @@ public sealed class OutstandingWork
                 active += by;
             }
 
-            if (active <= held)
+            isIdle = active <= held;
+            if (isIdle)
             {
                 done = idle;
                 idle = null;
+                Monitor.PulseAll(gate);
             }
         }
 

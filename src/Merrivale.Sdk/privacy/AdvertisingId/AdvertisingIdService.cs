@@ -5,10 +5,15 @@ namespace Orvane.Privacy;
 
 /// <summary>
 /// Fetches the advertising identifier through the platform step <see cref="FetchAdvertisingIdInfo"/> and caches the
-/// last answer, whose status is the AdvertisingIdentifier consent. Concurrent requests share one fetch. Answers
-/// arrive on any thread and are handled on the main thread, where the requests' tasks complete; a fetch that never
-/// answers ends after <see cref="AnswerTimeout"/> with the error "timeout" and changes nothing.
+/// last answer, whose status is the AdvertisingIdentifier consent. Concurrent requests share one fetch. Main thread
+/// only: the platform's answer (from any thread) crosses to the main thread once, through the main-thread queue, and
+/// is applied there, where the requests' tasks complete; a fetch that never answers ends after
+/// <see cref="AnswerTimeout"/> with the error "timeout" and changes nothing.
 /// </summary>
+/// <remarks>
+/// Each request gets a task of its own, completed in turn: the runtime runs only the first of several awaits of one
+/// task inline and sends the others to the thread pool, off the main thread.
+/// </remarks>
 public class AdvertisingIdService : CoreService, IAdvertisingIdService
 {
     public const string TimeoutErrorMessage = "timeout";
@@ -16,11 +21,11 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
     /// <summary>Long enough for any platform answer, short enough that consent is never blocked for good.</summary>
     public static readonly TimeSpan DefaultAnswerTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly object gate = new();
     private readonly MainThreadDispatcher dispatcher;
     private readonly TimeProvider timeProvider;
-    private TaskCompletionSource<AdvertisingIdInfo>? taskCompletionSource;
+    private readonly List<TaskCompletionSource<AdvertisingIdInfo>> waiting = [];
     private bool awaitingNativeResponse;
+    private int fetch;
     private AdvertisingIdInfo? cachedAdvertisingIdInfo;
     private ITimer? timeoutTimer;
 
@@ -45,23 +50,20 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
     public Task<AdvertisingIdInfo> GetAdvertisingIdInfoAsync()
     {
         Log.InfoFormat("{0}::GetAdvertisingIdInfo", GetType().Name);
-        TaskCompletionSource<AdvertisingIdInfo> pending;
-        lock (gate)
-        {
-            if (awaitingNativeResponse && taskCompletionSource is not null)
-            {
-                return taskCompletionSource.Task;
-            }
 
-            awaitingNativeResponse = true;
-            // Completed on the main thread only (answers and time-outs are applied there), so the callers' code
-            // after their await runs there too, in the same drain.
-            pending = new TaskCompletionSource<AdvertisingIdInfo>();
-            taskCompletionSource = pending;
-            timeoutTimer?.Dispose();
-            timeoutTimer = timeProvider.CreateTimer(OnTimeoutElapsed, pending, AnswerTimeout, Timeout.InfiniteTimeSpan);
+        // Completed on the main thread only (answers and time-outs are applied there), so the caller's code after
+        // its await runs there too, in the same drain.
+        var pending = new TaskCompletionSource<AdvertisingIdInfo>();
+        waiting.Add(pending);
+        if (awaitingNativeResponse)
+        {
+            return pending.Task;
         }
 
+        awaitingNativeResponse = true;
+        var thisFetch = ++fetch;
+        timeoutTimer?.Dispose();
+        timeoutTimer = timeProvider.CreateTimer(OnTimeoutElapsed, thisFetch, AnswerTimeout, Timeout.InfiniteTimeSpan);
         try
         {
             FetchAdvertisingIdInfo();
@@ -70,19 +72,13 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
         {
             // No answer will come: end this request with the error, leaving the status as it was.
             Log.ErrorFormat("{0}::FetchAdvertisingIdInfo failed: {1}", GetType().Name, exception.Message);
-            EndWithoutAnswer(pending, exception.Message);
+            EndWithoutAnswer(thisFetch, exception.Message);
         }
 
         return pending.Task;
     }
 
-    public ConsentStatus GetCachedConsentStatus()
-    {
-        lock (gate)
-        {
-            return cachedAdvertisingIdInfo?.ConsentStatus ?? ConsentStatus.Unknown;
-        }
-    }
+    public ConsentStatus GetCachedConsentStatus() => cachedAdvertisingIdInfo?.ConsentStatus ?? ConsentStatus.Unknown;
 
     /// <summary>Hands a platform answer to the service from any thread; it is applied on the main thread.</summary>
     public void OnAdvertisingIdInfoReceived(AdvertisingIdInfo info)
@@ -107,11 +103,8 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
 
     protected override void Deinitialize()
     {
-        lock (gate)
-        {
-            timeoutTimer?.Dispose();
-            timeoutTimer = null;
-        }
+        timeoutTimer?.Dispose();
+        timeoutTimer = null;
     }
 
     private void ApplyAnswer(AdvertisingIdInfo info)
@@ -121,22 +114,14 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             GetType().Name,
             info.ConsentStatus,
             AdvertisingIdRedaction.Mask);
-        TaskCompletionSource<AdvertisingIdInfo>? pending;
         var changed = false;
-        lock (gate)
+        if (cachedAdvertisingIdInfo is null || cachedAdvertisingIdInfo.ConsentStatus != info.ConsentStatus)
         {
-            pending = taskCompletionSource;
-            if (cachedAdvertisingIdInfo is null || cachedAdvertisingIdInfo.ConsentStatus != info.ConsentStatus)
-            {
-                cachedAdvertisingIdInfo = info;
-                changed = true;
-            }
-
-            taskCompletionSource = null;
-            awaitingNativeResponse = false;
-            timeoutTimer?.Dispose();
-            timeoutTimer = null;
+            cachedAdvertisingIdInfo = info;
+            changed = true;
         }
+
+        var answered = TakeWaiting();
 
         // The change is told first: the awaiting callers now resume inline, and they used to run after it.
         if (changed)
@@ -144,20 +129,17 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
             RaiseConsentStatusChanged(info.ConsentStatus);
         }
 
-        if (pending is not null)
-        {
-            MainThreadHandOver.CompleteInline(pending, info);
-        }
+        Complete(answered, info);
     }
 
     private void OnTimeoutElapsed(object? state)
     {
-        dispatcher.ExecuteOnMainThread(ApplyTimeout, (TaskCompletionSource<AdvertisingIdInfo>)state!);
+        dispatcher.ExecuteOnMainThread(ApplyTimeout, (int)state!);
     }
 
-    private void ApplyTimeout(TaskCompletionSource<AdvertisingIdInfo> timedOut)
+    private void ApplyTimeout(int timedOut)
     {
-        if (ReferenceEquals(Volatile.Read(ref taskCompletionSource), timedOut))
+        if (awaitingNativeResponse && timedOut == fetch)
         {
             Log.WarningFormat("{0}::GetAdvertisingIdInfo no answer within {1} s.", GetType().Name, AnswerTimeout.TotalSeconds);
         }
@@ -165,31 +147,41 @@ public class AdvertisingIdService : CoreService, IAdvertisingIdService
         EndWithoutAnswer(timedOut, TimeoutErrorMessage);
     }
 
-    /// <summary>Completes a pending request that the platform will not answer: the cached status stays, no change is raised.</summary>
-    private void EndWithoutAnswer(TaskCompletionSource<AdvertisingIdInfo> request, string errorMessage)
+    /// <summary>Ends the requests of a fetch that the platform will not answer: the cached status stays, no change is raised.</summary>
+    private void EndWithoutAnswer(int unanswered, string errorMessage)
     {
-        AdvertisingIdInfo answer;
-        lock (gate)
+        if (!awaitingNativeResponse || unanswered != fetch)
         {
-            if (!ReferenceEquals(taskCompletionSource, request))
-            {
-                return;
-            }
-
-            answer = new AdvertisingIdInfo
-            {
-                IsSupported = cachedAdvertisingIdInfo?.IsSupported ?? false,
-                Id = cachedAdvertisingIdInfo?.Id ?? string.Empty,
-                ConsentStatus = cachedAdvertisingIdInfo?.ConsentStatus ?? ConsentStatus.Unknown,
-                ErrorMessage = errorMessage,
-            };
-            taskCompletionSource = null;
-            awaitingNativeResponse = false;
-            timeoutTimer?.Dispose();
-            timeoutTimer = null;
+            return;
         }
 
-        MainThreadHandOver.CompleteInline(request, answer);
+        var answer = new AdvertisingIdInfo
+        {
+            IsSupported = cachedAdvertisingIdInfo?.IsSupported ?? false,
+            Id = cachedAdvertisingIdInfo?.Id ?? string.Empty,
+            ConsentStatus = cachedAdvertisingIdInfo?.ConsentStatus ?? ConsentStatus.Unknown,
+            ErrorMessage = errorMessage,
+        };
+        Complete(TakeWaiting(), answer);
+    }
+
+    /// <summary>Ends the fetch in flight and hands back the requests that waited for it.</summary>
+    private TaskCompletionSource<AdvertisingIdInfo>[] TakeWaiting()
+    {
+        TaskCompletionSource<AdvertisingIdInfo>[] answered = [.. waiting];
+        waiting.Clear();
+        awaitingNativeResponse = false;
+        timeoutTimer?.Dispose();
+        timeoutTimer = null;
+        return answered;
+    }
+
+    private static void Complete(TaskCompletionSource<AdvertisingIdInfo>[] answered, AdvertisingIdInfo info)
+    {
+        foreach (var request in answered)
+        {
+            MainThreadHandOver.CompleteInline(request, info);
+        }
     }
 
     private void RaiseConsentStatusChanged(ConsentStatus status)

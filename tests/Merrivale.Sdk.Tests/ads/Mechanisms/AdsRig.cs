@@ -41,6 +41,7 @@ internal sealed class AdsRig : IAsyncDisposable
             TimeProvider = crossPromo.Clock,
             WallClock = TimeProvider.System,
             RemoteConfigFetchDelay = remoteFetchDelay,
+            CountWork = crossPromo.Dispatcher.Work.Begin,
         });
         PrivacyCatalog.RegisterTypes(crossPromo.Context.Types, crossPromo.Context);
         attribution = new AttributionStandIn(Folder, attributionSettings ?? new AttributionSettings(), crossPromo.Clock, TimeProvider.System);
@@ -121,11 +122,14 @@ internal sealed class AdsRig : IAsyncDisposable
             ServiceDeclaration.Create(CoreStartStage.Assets, () => CrossPromo.Assets),
             ServiceDeclaration.Create(CoreStartStage.CrossPromotion, () => CrossPromoService),
         ]);
-        CrossPromo.Registry.Start();
-
         // The engine made current in an async builder does not flow back to the test: make it current here.
         Host.Engine.MakeCurrent();
-        Facade.Start();
+        using (new MainThreadScope(CrossPromo.Dispatcher))
+        {
+            CrossPromo.Registry.Start();
+            Facade.Start();
+        }
+
         if (waitForCrossPromo)
         {
             await RunUntilAsync(() => CrossPromo.QueueFinished.IsCompleted && CrossPromoService.AssetsDownloadManager.ActiveDownloads == 0);
@@ -148,12 +152,14 @@ internal sealed class AdsRig : IAsyncDisposable
                 return;
             }
 
-            Host.Step();
+            using (new MainThreadScope(CrossPromo.Dispatcher))
+            {
+                Host.Step();
+            }
 
-            // Waits until the requests and downloads begun so far have come back to the main-thread queue, and the
-            // remote-configuration stand-in's native thread has answered.
-            await Task.WhenAll(CrossPromo.Dispatcher.Work.WhenIdleAsync(), StandIns.RemoteConfig.RemoteConfig.LastOperation);
-            await UncountedWork.SettleAsync();
+            // Waits until the requests, downloads and the stand-ins' native threads begun so far have handed their
+            // answers to the main-thread queue.
+            await CrossPromo.Dispatcher.Work.WhenIdleAsync();
         }
 
         Assert.True(done(), $"Not done after {frameBudget} frames.");
@@ -163,6 +169,7 @@ internal sealed class AdsRig : IAsyncDisposable
     public void Step(int frames = 1)
     {
         Host.Engine.MakeCurrent();
+        using var scope = new MainThreadScope(CrossPromo.Dispatcher);
         Host.RunFrames(frames);
     }
 
@@ -170,6 +177,7 @@ internal sealed class AdsRig : IAsyncDisposable
     public void RunUntil(Func<bool> done, int frameBudget = 3000)
     {
         Host.Engine.MakeCurrent();
+        using var scope = new MainThreadScope(CrossPromo.Dispatcher);
         Assert.True(Host.RunUntil(done, frameBudget), $"Not done after {frameBudget} frames.");
     }
 

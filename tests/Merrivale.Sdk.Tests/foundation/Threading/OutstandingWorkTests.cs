@@ -1,3 +1,5 @@
+using Merrivale.Engine;
+using Merrivale.Engine.Hosting;
 using Orvane.Utility;
 
 namespace Merrivale.Sdk.Tests.Foundation.Threading;
@@ -87,5 +89,49 @@ public sealed class OutstandingWorkTests
         Assert.False(resumed.IsCompleted);
         dispatcher.InvokeAwaitingCallbacks();
         Assert.True(resumed.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void TheHeadlessHostWaitsForTheWorkBeforeEachFrame()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+        var dispatcher = new MainThreadDispatcher();
+        host.Engine.AddFrameCallback(FramePhase.AfterInput, dispatcher.InvokeAwaitingCallbacks);
+        host.AwaitWorkInFlight(dispatcher.Work);
+
+        // A worker queues its outcome and then ends its count: the next frame waits for it and takes the outcome in.
+        var answered = false;
+        var piece = dispatcher.Work.Begin();
+        _ = Task.Run(() =>
+        {
+            dispatcher.ExecuteOnMainThread(() => answered = true);
+            piece.Dispose();
+        });
+        host.Step();
+        Assert.True(answered);
+    }
+
+    [Fact]
+    public void TheHeadlessHostWarnsOnceAboutWorkThatOutlastsItsLimitAndGoesOn()
+    {
+        var sink = new MemoryLogSink();
+        var log = new EngineLog { WriteToConsole = false };
+        log.AddSink(sink);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, WorkWaitLimit = TimeSpan.FromMilliseconds(20) });
+        var work = new OutstandingWork();
+        host.AwaitWorkInFlight(work);
+        int Warnings() => sink.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("still in flight", StringComparison.Ordinal));
+
+        // Work that never ends slows one frame by the limit, is told once, and the frames go on.
+        var stuck = work.Begin();
+        Assert.Equal(3, host.RunFrames(3));
+        Assert.Equal(1, Warnings());
+
+        // Once it has been idle again, the next piece that outlasts the limit is told again.
+        stuck.Dispose();
+        host.Step();
+        using var again = work.Begin();
+        host.Step();
+        Assert.Equal(2, Warnings());
     }
 }
