@@ -30,6 +30,7 @@ public sealed class RaylibSceneRenderer : IDisposable
     public const int FlushVertexBudget = 4096;
 
     private readonly LitShader shader = new();
+    private readonly VertexColourShader skyShader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly FrameMeshMerger merger = new(FlushVertexBudget);
@@ -118,6 +119,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         runMeshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        skyShader.Dispose();
         // The materials share the default texture and our shaders, which are released above: free only the map arrays.
         unsafe
         {
@@ -198,16 +200,19 @@ public sealed class RaylibSceneRenderer : IDisposable
         if (camera.ClearMode == CameraClearMode.SkyGradient)
         {
             // The gradient covers every pixel, so the colour needs no clear of its own, and it is opaque, so it
-            // is drawn without blending (a software renderer then never reads the pixels it replaces).
+            // is drawn without blending (a software renderer then never reads the pixels it replaces) and without
+            // a texture read.
             if (!NativeGl.ClearBuffers(null))
             {
                 RL.ClearBackground(ToRaylib(camera.SkyBottomColor));
             }
 
+            RL.BeginShaderMode(skyShader.Shader);
             Rlgl.DisableColorBlend();
             RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTopColor), ToRaylib(camera.SkyBottomColor));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            RL.EndShaderMode();
             DrawCalls++;
         }
         else if (!NativeGl.ClearBuffers(ToVector(camera.BackgroundColor)))
