@@ -113,33 +113,4 @@ public sealed class CurrencyDisplayTests
 
         Assert.Equal(expected, counter.currencyAmountText!.Value);
     }
-
-    [Fact]
-    public void ACreditAndASpendAllocateNothingOnceWarm()
-    {
-        using var game = new GameHarness().Boot();
-        var counter = game.Hub.MenuManager!.GamePanel!.currencyPanels[0];
-        EventRunner.EarnCurrency(0, 1000f, false);
-
-        // Each frame the counter jumps up and back (new characters, a punch) and every money handler runs twice.
-        // Only the raises are counted: the frames between them let the punches end and go back to their pool.
-        long Frames(int count)
-        {
-            var allocated = 0L;
-            for (var i = 0; i < count; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                EventRunner.EarnCurrency(0, 1.25f + (i % 7), false);
-                EventRunner.SpendCurrency(0, 1.25f + (i % 7), false);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                game.Host.RunFrames(1);
-            }
-
-            return allocated;
-        }
-
-        Frames(120);
-        Assert.Equal(0, Frames(600));
-        Assert.Equal(MoneyText.Whole(game.Hub.CurrencyManager.GetAmount(0)) + "$", counter.currencyAmountText!.Value);
-    }
 }

@@ -94,7 +94,9 @@ public sealed class OutstandingWorkTests
     [Fact]
     public void TheHeadlessHostWaitsForTheWorkBeforeEachFrame()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+        // The limit is far beyond any start-up delay of the worker: a busy thread pool (a loaded machine, a full
+        // test run) may start it late, and the frame must still wait for it rather than bet on real time.
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false }, WorkWaitLimit = TimeSpan.FromMinutes(2) });
         var dispatcher = new MainThreadDispatcher();
         host.Engine.AddFrameCallback(FramePhase.AfterInput, dispatcher.InvokeAwaitingCallbacks);
         host.AwaitWorkInFlight(dispatcher.Work);
