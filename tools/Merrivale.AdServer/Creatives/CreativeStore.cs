@@ -2,7 +2,7 @@ using Merrivale.AdServer.Catalogue;
 
 namespace Merrivale.AdServer.Creatives;
 
-/// <summary>Every creative of the catalogue, drawn once (on its first request) and served from memory.</summary>
+/// <summary>Every creative of the catalogue, drawn once (on its first request, or ahead for the head of the queue) and served from memory.</summary>
 public sealed class CreativeStore
 {
     public const int BannerWidth = 320;
@@ -51,6 +51,24 @@ public sealed class CreativeStore
     public IReadOnlyCollection<CreativeFile> Files => files.Values;
 
     public CreativeFile? Find(string name) => files.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Draws, on the calling thread, the creatives a client fetches first: those of the game at the head of every
+    /// queue (the catalogue's first), in the order a client asks for them. Anything drawn already is not drawn again.
+    /// </summary>
+    public void DrawHeadOfQueue()
+    {
+        if (Catalogue.Games.Count == 0)
+        {
+            return;
+        }
+
+        var key = Catalogue.Games[0].Key;
+        foreach (var name in (ReadOnlySpan<string>)[CreativeNames.Banner(key), CreativeNames.SquareVideo(key), CreativeNames.Poster(key), CreativeNames.RewardedVideo(key)])
+        {
+            _ = files[name].Bytes;
+        }
+    }
 
     private static byte[] Clip(PromotedGame game, int width, int height)
     {
