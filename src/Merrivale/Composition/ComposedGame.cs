@@ -4,6 +4,7 @@ using Merrivale.Engine;
 using Merrivale.Engine.Platform;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Engine.Preferences;
+using Merrivale.Engine.UI.Fonts;
 using Merrivale.Game;
 using Merrivale.Game.Framework;
 using Merrivale.Hosting;
@@ -79,8 +80,25 @@ internal sealed partial class ComposedGame : IDisposable
         });
         if (options.Summary)
         {
-            // Measured as the last frame left the screen, before the quit path takes the scenes down.
-            engine.Quitting += () => layout ??= LayoutProbe.Measure(engine);
+            // Measured as the last frame left the screen, before the quit path takes the scenes down. The font's
+            // widths are read on a worker meanwhile (asking fontconfig and parsing the faces takes tens of
+            // milliseconds); what the reading had to say is logged on the main thread when it is taken.
+            var metrics = Task.Run(static () =>
+            {
+                var problems = new List<string>();
+                return (Metrics: TextMetrics.Load(problems.Add), Problems: problems);
+            });
+            engine.Quitting += () =>
+            {
+                if (layout is not null)
+                {
+                    return;
+                }
+
+                var (widths, problems) = metrics.GetAwaiter().GetResult();
+                problems.ForEach(engine.Log.Warning);
+                layout = LayoutProbe.Measure(engine, widths);
+            };
         }
     }
 

@@ -12,6 +12,7 @@ namespace Merrivale.Hosting;
 internal sealed class HeadlessGameHost : IGameHost
 {
     private readonly HeadlessHost host;
+    private readonly Gen0Pacer gen0 = new();
 
     /// <param name="window">The size the interface is laid out for; null keeps the default portrait size.</param>
     /// <param name="fullPresentation">Step every presentation object too, as a window run does (slower; for checks).</param>
@@ -39,6 +40,7 @@ internal sealed class HeadlessGameHost : IGameHost
     public bool Step()
     {
         var running = host.Step();
+        gen0.AfterFrame();
         FirstFrameAt ??= DateTime.Now;
         return running;
     }

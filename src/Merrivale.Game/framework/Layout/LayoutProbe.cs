@@ -31,6 +31,14 @@ public static class LayoutProbe
     public static LayoutReport Measure(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        return Measure(engine, Metrics.GetValue(engine, static e => TextMetrics.Load(e.Log.Warning)));
+    }
+
+    /// <summary>As <see cref="Measure(GameEngine)"/>, with the font's widths read beforehand (off the main thread, say).</summary>
+    public static LayoutReport Measure(GameEngine engine, TextMetrics metrics)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(metrics);
         var ui = UiSystem.Of(engine);
         // A run that skips presentation lays out only for presses and never moves the camera: bring the screen up to
         // what a player would see first.
@@ -40,7 +48,6 @@ public static class LayoutProbe
         }
 
         ui.Layout();
-        var metrics = Metrics.GetValue(engine, static e => TextMetrics.Load(e.Log.Warning));
         var walk = new Walker(ui.ScreenSize, metrics);
         walk.Wheel = WheelBounds.OfActiveWheel(engine, ui.ScreenSize);
         foreach (var canvas in ui.Canvases)
