@@ -49,10 +49,6 @@ public sealed class AdServerHost : IAsyncDisposable
             // Drawing the creatives takes a moment on the first start; keep it off the caller's (the game's) thread.
             app = await Task.Run(() => AdServerApp.Build(settings, log), cancellationToken);
             await app.StartAsync(cancellationToken);
-
-            // The first downloads follow the first queue answer at once: have their creatives drawn by then, on a
-            // worker, while the client is still starting.
-            _ = Task.Run(app.Services.GetRequiredService<CreativeStore>().DrawHeadOfQueue, CancellationToken.None);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
             var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The ad server did not report the address it listens on.");
             return new AdServerHost(app, settings, log, new Uri(first.TrimEnd('/') + "/"));

@@ -7,7 +7,7 @@ namespace Merrivale.AdServer.Tests.Creatives;
 public sealed class DrawAheadTests : ServerTestBase
 {
     [Fact]
-    public async Task Drawing_ahead_draws_exactly_the_images_and_clips_the_head_of_every_queue_links_to()
+    public async Task Drawing_ahead_draws_exactly_the_images_and_clips_the_head_of_the_queue_answer_links_to()
     {
         using var queue = await PostJsonAsync("api/queue", QueueBody());
         var units = JsonNode.Parse(await queue.Content.ReadAsStringAsync())!["ad_units"]!.AsObject();
@@ -23,7 +23,8 @@ public sealed class DrawAheadTests : ServerTestBase
 
         var store = new CreativeStore(GameCatalogue.LoadBuiltIn());
         Assert.DoesNotContain(store.Files, f => f.IsMade);
-        store.DrawHeadOfQueue();
+        var headAppId = (string)units.First().Value!.AsArray()[0]!["app_id"]!;
+        store.DrawAhead(store.Catalogue.Games.Single(g => g.AppId == headAppId));
 
         var drawn = store.Files.Where(f => f.IsMade).Select(f => f.Name).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(4, fetchedFirst.Count);
