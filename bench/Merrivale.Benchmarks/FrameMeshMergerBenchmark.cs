@@ -5,9 +5,9 @@ using Merrivale.Game.Park;
 namespace Merrivale.Benchmarks;
 
 /// <summary>
-/// Merging the full park's small shapes (crowd, pods, bulbs, flames, confetti; about 22,000 vertices) into the
-/// world-space runs a window frame draws, from the draw list of a full-park frame in fever. Steady state must
-/// allocate nothing.
+/// Merging the full park's small shapes (crowd, pods, bulbs, flames, confetti; about 22,000 vertices, about half of
+/// them on faces turned towards the camera) into the lit world-space runs a window frame draws, from the draw list
+/// of a full-park frame in fever. Steady state must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameMeshMergerBenchmark

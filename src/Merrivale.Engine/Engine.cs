@@ -91,6 +91,12 @@ public sealed partial class Engine
 
     public bool IsFocused { get; internal set; } = true;
 
+    /// <summary>
+    /// The game layer's own per-engine state, set once by that layer. A field rather than a table keyed by engine:
+    /// the game reaches it from static lookups many times a frame.
+    /// </summary>
+    public object? GameState { get; set; }
+
     internal BehaviourRegistry Behaviours { get; }
 
     internal Destroyer Destroyer { get; }

@@ -11,14 +11,14 @@ public class LitShaderVariantTests
     [InlineData(true, true, false)]
     [InlineData(false, false, true)]
     [InlineData(false, true, true)]
-    public void Every_drawn_combination_has_a_variant_of_its_own_compiled_with_its_features(bool instanced, bool textured, bool vertexEmission)
+    public void Every_drawn_combination_has_a_variant_of_its_own_compiled_with_its_features(bool instanced, bool textured, bool prelit)
     {
-        var variant = LitShader.Variant(instanced, textured, vertexEmission);
+        var variant = LitShader.Variant(instanced, textured, prelit);
         Assert.InRange(variant, 0, 5);
-        Assert.Equal((instanced, textured, vertexEmission), LitShader.Features(variant));
+        Assert.Equal((instanced, textured, prelit), LitShader.Features(variant));
     }
 
     [Fact]
-    public void Instanced_draws_with_emission_per_vertex_have_no_variant() =>
-        Assert.Throws<ArgumentException>(() => LitShader.Variant(instanced: true, textured: false, vertexEmission: true));
+    public void Instanced_draws_lit_beforehand_have_no_variant() =>
+        Assert.Throws<ArgumentException>(() => LitShader.Variant(instanced: true, textured: false, prelit: true));
 }

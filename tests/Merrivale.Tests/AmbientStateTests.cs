@@ -56,7 +56,6 @@ public sealed class AmbientStateTests
                 "Merrivale.Engine.Time.Wait.GameSeconds : ConcurrentDictionary`2",
                 "Merrivale.Engine.Time.Wait.RealSeconds : ConcurrentDictionary`2",
                 "Merrivale.Engine.UI.UiSystem.Systems : ConditionalWeakTable`2",
-                "Merrivale.Game.Framework.GameContext.Contexts : ConditionalWeakTable`2",
                 "Merrivale.Game.Framework.LayoutProbe.Metrics : ConditionalWeakTable`2",
                 "Merrivale.Game.Park.ParkOptions.Options : ConditionalWeakTable`2",
                 "Merrivale.Game.Park.ParkRecords.Loaded : ConditionalWeakTable`2",

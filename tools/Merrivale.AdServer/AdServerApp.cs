@@ -52,7 +52,7 @@ internal static partial class AdServerApp
         var app = builder.Build();
         var loggers = app.Services.GetRequiredService<ILoggerFactory>();
         var routes = new AdServerRouter(options);
-        QueueEndpoint.Map(routes, creatives.Catalogue, options, loggers);
+        QueueEndpoint.Map(routes, creatives, options, loggers);
         EventEndpoint.Map(routes, loggers);
         TrackingEndpoints.Map(routes, creatives.Catalogue, options);
         CreativeEndpoint.Map(routes, creatives, options);

@@ -8,13 +8,13 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The lit shader in the six variants the scene draws with, with their uniform locations: single draw or instanced,
-/// with or without a texture, and for merged runs (single draws only) emission per vertex instead of from a uniform.
+/// with or without a texture, and for merged runs (single draws only) lit beforehand, per vertex.
 /// Frame-wide values (light, ambient) are set once per frame, per-material values before each draw. Owns the
 /// programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    /// <summary>Instanced draws never carry emission per vertex: only merged runs do, and they are single draws.</summary>
+    /// <summary>Instanced draws are never lit beforehand: only merged runs are, and they are single draws.</summary>
     private const int VariantTotal = 6;
 
     private readonly Shader[] shaders = new Shader[VariantTotal];
@@ -24,10 +24,10 @@ internal sealed class LitShader : IDisposable
     {
         for (var variant = 0; variant < shaders.Length; variant++)
         {
-            var (instanced, textured, vertexEmission) = Features(variant);
+            var (instanced, textured, prelit) = Features(variant);
             var defines = (instanced ? LitShaderSource.InstancingDefine : string.Empty)
                 + (textured ? LitShaderSource.TexturedDefine : string.Empty)
-                + (vertexEmission ? LitShaderSource.VertexEmissionDefine : string.Empty);
+                + (prelit ? LitShaderSource.PrelitDefine : string.Empty);
             var header = "#version 330\n" + defines;
             shaders[variant] = RL.LoadShaderFromMemory(
                 LitShaderSource.Vertex.Replace("#version 330\n", header, StringComparison.Ordinal),
@@ -54,14 +54,14 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>The index of a variant, 0 to 5: 0–3 instanced and textured by bit, 4–5 emission per vertex.</summary>
-    public static int Variant(bool instanced, bool textured, bool vertexEmission = false)
+    /// <summary>The index of a variant, 0 to 5: 0–3 instanced and textured by bit, 4–5 lit beforehand.</summary>
+    public static int Variant(bool instanced, bool textured, bool prelit = false)
     {
-        if (vertexEmission)
+        if (prelit)
         {
             if (instanced)
             {
-                throw new ArgumentException("Instanced draws take their emission from the material.", nameof(instanced));
+                throw new ArgumentException("Instanced draws are lit by the shader.", nameof(instanced));
             }
 
             return 4 + (textured ? 1 : 0);
@@ -71,7 +71,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>What the variant at <paramref name="variant"/> compiles with; the inverse of <see cref="Variant"/>.</summary>
-    public static (bool Instanced, bool Textured, bool VertexEmission) Features(int variant) =>
+    public static (bool Instanced, bool Textured, bool Prelit) Features(int variant) =>
         variant >= 4 ? (false, variant == 5, true) : ((variant & 1) != 0, (variant & 2) != 0, false);
 
     public int VariantCount => shaders.Length;
@@ -82,7 +82,10 @@ internal sealed class LitShader : IDisposable
     {
         for (var variant = 0; variant < shaders.Length; variant++)
         {
-            SetFrame(shaders[variant], locations[variant], light);
+            if (!Features(variant).Prelit)
+            {
+                SetFrame(shaders[variant], locations[variant], light);
+            }
         }
     }
 
@@ -96,16 +99,6 @@ internal sealed class LitShader : IDisposable
             var offset = material.TextureOffset;
             var scale = material.TextureScale;
             RL.SetShaderValue(shader, at.TextureTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
-        }
-    }
-
-    /// <summary>Merged geometry: colours and emission come per vertex, texture coordinates are final.</summary>
-    public void SetMergedRun(int variant)
-    {
-        var (shader, at) = (shaders[variant], locations[variant]);
-        if (at.TextureTransform >= 0)
-        {
-            RL.SetShaderValue(shader, at.TextureTransform, new Vector4(0f, 0f, 1f, 1f), ShaderUniformDataType.Vec4);
         }
     }
 

@@ -8,8 +8,11 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// takes its model matrix from a per-instance attribute instead of a uniform and turns normals with the matrix's
 /// cofactors (the inverse transpose up to a scale, which the normalising removes) instead of inverting it per
 /// vertex. Materials without a texture use a variant that reads none (a filtered texture read is the dearest
-/// part of a pixel in software). The variants are compiled from the same text with or without <c>INSTANCING</c>
-/// and <c>TEXTURED</c> defined.
+/// part of a pixel in software). Merged runs come lit from <see cref="Merrivale.Engine.Rendering.FrameMeshMerger"/>:
+/// their variant (<c>PRELIT</c>) reads a position and a colour per vertex (in the tangent stream; textured runs
+/// add their emission, in the normal stream) and only projects, which spares a software renderer the fetching and
+/// lighting of three more attributes per vertex. The variants are compiled from the same text with or without
+/// <c>INSTANCING</c>, <c>TEXTURED</c> and <c>PRELIT</c> defined.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -17,37 +20,45 @@ internal static class LitShaderSource
 
     public const string TexturedDefine = "#define TEXTURED\n";
 
-    public const string VertexEmissionDefine = "#define VERTEX_EMISSION\n";
+    public const string PrelitDefine = "#define PRELIT\n";
 
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        uniform mat4 mvp;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        out vec3 fragEmission;
+        #endif
+        out vec4 fragColor;
+        #ifdef PRELIT
+        in vec4 vertexTangent;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vertexTangent;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            fragEmission = vertexNormal;
+        #endif
+        }
+        #else
         in vec4 vertexColor;
         #ifdef INSTANCING
         in mat4 instanceTransform;
         #else
         uniform mat4 matNormal;
         #endif
-        uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        #ifdef VERTEX_EMISSION
-        in vec4 vertexTangent;
-        #define EMISSION vertexTangent.rgb
-        #else
         uniform vec3 emissionColor;
-        #define EMISSION emissionColor
-        #endif
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         #ifdef TEXTURED
         uniform vec4 textureTransform;
-        out vec2 fragTexCoord;
-        out vec3 fragEmission;
         #endif
-        out vec4 fragColor;
         void main()
         {
         #ifdef INSTANCING
@@ -65,11 +76,12 @@ internal static class LitShaderSource
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * textureTransform.zw + textureTransform.xy;
             fragColor = vec4(tint.rgb * light, tint.a);
-            fragEmission = EMISSION;
+            fragEmission = emissionColor;
         #else
-            fragColor = vec4(tint.rgb * light + EMISSION, tint.a);
+            fragColor = vec4(tint.rgb * light + emissionColor, tint.a);
         #endif
         }
+        #endif
         """;
 
     public const string Fragment = """

@@ -9,7 +9,9 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// <summary>
 /// Device meshes that receive the merged runs of each frame: one dynamic mesh per run slot, big enough for the
 /// largest run that slot has seen (it grows by powers of two and is never smaller than needed), rewritten each
-/// frame with only the used part. A run's emission travels in the tangent stream. Window thread only.
+/// frame with only the used part. A run's lit colours travel in the tangent stream (four floats, so a colour past
+/// white or an emission adds up as the shader did it), a textured run's emission in the normal stream; the device
+/// fetches nothing else. Window thread only.
 /// </summary>
 internal sealed class MergedRunMeshes : IDisposable
 {
@@ -39,12 +41,11 @@ internal sealed class MergedRunMeshes : IDisposable
 
         var mesh = entry.Mesh;
         Update(mesh, Mesh.VboIdIndexVertices, merger.Positions.Slice(run.VertexStart, run.VertexCount));
-        Update(mesh, Mesh.VboIdIndexNormals, merger.Normals.Slice(run.VertexStart, run.VertexCount));
-        Update(mesh, Mesh.VboIdIndexColors, merger.Colors.Slice(run.VertexStart, run.VertexCount));
-        Update(mesh, Mesh.VboIdIndexTangents, merger.Emissions.Slice(run.VertexStart, run.VertexCount));
+        Update(mesh, Mesh.VboIdIndexTangents, merger.Colors.Slice(run.VertexStart, run.VertexCount));
         if (run.Texture is not null)
         {
             Update(mesh, Mesh.VboIdIndexTexCoords, merger.TexCoords.Slice(run.VertexStart, run.VertexCount));
+            Update(mesh, Mesh.VboIdIndexNormals, merger.Emissions.Slice(run.VertexStart, run.VertexCount));
         }
 
         Update(mesh, Mesh.VboIdIndexIndices, merger.Indices.Slice(run.IndexStart, run.IndexCount));
@@ -91,7 +92,6 @@ internal sealed class MergedRunMeshes : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        mesh.AllocColors();
         mesh.AllocTangents();
         mesh.AllocIndices();
         RL.UploadMesh(&mesh, true);

@@ -231,11 +231,9 @@ public sealed class RaylibSceneRenderer : IDisposable
     {
         var run = merger.Runs[index];
         var mesh = runMeshes.Prepare(index, merger, run);
-        var variant = LitShader.Variant(instanced: false, textured: run.Texture is not null, vertexEmission: true);
+        var variant = LitShader.Variant(instanced: false, textured: run.Texture is not null, prelit: true);
         ref var material = ref materials[variant];
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = RlColor.White;
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = run.Texture is { } texture ? textures.Get(texture) : whiteTexture;
-        shader.SetMergedRun(variant);
         RL.DrawMesh(mesh, material, Matrix4x4.Identity);
         DrawCalls++;
         return run.VertexCount;

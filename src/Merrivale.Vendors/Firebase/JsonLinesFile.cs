@@ -13,17 +13,19 @@ internal static class JsonLinesFile
 
     public static string BuildLine(TimeProvider timeProvider, string kind, Action<Utf8JsonWriter> body)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
+        using var buffer = new PooledByteBuffer(512);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
+            Span<char> time = stackalloc char[32];
+            timeProvider.GetUtcNow().UtcDateTime.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             writer.WriteStartObject();
-            writer.WriteString("time", timeProvider.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("time", time[..timeLength]);
             writer.WriteString("kind", kind);
             body(writer);
             writer.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(stream.ToArray());
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Writes <paramref name="json"/> under <paramref name="name"/> as JSON, or as a plain string when it is not JSON.</summary>

@@ -17,6 +17,10 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
     public const string SdkVersion = "13.0.0";
     public const string BannerBottomCenter = "bottom_center";
 
+    // The answers to the readiness polls, boxed once: the game asks every few frames.
+    private static readonly object True = true;
+    private static readonly object False = false;
+
     private readonly Dictionary<string, MediationAdUnit> units = new(StringComparer.Ordinal);
     private readonly List<PendingCallback> pending = [];
     private readonly List<PendingCallback> due = [];
@@ -134,7 +138,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 InitializeSdk();
                 return null;
             case ("isSdkInitialized", []):
-                return IsInitialized;
+                return Answer(IsInitialized);
             case ("getSdkVersion", []):
                 return SdkVersion;
             case ("setUserId", [string userId]):
@@ -155,7 +159,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 Load(adUnitId, MediationAdKind.Interstitial);
                 return null;
             case ("isInterstitialReady", [string adUnitId]):
-                return IsReady(adUnitId, MediationAdKind.Interstitial);
+                return Answer(IsReady(adUnitId, MediationAdKind.Interstitial));
             case ("showInterstitial", [string adUnitId, string placement]):
                 Show(adUnitId, placement, MediationAdKind.Interstitial);
                 return null;
@@ -163,7 +167,7 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
                 Load(adUnitId, MediationAdKind.Rewarded);
                 return null;
             case ("isRewardedAdReady", [string adUnitId]):
-                return IsReady(adUnitId, MediationAdKind.Rewarded);
+                return Answer(IsReady(adUnitId, MediationAdKind.Rewarded));
             case ("showRewardedAd", [string adUnitId, string placement]):
                 Show(adUnitId, placement, MediationAdKind.Rewarded);
                 return null;
@@ -204,6 +208,8 @@ public sealed partial class MediationSdkStandIn : INativeClassStandIn
         initializing = true;
         Queue(settings.InitializationSeconds, "onSdkInitialized");
     }
+
+    private static object Answer(bool value) => value ? True : False;
 
     private bool IsReady(string adUnitId, MediationAdKind kind) =>
         IsInitialized && units.TryGetValue(adUnitId, out var unit) && unit.Kind == kind && unit.State == MediationAdUnitState.Ready;

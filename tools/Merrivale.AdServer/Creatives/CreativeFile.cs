@@ -25,4 +25,7 @@ public sealed class CreativeFile
     public string ContentType { get; }
 
     public byte[] Bytes => bytes.Value;
+
+    /// <summary>Whether the bytes were made already (drawn, or a fixed creative asked for once).</summary>
+    public bool IsMade => bytes.IsValueCreated;
 }

@@ -2,7 +2,7 @@ using Merrivale.AdServer.Catalogue;
 
 namespace Merrivale.AdServer.Creatives;
 
-/// <summary>Every creative of the catalogue, drawn once (on its first request) and served from memory.</summary>
+/// <summary>Every creative of the catalogue, drawn once (on its first request, or ahead once the first queue is answered) and served from memory.</summary>
 public sealed class CreativeStore
 {
     public const int BannerWidth = 320;
@@ -23,6 +23,7 @@ public sealed class CreativeStore
     private static readonly Lazy<CreativeStore> BuiltInStore = new(() => new CreativeStore(GameCatalogue.LoadBuiltIn()));
 
     private readonly Dictionary<string, CreativeFile> files = new(StringComparer.Ordinal);
+    private int drawingAhead;
 
     public CreativeStore(GameCatalogue catalogue)
     {
@@ -51,6 +52,31 @@ public sealed class CreativeStore
     public IReadOnlyCollection<CreativeFile> Files => files.Values;
 
     public CreativeFile? Find(string name) => files.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Draws, on the calling thread, the creatives a client fetches as soon as <paramref name="game"/> heads its
+    /// queues, in the order it asks for them: banner, square clip, poster, rewarded clip. What is drawn already is
+    /// not drawn again.
+    /// </summary>
+    public void DrawAhead(PromotedGame game)
+    {
+        foreach (var name in (ReadOnlySpan<string>)[CreativeNames.Banner(game.Key), CreativeNames.SquareVideo(game.Key), CreativeNames.Poster(game.Key), CreativeNames.RewardedVideo(game.Key)])
+        {
+            _ = files[name].Bytes;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="DrawAhead"/> on a worker, the first time a queue is answered: the client's downloads follow
+    /// the answer at once, and find their creatives drawn or being drawn.
+    /// </summary>
+    public void StartDrawingAhead(PromotedGame game)
+    {
+        if (Interlocked.Exchange(ref drawingAhead, 1) == 0)
+        {
+            _ = Task.Run(() => DrawAhead(game));
+        }
+    }
 
     private static byte[] Clip(PromotedGame game, int width, int height)
     {

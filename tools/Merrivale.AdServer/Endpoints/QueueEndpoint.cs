@@ -1,4 +1,4 @@
-using Merrivale.AdServer.Catalogue;
+using Merrivale.AdServer.Creatives;
 using Merrivale.AdServer.Faults;
 using Merrivale.AdServer.Protocol;
 using Merrivale.AdServer.RequestLogging;
@@ -10,10 +10,10 @@ internal static class QueueEndpoint
 {
     public const string Path = "/api/queue";
 
-    public static void Map(AdServerRouter routes, GameCatalogue catalogue, AdServerOptions options, ILoggerFactory loggers) =>
-        routes.Map(HttpMethods.Post, Path, AdServerEndpoint.Queue, (context, _) => ValueTask.FromResult(Handle(context, catalogue, options, loggers)));
+    public static void Map(AdServerRouter routes, CreativeStore creatives, AdServerOptions options, ILoggerFactory loggers) =>
+        routes.Map(HttpMethods.Post, Path, AdServerEndpoint.Queue, (context, _) => ValueTask.FromResult(Handle(context, creatives, options, loggers)));
 
-    private static IResult Handle(HttpContext context, GameCatalogue catalogue, AdServerOptions options, ILoggerFactory loggers)
+    private static IResult Handle(HttpContext context, CreativeStore creatives, AdServerOptions options, ILoggerFactory loggers)
     {
         if (!context.Request.HasJsonContentType())
         {
@@ -28,6 +28,12 @@ internal static class QueueEndpoint
         catch (ProtocolException e)
         {
             return JsonAnswers.Error(StatusCodes.Status400BadRequest, e.Message);
+        }
+
+        var catalogue = creatives.Catalogue;
+        if (QueueAnswer.Head(request, catalogue) is { } head)
+        {
+            creatives.StartDrawingAhead(head);
         }
 
         var answer = QueueAnswer.Write(request, catalogue, AdAddresses.For(context.Request, options));

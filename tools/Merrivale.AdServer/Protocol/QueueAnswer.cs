@@ -11,10 +11,13 @@ namespace Merrivale.AdServer.Protocol;
 /// </summary>
 internal static class QueueAnswer
 {
+    /// <summary>The game first in every unit's queue for <paramref name="request"/>, or null when there is none.</summary>
+    public static PromotedGame? Head(QueueRequest request, GameCatalogue catalogue) => Promoted(request, catalogue).FirstOrDefault();
+
     /// <summary>The answer's JSON, or null when no unit asked for has any ad (the server then answers 204).</summary>
     public static byte[]? Write(QueueRequest request, GameCatalogue catalogue, AdAddresses addresses)
     {
-        var games = catalogue.Games.Where(g => !string.Equals(g.AppId, request.AppId, StringComparison.Ordinal)).ToArray();
+        var games = Promoted(request, catalogue).ToArray();
         if (games.Length == 0)
         {
             return null;
@@ -43,6 +46,9 @@ internal static class QueueAnswer
 
         return buffer.WrittenSpan.ToArray();
     }
+
+    private static IEnumerable<PromotedGame> Promoted(QueueRequest request, GameCatalogue catalogue) =>
+        catalogue.Games.Where(g => !string.Equals(g.AppId, request.AppId, StringComparison.Ordinal));
 
     private static void WriteElement(Utf8JsonWriter writer, PromotedGame game, string unit, AdAddresses addresses)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Merrivale.Engine;
 using Merrivale.Engine.Preferences;
 using Orvane;
@@ -17,9 +16,9 @@ namespace Merrivale.Game.Framework;
 /// </summary>
 public sealed class GameContext
 {
-    private static readonly ConditionalWeakTable<Engine.Engine, GameContext> Contexts = [];
-
-    private readonly Dictionary<Type, object> singletons = [];
+    // A handful of singleton types: a scan comparing type references beats hashing them.
+    private Type[] singletonTypes = [];
+    private object[] singletons = [];
     private PreferenceStore? preferences;
 
     private GameContext(Engine.Engine engine)
@@ -33,7 +32,8 @@ public sealed class GameContext
     public static GameContext Current => For(Merrivale.Engine.Engine.Current
         ?? throw new InvalidOperationException("No game is running on this thread: the host makes its engine current before it runs frames."));
 
-    public static GameContext For(Engine.Engine engine) => Contexts.GetValue(engine, static e => new GameContext(e));
+    public static GameContext For(Engine.Engine engine) =>
+        engine.GameState as GameContext ?? Attach(engine);
 
     /// <summary>The player's stored progress.</summary>
     public PreferenceStore Preferences
@@ -86,12 +86,31 @@ public sealed class GameContext
     internal SingletonState<T> Singleton<T>()
         where T : class
     {
-        if (!singletons.TryGetValue(typeof(T), out var state))
+        var type = typeof(T);
+        var types = singletonTypes;
+        for (var i = 0; i < types.Length; i++)
         {
-            state = new SingletonState<T>();
-            singletons.Add(typeof(T), state);
+            if (ReferenceEquals(types[i], type))
+            {
+                return (SingletonState<T>)singletons[i];
+            }
         }
 
-        return (SingletonState<T>)state;
+        var state = new SingletonState<T>();
+        singletonTypes = [.. types, type];
+        singletons = [.. singletons, state];
+        return state;
+    }
+
+    private static GameContext Attach(Engine.Engine engine)
+    {
+        if (engine.GameState is not null)
+        {
+            throw new InvalidOperationException("The engine already holds another layer's state.");
+        }
+
+        var context = new GameContext(engine);
+        engine.GameState = context;
+        return context;
     }
 }

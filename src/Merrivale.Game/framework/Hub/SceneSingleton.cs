@@ -23,6 +23,14 @@ public abstract class SceneSingleton<T> : Behaviour
         {
             var context = GameContext.Current;
             var state = context.Singleton<T>();
+
+            // The usual case, a live cached instance, needs no lock: a reference is read whole.
+            var cached = state.m_Instance;
+            if (cached is not null && !state.m_ShuttingDown && !cached.IsDestroyed)
+            {
+                return cached;
+            }
+
             lock (state.m_Lock)
             {
                 if (state.m_Instance is null || state.m_ShuttingDown || state.m_Instance.IsDestroyed)

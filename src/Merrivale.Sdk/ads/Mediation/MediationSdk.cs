@@ -14,6 +14,11 @@ public sealed class MediationSdk
 
     private readonly NativeClass? sdk;
 
+    // The readiness polls' arguments, made once per ad unit (the game polls every few frames). Never written after
+    // they are made, so whatever keeps a reference (the bridge's journal) still sees the arguments of its call.
+    private object?[] interstitialReadyArgs = [];
+    private object?[] rewardedReadyArgs = [];
+
     public MediationSdk(NativeClassBridge bridge)
     {
         try
@@ -44,13 +49,13 @@ public sealed class MediationSdk
 
     public void LoadInterstitial(string adUnitId) => Call("loadInterstitial", adUnitId);
 
-    public bool IsInterstitialReady(string adUnitId) => Query("isInterstitialReady", adUnitId);
+    public bool IsInterstitialReady(string adUnitId) => Query("isInterstitialReady", ArgumentsFor(ref interstitialReadyArgs, adUnitId));
 
     public void ShowInterstitial(string adUnitId, string placement) => Call("showInterstitial", adUnitId, placement);
 
     public void LoadRewardedAd(string adUnitId) => Call("loadRewardedAd", adUnitId);
 
-    public bool IsRewardedAdReady(string adUnitId) => Query("isRewardedAdReady", adUnitId);
+    public bool IsRewardedAdReady(string adUnitId) => Query("isRewardedAdReady", ArgumentsFor(ref rewardedReadyArgs, adUnitId));
 
     public void ShowRewardedAd(string adUnitId, string placement) => Call("showRewardedAd", adUnitId, placement);
 
@@ -74,6 +79,16 @@ public sealed class MediationSdk
             Log.Warning("AppLovinProvider :: " + exception.Message);
             return string.Empty;
         }
+    }
+
+    private static object?[] ArgumentsFor(ref object?[] cached, string adUnitId)
+    {
+        if (cached is not [string id] || !string.Equals(id, adUnitId, StringComparison.Ordinal))
+        {
+            cached = [adUnitId];
+        }
+
+        return cached;
     }
 
     private void Call(string method, params object?[] args)
