@@ -32,8 +32,8 @@ namespace Orvane;
 /// else mutable is static:
 /// <list type="bullet">
 /// <item>the engine's flow-local <see cref="GameEngine.Current"/>, set by the host on the game's thread;</item>
-/// <item>per-engine tables keyed weakly by the engine: this type's, the game's <c>GameContext</c>, the park's records
-/// and options, the interface's systems;</item>
+/// <item>per-engine state: tables keyed weakly by the engine (this type's, the park's records and options, the
+/// interface's systems) and the game's <c>GameContext</c>, held in the engine's slot for the game layer;</item>
 /// <item>the per-runtime forwards above, which hold nothing themselves;</item>
 /// <item>R3's process defaults (the engine's ambient frame and time providers, installed once);</item>
 /// <item>the unhandled-exception hook of the crash-report stand-in (the process has one such event);</item>
