@@ -17,6 +17,8 @@ public sealed partial class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private float stretch;
+    private bool stretchKnown;
 
     // The world rotation, cached beside the matrix: a hinge sets its body's world rotation every physics step, which
     // asks the whole chain of parents for theirs.
@@ -27,6 +29,12 @@ public sealed partial class Transform : Component
     // turning wheel with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
     private List<Transform>? cleanChildren;
     private bool listedClean;
+
+    /// <summary>
+    /// Changes whenever the local position, the local scale or the parent does (never for a turn), so what derives
+    /// from offsets and scales alone (a collider's reach) can be kept until one of them changes.
+    /// </summary>
+    internal int PlacementStamp { get; private set; }
 
     public Transform? Parent { get; private set; }
 
@@ -56,6 +64,7 @@ public sealed partial class Transform : Component
         set
         {
             localPosition = value;
+            PlacementStamp++;
             MarkWorldDirty();
         }
     }
@@ -76,6 +85,7 @@ public sealed partial class Transform : Component
         set
         {
             localScale = value;
+            PlacementStamp++;
             MarkWorldDirty();
         }
     }
@@ -89,7 +99,9 @@ public sealed partial class Transform : Component
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
+        // The translation row of the matrix is the local position carried through the parent's matrix, the same sums
+        // in the same order: asked while this matrix is stale (a hinge's body turned since), it costs no matrix of ours.
+        get => !worldDirty ? localToWorld.Translation : Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
@@ -153,6 +165,7 @@ public sealed partial class Transform : Component
                 local.M43 = localPosition.Z;
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
+                stretchKnown = false;
                 if (Parent is { } parent)
                 {
                     ListClean(parent);
@@ -160,6 +173,28 @@ public sealed partial class Transform : Component
             }
 
             return localToWorld;
+        }
+    }
+
+    /// <summary>
+    /// The Frobenius norm of the matrix's linear part, which bounds how far it stretches any length. Kept with the
+    /// matrix: the colliders hanging from one turning wheel all ask for the wheel's once a step.
+    /// </summary>
+    internal float LinearStretch
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (!stretchKnown)
+            {
+                stretch = MathF.Sqrt(
+                    (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) +
+                    (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23) +
+                    (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
+                stretchKnown = true;
+            }
+
+            return stretch;
         }
     }
 
@@ -289,6 +324,7 @@ public sealed partial class Transform : Component
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         localScale = scale;
+        PlacementStamp++;
         MarkWorldDirty();
     }
 
@@ -297,6 +333,7 @@ public sealed partial class Transform : Component
         child.Unlist();
         children.Remove(child);
         child.Parent = null;
+        child.PlacementStamp++;
     }
 
     /// <summary>Leaves the parent's list of clean children (before the parent changes).</summary>
