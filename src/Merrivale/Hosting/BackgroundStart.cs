@@ -6,7 +6,8 @@ namespace Merrivale.Hosting;
 
 /// <summary>
 /// The slow parts of the start that need no window: the preferences file and the embedded ad server, each opened
-/// on a worker thread while the main thread opens the window. Each result is taken once, on the main thread, and
+/// on a worker thread while the main thread opens the window, and the embedded server's warm-up
+/// (<see cref="LoopbackWarmUp"/>) once it listens. Each result is taken once, on the main thread, and
 /// rethrows what its opening threw. Disposing stops the ad server, then closes the preferences (after the host's
 /// quit path has stored the player's progress).
 /// </summary>
@@ -14,11 +15,13 @@ internal sealed class BackgroundStart : IDisposable
 {
     private readonly Task<PreferenceStore> preferences;
     private readonly Task<EmbeddedAdServer> adServer;
+    private readonly Task warmUp;
 
-    private BackgroundStart(Task<PreferenceStore> preferences, Task<EmbeddedAdServer> adServer)
+    private BackgroundStart(Task<PreferenceStore> preferences, Task<EmbeddedAdServer> adServer, Task warmUp)
     {
         this.preferences = preferences;
         this.adServer = adServer;
+        this.warmUp = warmUp;
     }
 
     /// <summary>The opened preferences; waits for them.</summary>
@@ -34,12 +37,14 @@ internal sealed class BackgroundStart : IDisposable
             ? Task.Run(() => PreferenceStore.Open(dataDir, TimeProvider.System, log.Error))
             : Task.FromResult(PreferenceStore.InMemory());
         var adServer = EmbeddedAdServer.StartInBackground(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
-        return new BackgroundStart(preferences, adServer);
+        return new BackgroundStart(preferences, adServer, Task.Run(() => LoopbackWarmUp.RunAsync(adServer)));
     }
 
     public void Dispose()
     {
         // A start that failed was reported when its result was taken, or never mattered (the window did not open).
+        // The warm-up ended long ago in any real run; it is let finish so that nothing talks to a stopping server.
+        warmUp.Wait(TimeSpan.FromSeconds(10));
         if (Completed(adServer) is { } server)
         {
             server.Dispose();
