@@ -27,7 +27,8 @@ public sealed partial class Transform : Component
 
     // The children with a clean cache (matrix or rotation), so that marking this one dirty visits only those: a
     // turning wheel with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
-    private List<Transform>? cleanChildren;
+    private Transform?[]? cleanChildren;
+    private int cleanCount;
     private bool listedClean;
 
     /// <summary>
@@ -341,7 +342,7 @@ public sealed partial class Transform : Component
     {
         if (listedClean)
         {
-            Parent?.cleanChildren?.Remove(this);
+            Parent?.RemoveClean(this);
             listedClean = false;
         }
     }
@@ -353,7 +354,7 @@ public sealed partial class Transform : Component
     {
         if (!listedClean)
         {
-            (parent.cleanChildren ??= []).Add(this);
+            parent.AddClean(this);
             listedClean = true;
         }
     }
@@ -374,18 +375,47 @@ public sealed partial class Transform : Component
 
         worldDirty = true;
         rotationDirty = true;
-        if (cleanChildren is not { Count: > 0 } clean)
+        if (cleanCount == 0)
         {
             return;
         }
 
-        for (var i = 0; i < clean.Count; i++)
+        // Emptied as it is walked, so no child stays referenced once marked.
+        var clean = cleanChildren!;
+        var count = cleanCount;
+        cleanCount = 0;
+        for (var i = 0; i < count; i++)
         {
-            var child = clean[i];
+            var child = clean[i]!;
+            clean[i] = null;
             child.listedClean = false;
             child.MarkWorldDirty();
         }
+    }
 
-        clean.Clear();
+    private void AddClean(Transform child)
+    {
+        var clean = cleanChildren ??= new Transform?[4];
+        if (cleanCount == clean.Length)
+        {
+            Array.Resize(ref cleanChildren, clean.Length * 2);
+            clean = cleanChildren;
+        }
+
+        clean[cleanCount++] = child;
+    }
+
+    private void RemoveClean(Transform child)
+    {
+        var clean = cleanChildren!;
+        var at = Array.IndexOf(clean, child, 0, cleanCount);
+        if (at < 0)
+        {
+            return;
+        }
+
+        cleanCount--;
+        Array.Copy(clean, at + 1, clean, at, cleanCount - at);
+        clean[cleanCount] = null;
     }
 }
