@@ -20,7 +20,7 @@ public static class SdkJson
 
     public const int MaxDepth = 32;
 
-    public static JsonSerializerOptions Options { get; } = CreateOptions();
+    public static JsonSerializerOptions Options { get; } = CreateOptions(SdkJsonContext.Default);
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
@@ -66,8 +66,14 @@ public static class SdkJson
     /// <summary>An HTTP request body: the object's JSON text, UTF-8, content type "application/json".</summary>
     public static HttpContent ToHttpContent<T>(T value) => new StringContent(Serialize(value), Encoding.UTF8, "application/json");
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>
+    /// The serializer's options over <paramref name="compiled"/> metadata, with reflection for the types it does not
+    /// hold (null: reflection for every type). Either way every type goes through <see cref="DeclarationOrder"/>,
+    /// so a type writes the same bytes whichever describes it.
+    /// </summary>
+    internal static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver? compiled)
     {
+        var reflection = new DefaultJsonTypeInfoResolver();
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
@@ -77,7 +83,7 @@ public static class SdkJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
+            TypeInfoResolver = (compiled is null ? reflection : JsonTypeInfoResolver.Combine(compiled, reflection)).WithAddedModifier(DeclarationOrder),
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.MakeReadOnly();
