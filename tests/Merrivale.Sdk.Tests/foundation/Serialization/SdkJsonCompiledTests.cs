@@ -77,6 +77,39 @@ public sealed class SdkJsonCompiledTests
         }
     }
 
+    [Fact]
+    public void Parameter_maps_write_what_the_default_settings_write()
+    {
+        var values = Gen.Frequency(
+            (3, Text.Select(s => (object?)s)),
+            (1, Gen.Bool.Select(b => (object?)b)),
+            (1, Gen.Int.Select(i => (object?)i)),
+            (1, Gen.Double.Select(d => (object?)d)),
+            (1, Gen.Const((object?)new Uri("https://merrivale.example/a?b=c&d"))));
+        Gen.Select(Gen.String[0, 6].Array[0, 4], values.Array[4], (keys, items) => keys.Distinct().Select((k, i) => (k, v: items[i])).ToArray()).Sample(
+            entries =>
+            {
+                IReadOnlyDictionary<string, object> objects = entries.ToDictionary(e => e.k, e => e.v!);
+                IReadOnlyDictionary<string, string> texts = entries.ToDictionary(e => e.k, e => e.v as string ?? "-");
+                Assert.Equal(Written(() => JsonSerializer.Serialize(objects)), Written(() => PlainJson.Serialize(objects)));
+                Assert.Equal(JsonSerializer.Serialize(texts), PlainJson.Serialize(texts));
+                Assert.Equal(JsonSerializer.SerializeToNode(texts)!.ToJsonString(), JsonSerializer.SerializeToNode(texts, PlainJson.Options)!.ToJsonString());
+            },
+            iter: PropertyRuns.Cases(300));
+
+        static string Written(Func<string> write)
+        {
+            try
+            {
+                return write();
+            }
+            catch (ArgumentException exception)
+            {
+                return "failed: " + exception.Message;
+            }
+        }
+    }
+
     /// <summary>Values of <paramref name="type"/> with every public field and settable property generated, nulls included.</summary>
     private static Gen<object?> ValueOf(Type type, int depth)
     {
