@@ -98,19 +98,38 @@ public static class SdkJson
             return;
         }
 
-        var members = info.Properties
-            .Where(p => p.AttributeProvider is not FieldInfo field || !field.IsDefined(typeof(NonSerializedAttribute), false))
-            .Select((p, i) => (Property: p, Member: p.AttributeProvider as MemberInfo, Index: i))
-            .OrderBy(m => m.Property.Order)
-            .ThenBy(m => Depth(m.Member?.DeclaringType))
-            .ThenBy(m => m.Member?.MetadataToken ?? int.MaxValue)
-            .ThenBy(m => m.Index)
-            .Select(m => m.Property)
-            .ToList();
-        info.Properties.Clear();
-        foreach (var member in members)
+        // Sorted by hand (a stable insertion sort of a few members): the generic sorting and tuple code this would
+        // otherwise instantiate is compiled at run time, which cost the first read tens of milliseconds.
+        var properties = info.Properties;
+        var kept = new JsonPropertyInfo[properties.Count];
+        var places = new Place[properties.Count];
+        var count = 0;
+        foreach (var property in properties)
         {
-            info.Properties.Add(member);
+            var member = property.AttributeProvider as MemberInfo;
+            if (member is FieldInfo field && field.IsDefined(typeof(NonSerializedAttribute), false))
+            {
+                continue;
+            }
+
+            var place = new Place(property.Order, Depth(member?.DeclaringType), member?.MetadataToken ?? int.MaxValue);
+            var at = count;
+            while (at > 0 && place.Precedes(places[at - 1]))
+            {
+                kept[at] = kept[at - 1];
+                places[at] = places[at - 1];
+                at--;
+            }
+
+            kept[at] = property;
+            places[at] = place;
+            count++;
+        }
+
+        properties.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            properties.Add(kept[i]);
         }
     }
 
@@ -123,5 +142,12 @@ public static class SdkJson
         }
 
         return depth;
+    }
+
+    /// <summary>Where a member goes: by its explicit order, then base classes first, then as declared.</summary>
+    private readonly record struct Place(int Order, int Depth, int Token)
+    {
+        public bool Precedes(Place other) =>
+            Order != other.Order ? Order < other.Order : Depth != other.Depth ? Depth < other.Depth : Token < other.Token;
     }
 }
