@@ -197,11 +197,42 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void RunUpdate() => Guard(this, static b => b.Update(), nameof(Update));
+    // The per-frame callbacks call straight through (no delegate per call): the loop makes hundreds a frame.
+    internal void RunUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception exception)
+        {
+            Engine.Log.Exception(exception, nameof(Update) + " of " + this);
+        }
+    }
 
-    internal void RunLateUpdate() => Guard(this, static b => b.LateUpdate(), nameof(LateUpdate));
+    internal void RunLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception exception)
+        {
+            Engine.Log.Exception(exception, nameof(LateUpdate) + " of " + this);
+        }
+    }
 
-    internal void RunFixedUpdate() => Guard(this, static b => b.FixedUpdate(), nameof(FixedUpdate));
+    internal void RunFixedUpdate()
+    {
+        try
+        {
+            FixedUpdate();
+        }
+        catch (Exception exception)
+        {
+            Engine.Log.Exception(exception, nameof(FixedUpdate) + " of " + this);
+        }
+    }
 
     /// <summary>Last words before removal: OnDisable (if live) and OnDestroy (if awake).</summary>
     internal void RunDestroy()
