@@ -40,7 +40,7 @@ internal static partial class AdServerApp
                 AdminEndpoints.Map(routes, requestLog, options);
             }
 
-            var pipeline = new AdServerPipeline(new RequestLogMiddleware(routes.HandleAsync, requestLog, options).InvokeAsync, loggers);
+            var pipeline = new AdServerPipeline(new RequestLogMiddleware(routes.HandleAsync, requestLog, options).InvokeAsync);
             var transport = new SocketTransportFactory(Microsoft.Extensions.Options.Options.Create(new SocketTransportOptions()), loggers);
             var server = new KestrelServer(Microsoft.Extensions.Options.Options.Create(kestrel), transport, loggers);
             if (requestLog.FileError is { } error)

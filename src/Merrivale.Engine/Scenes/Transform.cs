@@ -150,20 +150,13 @@ public sealed partial class Transform : Component
         {
             if (worldDirty)
             {
-                // scale * rotation * translation, written out: the rotation's rows scaled, the position as the last row.
+                // scale * rotation * translation, written out: the rotation's rows scaled (the fourth column times 1, so it
+                // stays exactly 0), the position as the last row. Whole rows, so the rows stay in vector registers.
                 var local = Matrix4x4.CreateFromQuaternion(localRotation);
-                local.M11 *= localScale.X;
-                local.M12 *= localScale.X;
-                local.M13 *= localScale.X;
-                local.M21 *= localScale.Y;
-                local.M22 *= localScale.Y;
-                local.M23 *= localScale.Y;
-                local.M31 *= localScale.Z;
-                local.M32 *= localScale.Z;
-                local.M33 *= localScale.Z;
-                local.M41 = localPosition.X;
-                local.M42 = localPosition.Y;
-                local.M43 = localPosition.Z;
+                local.X *= new Vector4(localScale.X, localScale.X, localScale.X, 1f);
+                local.Y *= new Vector4(localScale.Y, localScale.Y, localScale.Y, 1f);
+                local.Z *= new Vector4(localScale.Z, localScale.Z, localScale.Z, 1f);
+                local.W = new Vector4(localPosition, 1f);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
                 stretchKnown = false;
@@ -185,6 +178,11 @@ public sealed partial class Transform : Component
     {
         get
         {
+            if (!worldDirty && stretchKnown)
+            {
+                return stretch;
+            }
+
             var world = LocalToWorldMatrix;
             if (!stretchKnown)
             {
