@@ -182,6 +182,9 @@ internal sealed partial class ComposedGame : IDisposable
         }
     }
 
+    /// <summary>Lets <paramref name="signals"/> quit this game from now on (main thread).</summary>
+    public void QuitOn(QuitOnSignal signals) => signals.Attach(host.Engine, runtime.Dispatcher);
+
     /// <summary>Writes the balance report when one was asked for; why it could not be written, or null.</summary>
     public string? WriteBalanceReport() =>
         balance is null ? null : BalanceReport.TryWrite(options.Report!, balance, session, clock.Elapsed, services?.AdsWatcher.Describe());

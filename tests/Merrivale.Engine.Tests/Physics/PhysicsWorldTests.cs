@@ -181,6 +181,16 @@ public sealed class PhysicsWorldTests : IDisposable
         });
     }
 
+    [Fact]
+    public void TheSphereTestWithoutMakingTheSphereAnswersAsTheGeneralOneDoes()
+    {
+        var vector = Gen.Float[-5f, 5f].Select(Gen.Float[-5f, 5f], Gen.Float[-5f, 5f], (x, y, z) => new Vector3(x, y, z));
+        var shape = Gen.Select(Gen.Bool, vector, vector, Gen.Float[0f, 4f], (sphere, centre, half, radius) =>
+            sphere ? ColliderBounds.Sphere(centre, radius) : ColliderBounds.Box(centre, Vector3.Abs(half)));
+        Gen.Select(shape, vector, Gen.Float[0f, 4f]).Sample((bounds, centre, radius) =>
+            Assert.Equal(bounds.Overlaps(ColliderBounds.Sphere(centre, radius)), bounds.OverlapsSphere(centre, radius)));
+    }
+
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)

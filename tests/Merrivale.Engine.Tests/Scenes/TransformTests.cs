@@ -128,7 +128,8 @@ public sealed class TransformTests : IDisposable
                         _ = node.LinearStretch;
                         break;
                     case 7:
-                        node.LocalScale = new Vector3(amount, 1f - amount, 0.5f * amount);
+                        // Never near zero: a parent that crushes an axis has no inverse to keep a child's world pose with.
+                        node.LocalScale = new Vector3(amount < 0f ? amount - 0.5f : amount + 0.5f, 1.5f, -0.75f);
                         break;
                     case 5:
                         node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(amount, 1f, 0.25f)), amount);
