@@ -166,7 +166,7 @@ internal sealed partial class ComposedGame : IDisposable
         try
         {
             session.Start();
-            services = SdkServices.Start(runtime, host.Engine, options, DataFolder, Preferences, background.AdServer.ServiceUrl);
+            services = SdkServices.Start(runtime, host.Engine, options, DataFolder, Preferences, () => background.AdServer.ServiceUrl);
             while (host.Step())
             {
             }
