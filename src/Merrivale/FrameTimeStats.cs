@@ -10,6 +10,8 @@ namespace Merrivale;
 /// allocating: one bin per microsecond up to <see cref="ExactUpToMilliseconds"/> (the summary prints milliseconds to
 /// three decimals, so its percentiles are the ones every single frame kept would give), and above that 1,024 bins
 /// per doubling (within 0.1 %). The warm-up's frames are counted apart too, so the steady figures are the difference.
+/// The bins come in blocks of 1,024 made when a frame first falls into one: frame times gather in a few milliseconds,
+/// so a run holds a few blocks instead of the whole 1.2 MB range.
 /// </summary>
 public sealed class FrameTimeStats
 {
@@ -25,10 +27,13 @@ public sealed class FrameTimeStats
     private const int SubBins = 1 << SubBinBits;
     private const int LongestBits = 40;
     private const int BinCount = (int)ExactMicroseconds + ((LongestBits - ExactBits) * SubBins);
+    private const int BlockBits = 10;
+    private const int BlockSize = 1 << BlockBits;
+    private const int BlockCount = BinCount / BlockSize;
 
     private readonly double warmUpMilliseconds;
-    private readonly int[] bins = new int[BinCount];
-    private readonly int[] warmUpBins = new int[BinCount];
+    private readonly int[]?[] bins = new int[]?[BlockCount];
+    private readonly int[]?[] warmUpBins = new int[]?[BlockCount];
     private double elapsed;
 
     public FrameTimeStats(double warmUpMilliseconds = SteadyWarmUpMilliseconds)
@@ -52,11 +57,11 @@ public sealed class FrameTimeStats
         elapsed += frameMilliseconds;
         IsSteady = elapsed > warmUpMilliseconds;
         var bin = Bin((long)Math.Round(Math.Clamp(frameMilliseconds, 0d, 1e12) * 1000d));
-        bins[bin]++;
+        Add(bins, bin);
         Count++;
         if (!IsSteady)
         {
-            warmUpBins[bin]++;
+            Add(warmUpBins, bin);
             WarmUpCount++;
         }
     }
@@ -76,17 +81,28 @@ public sealed class FrameTimeStats
 
         var rank = Math.Clamp((long)Math.Ceiling(Math.Clamp(percent, 0d, 100d) / 100d * count), 1, count);
         long seen = 0;
-        for (var i = 0; i < bins.Length; i++)
+        for (var block = 0; block < BlockCount; block++)
         {
-            seen += steadyOnly ? bins[i] - warmUpBins[i] : bins[i];
-            if (seen >= rank)
+            if (bins[block] is not { } counts)
             {
-                return Microseconds(i) / 1000d;
+                continue;
+            }
+
+            var warmUp = steadyOnly ? warmUpBins[block] : null;
+            for (var i = 0; i < BlockSize; i++)
+            {
+                seen += warmUp is null ? counts[i] : counts[i] - warmUp[i];
+                if (seen >= rank)
+                {
+                    return Microseconds((block << BlockBits) + i) / 1000d;
+                }
             }
         }
 
-        return Microseconds(bins.Length - 1) / 1000d;
+        return Microseconds(BinCount - 1) / 1000d;
     }
+
+    private static void Add(int[]?[] blocks, int bin) => (blocks[bin >> BlockBits] ??= new int[BlockSize])[bin & (BlockSize - 1)]++;
 
     private static int Bin(long microseconds)
     {

@@ -15,7 +15,7 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(
         Action<GameContext>? configure = null, string? dataFolder = null, int seed = 1, double frameTime = 1.0 / 60.0, string? scenario = null, double? feverAt = null,
-        int width = 540, int height = 960, TimeProvider? wallClock = null, bool skipPresentation = false)
+        int width = 540, int height = 960, TimeProvider? wallClock = null, bool skipPresentation = false, Engine.Audio.IAudioDevice? audio = null)
     {
         folder = dataFolder ?? Directory.CreateTempSubdirectory("merrivale-game-").FullName;
         OwnsFolder = dataFolder is null;
@@ -23,7 +23,7 @@ internal sealed class GameHarness : IDisposable
         var log = new EngineLog { WriteToConsole = false, MinimumLevel = LogLevel.Debug };
         log.AddSink(Log);
         var platform = new Engine.Platform.PlatformOptions { IsBatchMode = true, UrlOpener = new Engine.Platform.RecordingUrlOpener(), WallClock = wallClock ?? TimeProvider.System };
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = log, FrameTime = frameTime, Width = width, Height = height, Platform = platform, SkipPresentation = skipPresentation });
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = log, FrameTime = frameTime, Width = width, Height = height, Platform = platform, SkipPresentation = skipPresentation, Audio = audio });
         Preferences = PreferenceStore.Open(folder, TimeProvider.System);
         Session = MerrivaleGame.Register(Host.Engine, new GameOptions { Preferences = Preferences, RandomSeed = seed, Scenario = scenario, FeverAt = feverAt });
         configure?.Invoke(Session.Context);

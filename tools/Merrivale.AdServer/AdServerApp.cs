@@ -2,74 +2,59 @@ using System.Net;
 using Merrivale.AdServer.Creatives;
 using Merrivale.AdServer.Endpoints;
 using Merrivale.AdServer.RequestLogging;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Merrivale.AdServer;
 
-/// <summary>Builds the web application shared by the standalone program and the in-process host.</summary>
+/// <summary>
+/// Builds the server shared by the standalone program and the in-process host: Kestrel on its socket transport,
+/// answering through <see cref="AdServerPipeline"/>. No web host, service container, configuration or options
+/// machinery: the game's process loads only Kestrel's core and its sockets for the embedded server.
+/// </summary>
 internal static partial class AdServerApp
 {
-    public static WebApplication Build(AdServerOptions options, RequestLog requestLog)
+    public static AdServerInstance Build(AdServerOptions options, RequestLog requestLog)
     {
         var ports = LoopbackUrls.Ports(options.Urls);
-        // The empty builder with Kestrel alone: no configuration files to watch, no host filtering, no routing, which
-        // this server does not use and the game's process would otherwise carry.
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        var loggers = options.ConsoleLogging ? ConsoleLoggers.Create() : NullLoggerFactory.Instance;
+        try
         {
-            ApplicationName = typeof(AdServerApp).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
-            Args = [],
-        });
-
-        builder.Logging.ClearProviders();
-        if (options.ConsoleLogging)
-        {
-            builder.Logging.AddSimpleConsole(c =>
-            {
-                c.SingleLine = true;
-                c.UseUtcTimestamp = true;
-                c.TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss'Z' ";
-            });
-            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        }
-
-        builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
+            var kestrel = new KestrelServerOptions { AddServerHeader = false };
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
             foreach (var port in ports)
             {
                 kestrel.Listen(IPAddress.Loopback, port);
             }
-        });
 
-        var creatives = CreativeStore.BuiltIn;
-        builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(requestLog);
-        builder.Services.AddSingleton(creatives.Catalogue);
-        builder.Services.AddSingleton(creatives);
+            var creatives = CreativeStore.BuiltIn;
+            var routes = new AdServerRouter(options);
+            QueueEndpoint.Map(routes, creatives, options, loggers);
+            EventEndpoint.Map(routes, loggers);
+            TrackingEndpoints.Map(routes, creatives.Catalogue, options);
+            CreativeEndpoint.Map(routes, creatives, options);
+            if (options.EnableAdmin)
+            {
+                AdminEndpoints.Map(routes, requestLog, options);
+            }
 
-        var app = builder.Build();
-        var loggers = app.Services.GetRequiredService<ILoggerFactory>();
-        var routes = new AdServerRouter(options);
-        QueueEndpoint.Map(routes, creatives, options, loggers);
-        EventEndpoint.Map(routes, loggers);
-        TrackingEndpoints.Map(routes, creatives.Catalogue, options);
-        CreativeEndpoint.Map(routes, creatives, options);
-        if (options.EnableAdmin)
-        {
-            AdminEndpoints.Map(routes, requestLog, options);
+            var pipeline = new AdServerPipeline(new RequestLogMiddleware(routes.HandleAsync, requestLog, options).InvokeAsync);
+            var transport = new SocketTransportFactory(Microsoft.Extensions.Options.Options.Create(new SocketTransportOptions()), loggers);
+            var server = new KestrelServer(Microsoft.Extensions.Options.Options.Create(kestrel), transport, loggers);
+            if (requestLog.FileError is { } error)
+            {
+                LogRequestLogError(loggers.CreateLogger(typeof(AdServerApp)), error);
+            }
+
+            return new AdServerInstance(server, pipeline, creatives, loggers);
         }
-
-        app.UseMiddleware<RequestLogMiddleware>();
-        app.Run(routes.HandleAsync);
-
-        if (requestLog.FileError is { } error)
+        catch
         {
-            LogRequestLogError(app.Logger, error);
+            loggers.Dispose();
+            throw;
         }
-
-        return app;
     }
 
     [LoggerMessage(Level = LogLevel.Error, Message = "{Error}")]

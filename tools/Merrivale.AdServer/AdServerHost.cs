@@ -1,7 +1,6 @@
 using Merrivale.AdServer.Catalogue;
 using Merrivale.AdServer.Creatives;
 using Merrivale.AdServer.RequestLogging;
-using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
 namespace Merrivale.AdServer;
@@ -13,12 +12,15 @@ namespace Merrivale.AdServer;
 /// </summary>
 public sealed class AdServerHost : IAsyncDisposable
 {
-    private readonly WebApplication app;
+    /// <summary>How long a stop waits for the requests in flight before it drops their connections.</summary>
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly AdServerInstance server;
     private int stopped;
 
-    private AdServerHost(WebApplication app, AdServerOptions options, RequestLog requestLog, Uri baseAddress)
+    private AdServerHost(AdServerInstance server, AdServerOptions options, RequestLog requestLog, Uri baseAddress)
     {
-        this.app = app;
+        this.server = server;
         Options = options;
         RequestLog = requestLog;
         BaseAddress = baseAddress;
@@ -31,35 +33,29 @@ public sealed class AdServerHost : IAsyncDisposable
 
     public RequestLog RequestLog { get; }
 
-    public GameCatalogue Catalogue => app.Services.GetRequiredService<GameCatalogue>();
+    public GameCatalogue Catalogue => server.Creatives.Catalogue;
 
-    public CreativeStore Creatives => app.Services.GetRequiredService<CreativeStore>();
-
-    /// <summary>Cancelled when the process is asked to stop (Ctrl+C, SIGTERM) or the server stops.</summary>
-    public CancellationToken ShutdownRequested => app.Lifetime.ApplicationStopping;
+    public CreativeStore Creatives => server.Creatives;
 
     /// <summary>Starts a server; with default options on an ephemeral port of 127.0.0.1, log in memory only.</summary>
     public static async Task<AdServerHost> StartAsync(AdServerOptions? options = null, CancellationToken cancellationToken = default)
     {
         var settings = options ?? new AdServerOptions();
         var log = new RequestLog(settings.RequestLogPath);
-        WebApplication? app = null;
+        AdServerInstance? server = null;
         try
         {
-            // Drawing the creatives takes a moment on the first start; keep it off the caller's (the game's) thread.
-            app = await Task.Run(() => AdServerApp.Build(settings, log), cancellationToken);
-            await app.StartAsync(cancellationToken);
-            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+            // Building and binding take a moment on the first start; keep them off the caller's (the game's) thread.
+            server = await Task.Run(() => AdServerApp.Build(settings, log), cancellationToken);
+            await server.Server.StartAsync(server.Pipeline, cancellationToken);
+            var addresses = server.Server.Features.Get<IServerAddressesFeature>()?.Addresses;
             var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The ad server did not report the address it listens on.");
-            return new AdServerHost(app, settings, log, new Uri(first.TrimEnd('/') + "/"));
+            return new AdServerHost(server, settings, log, new Uri(first.TrimEnd('/') + "/"));
         }
         catch
         {
-            if (app is not null)
-            {
-                await app.DisposeAsync();
-            }
-
+            server?.Server.Dispose();
+            server?.Loggers.Dispose();
             log.Dispose();
             throw;
         }
@@ -75,13 +71,16 @@ public sealed class AdServerHost : IAsyncDisposable
             return;
         }
 
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        timeout.CancelAfter(ShutdownTimeout);
         try
         {
-            await app.StopAsync(cancellationToken);
+            await server.Server.StopAsync(timeout.Token);
         }
         finally
         {
-            await app.DisposeAsync();
+            server.Server.Dispose();
+            server.Loggers.Dispose();
             RequestLog.Dispose();
         }
     }

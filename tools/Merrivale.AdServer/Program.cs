@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Merrivale.AdServer;
 
 /// <summary>The standalone ad server: <c>dotnet run --project tools/Merrivale.AdServer -- --urls http://127.0.0.1:5080</c>.</summary>
@@ -26,13 +28,21 @@ public static class Program
         await using var host = await AdServerHost.StartAsync(options);
         Console.Out.WriteLine($"Ad server listening on {host.BaseAddress} (Ctrl+C to stop).");
 
-        // The host's console lifetime takes Ctrl+C and SIGTERM (and keeps them from ending the process at once);
-        // it reports them here, and leaving this block stops the server cleanly.
+        // Ctrl+C and SIGTERM end the wait instead of the process, so leaving this block stops the server cleanly.
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using (host.ShutdownRequested.Register(() => stop.TrySetResult()))
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop.TrySetResult();
+        }
+
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop))
         {
             await stop.Task;
         }
+
+        Console.Out.WriteLine("Ad server stopping.");
 
         return 0;
     }

@@ -10,8 +10,9 @@ namespace Merrivale.Engine.Raylib.Audio;
 /// The sound card through raylib. One-shots play on a few aliases of each clip's sound, taken in turn, so a
 /// sound overlaps itself; loops stream the clip's samples into an audio stream that this device refills
 /// every frame, and the music channel's stream runs through <see cref="MusicFilter"/>, a low-pass in an
-/// audio stream processor. Without a sound card the device logs one line and plays nothing (sounds are then
-/// never loaded, as raylib requires). Main thread only, except the processor, which runs on the audio thread.
+/// audio stream processor. A one-shot's clip is rendered at start-up and let go of once raylib has its copy.
+/// Without a sound card the device logs one line and plays nothing (sounds are then never loaded, as raylib
+/// requires, and clips never rendered). Main thread only, except the processor, which runs on the audio thread.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -45,6 +46,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     public bool IsReady { get; }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (IsReady && !disposed)
+        {
+            _ = clip.Samples;
+        }
+    }
 
     public void PlayOneShot(AudioClip clip, AudioGroup group, float volume, float pitch)
     {
@@ -186,6 +195,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var wave = RL.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip));
         var sound = RL.LoadSoundFromWave(wave);
         RL.UnloadWave(wave);
+
+        // Raylib holds the sound from here on; a loop of the same clip would render it again.
+        clip.DropSamples();
         var aliases = new Sound[VoicesPerClip];
         aliases[0] = sound;
         for (var i = 1; i < VoicesPerClip; i++)

@@ -39,7 +39,7 @@ internal sealed unsafe class AtlasFont : IDisposable
     public long LastUsed { get; set; }
 
     /// <summary>The face at that size, or null when the TTF cannot be read.</summary>
-    public static AtlasFont? Load(UiAtlas atlas, byte[] ttf, int pixels, int[] codepoints)
+    public static AtlasFont? Load(UiAtlas atlas, ReadOnlySpan<byte> ttf, int pixels, int[] codepoints)
     {
         GlyphInfo* loaded;
         fixed (byte* data = ttf)

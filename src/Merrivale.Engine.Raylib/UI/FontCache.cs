@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Merrivale.Engine.UI;
 using Merrivale.Engine.UI.Fonts;
 
@@ -17,10 +18,6 @@ public sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string?[] paths = new string?[2];
-
-    // Each style's file, read once: every size is rasterised from it, and reading it again per size left a
-    // large-object-heap copy (≈ 0.7 MB) behind for each one until a full collection.
-    private readonly byte[]?[] files = new byte[]?[2];
     private readonly Dictionary<int, AtlasFont?> fonts = [];
     private readonly List<int> evict = [];
     private readonly Action<string> log;
@@ -49,7 +46,7 @@ public sealed class FontCache : IDisposable
         var key = ((int)style * 1000) + pixels;
         if (!fonts.TryGetValue(key, out var font))
         {
-            font = Load(style, path, pixels);
+            font = Load(path, pixels);
             fonts[key] = font;
         }
 
@@ -97,20 +94,36 @@ public sealed class FontCache : IDisposable
         fonts.Clear();
     }
 
-    private AtlasFont? Load(FontStyle style, string path, int pixels)
+    /// <summary>
+    /// Rasterises one size from the TTF mapped into memory for the call only: nothing of the file stays in the process
+    /// between sizes, neither a copy on the managed heap (≈ 0.7 MB a style, which only a full collection would free)
+    /// nor its mapped pages.
+    /// </summary>
+    private unsafe AtlasFont? Load(string path, int pixels)
     {
-        var ttf = files[(int)style];
+        AtlasFont? font;
         try
         {
-            ttf ??= files[(int)style] = File.ReadAllBytes(path);
+            using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            var length = checked((int)Math.Min(new FileInfo(path).Length, view.Capacity));
+            byte* data = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            try
+            {
+                font = AtlasFont.Load(atlas, new ReadOnlySpan<byte>(data + view.PointerOffset, length), pixels, Codepoints);
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or OverflowException)
         {
             log("The font '" + path + "' could not be read (" + exception.Message + "); the built-in font stands in.");
             return null;
         }
 
-        var font = AtlasFont.Load(atlas, ttf, pixels, Codepoints);
         if (font is null)
         {
             log("The font '" + path + "' could not be rasterised; the built-in font stands in.");

@@ -65,16 +65,23 @@ internal sealed class UiAtlas : IDisposable
         }
     }
 
-    private void Open(int size)
+    private unsafe void Open(int size)
     {
         if (Texture.Id != 0)
         {
             RL.UnloadTexture(Texture);
         }
 
-        var image = RL.GenImageColor(size, size, Color.Blank);
-        Texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        // No pixels go up with the texture: only the placed images (with their borders) are ever sampled, and an
+        // upload of a blank image would make the GL hold every page of the texture and the image a copy of it first.
+        Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(Texture, TextureWrap.Clamp);
         shelves.Clear();

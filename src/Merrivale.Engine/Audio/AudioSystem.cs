@@ -23,6 +23,15 @@ public sealed class AudioSystem : IDisposable
 
     public IAudioDevice Device { get; }
 
+    /// <summary>See <see cref="IAudioDevice.Prepare"/>; without a sound card the clip stays unrendered.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (Device.IsReady)
+        {
+            Device.Prepare(clip);
+        }
+    }
+
     public void PlayOneShot(AudioClip clip, AudioGroup group, float volume, float pitch)
     {
         if (Device.IsReady)

@@ -10,6 +10,12 @@ public interface IAudioDevice : IDisposable
     /// <summary>False when no sound card could be opened: the device then plays nothing and never fails.</summary>
     bool IsReady { get; }
 
+    /// <summary>
+    /// A clip the game is going to play: a device that plays samples renders them now, at start-up, so that the first
+    /// play does not wait for them; a device that plays nothing leaves them unmade.
+    /// </summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Plays <paramref name="clip"/> once; earlier plays of the same clip keep sounding.</summary>
     void PlayOneShot(AudioClip clip, AudioGroup group, float volume, float pitch);
 

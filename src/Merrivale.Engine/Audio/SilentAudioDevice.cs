@@ -24,6 +24,11 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public int ActiveLoops => loops.Count;
 
+    /// <summary>Nothing is heard, so nothing is rendered.</summary>
+    public void Prepare(AudioClip clip)
+    {
+    }
+
     public void PlayOneShot(AudioClip clip, AudioGroup group, float volume, float pitch) =>
         Record(new PlayedSound(clip.Name, group, volume, pitch, false));
 

@@ -29,6 +29,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly TimeProvider? wallClock;
     private readonly PreferenceDurability durability;
     private PreferenceDatabase? database;
+    private Task? opening;
     private long changeNumber;
     private bool disposed;
 
@@ -41,7 +42,17 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>The database file, or null when the store runs from memory only.</summary>
-    public string? FilePath => database?.Path;
+    public string? FilePath
+    {
+        get
+        {
+            lock (gate)
+            {
+                AwaitOpening();
+                return database?.Path;
+            }
+        }
+    }
 
     /// <summary>
     /// Opt-in report of every change to the file, for crash tests (see <see cref="PreferenceWriteReport"/>): called
@@ -65,6 +76,20 @@ public sealed class PreferenceStore : IDisposable
         return store;
     }
 
+    /// <summary>
+    /// <see cref="Open"/> on a worker thread, returning the store at once: the caller goes on with what needs no
+    /// preference while the file opens, and the store's first use waits for the opening (and rethrows what it threw).
+    /// </summary>
+    public static PreferenceStore OpenInBackground(
+        string dataFolder, TimeProvider wallClock, Action<string>? logError = null, PreferenceDurability durability = PreferenceDurability.ProcessCrash)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(wallClock);
+        var store = new PreferenceStore(System.IO.Path.Combine(dataFolder, FileName), wallClock, logError ?? Console.Error.WriteLine, durability);
+        store.opening = Task.Run(() => store.OpenFile(dataFolder));
+        return store;
+    }
+
     /// <summary>A store that keeps its values in memory only (tools and previews; the game opens a folder).</summary>
     public static PreferenceStore InMemory() => new(null, null, static _ => { });
 
@@ -82,6 +107,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            AwaitOpening();
             return cache.ContainsKey(key);
         }
     }
@@ -110,6 +136,7 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            AwaitOpening();
             if (cache.Remove(key))
             {
                 PersistReported(key, value: null);
@@ -122,6 +149,7 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            AwaitOpening();
             cache.Clear();
             PersistReported(key: null, value: null);
         }
@@ -132,6 +160,15 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             disposed = true;
+            try
+            {
+                AwaitOpening();
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                // Reported by the first use, which rethrew it; nothing opened, so nothing is left to close.
+            }
+
             database?.Dispose();
             database = null;
         }
@@ -142,6 +179,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            AwaitOpening();
             return cache.TryGetValue(key, out value) && value.Kind == kind;
         }
     }
@@ -152,6 +190,7 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            AwaitOpening();
             if (cache.TryGetValue(key, out var present) && present.SameAs(value))
             {
                 return;
@@ -168,6 +207,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            AwaitOpening();
             return cache.TryGetValue(key, out value);
         }
     }
@@ -275,6 +315,16 @@ public sealed class PreferenceStore : IDisposable
         foreach (var (key, value) in loaded)
         {
             cache.TryAdd(key, value);
+        }
+    }
+
+    /// <summary>Under the lock: waits once for a background opening, which fills the cache and the database without it.</summary>
+    private void AwaitOpening()
+    {
+        if (opening is { } task)
+        {
+            opening = null;
+            task.GetAwaiter().GetResult();
         }
     }
 

@@ -3,11 +3,14 @@ namespace Merrivale.Engine.Rendering;
 /// <summary>
 /// An image a material paints over its surface: straight-alpha RGBA pixels, rows from the top, made in code or
 /// decoded from a file. It repeats when texture coordinates leave 0..1, so an offset scrolls it. The render device
-/// uploads it the first time it is drawn and again only after <see cref="MarkChanged"/>. Main thread only.
+/// uploads it the first time it is drawn and again only after <see cref="MarkChanged"/>. A painted texture makes its
+/// pixels the first time they are read, so a run that never draws (headless) never pays for them. Main thread only.
 /// </summary>
 public sealed class Texture
 {
     private static int nextId;
+    private Func<byte[]>? paint;
+    private byte[]? pixels;
 
     public Texture(string name, int width, int height, byte[] pixels)
     {
@@ -22,7 +25,20 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <param name="paint">Makes the pixels, once, when they are first read; four bytes per pixel.</param>
+    public Texture(string name, int width, int height, Func<byte[]> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        Width = width;
+        Height = height;
+        this.paint = paint;
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -36,7 +52,7 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Four bytes (R, G, B, A) per pixel, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ??= Painted();
 
     /// <summary>Smooth (bilinear) sampling; off for crisp pixel patterns such as a light strip.</summary>
     public bool Smooth { get; init; } = true;
@@ -55,4 +71,16 @@ public sealed class Texture
     public void MarkChanged() => Version++;
 
     public override string ToString() => $"Texture '{Name}' ({Width}×{Height})";
+
+    private byte[] Painted()
+    {
+        var made = paint!();
+        if (made.Length != Width * Height * 4)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' was painted with {made.Length} bytes, not four per pixel ({Width * Height * 4}).");
+        }
+
+        paint = null;
+        return made;
+    }
 }

@@ -197,11 +197,23 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void RunUpdate() => Guard(this, static b => b.Update(), nameof(Update));
-
-    internal void RunLateUpdate() => Guard(this, static b => b.LateUpdate(), nameof(LateUpdate));
-
-    internal void RunFixedUpdate() => Guard(this, static b => b.FixedUpdate(), nameof(FixedUpdate));
+    /// <summary>
+    /// Runs one per-frame callback (<see cref="UpdateCall"/>, <see cref="LateUpdateCall"/>, <see cref="FixedUpdateCall"/>)
+    /// straight through, with no delegate per call: the loop makes hundreds a frame. A failure is logged and ends only
+    /// this call.
+    /// </summary>
+    internal void Run<TCallback>()
+        where TCallback : struct, IBehaviourCallback
+    {
+        try
+        {
+            TCallback.Call(this);
+        }
+        catch (Exception exception)
+        {
+            Engine.Log.Exception(exception, TCallback.Name + " of " + this);
+        }
+    }
 
     /// <summary>Last words before removal: OnDisable (if live) and OnDestroy (if awake).</summary>
     internal void RunDestroy()

@@ -50,7 +50,9 @@ internal sealed class BehaviourList
     }
 
     /// <summary>Calls <paramref name="run"/> on every listed behaviour. <paramref name="run"/> must be a cached delegate.</summary>
-    public void ForEach(Action<Behaviour> run)
+    /// <summary>Runs <typeparamref name="TCallback"/> for every behaviour listed, in order (a struct, so each list's loop calls it directly).</summary>
+    public void ForEach<TCallback>()
+        where TCallback : struct, IBehaviourCallback
     {
         walking++;
         try
@@ -59,7 +61,7 @@ internal sealed class BehaviourList
             {
                 if (items[i] is { } behaviour)
                 {
-                    run(behaviour);
+                    behaviour.Run<TCallback>();
                 }
             }
         }

@@ -6,10 +6,6 @@ namespace Merrivale.Engine.Scenes;
 /// </summary>
 internal sealed class BehaviourRegistry
 {
-    private static readonly Action<Behaviour> RunUpdate = static b => b.RunUpdate();
-    private static readonly Action<Behaviour> RunLateUpdate = static b => b.RunLateUpdate();
-    private static readonly Action<Behaviour> RunFixedUpdate = static b => b.RunFixedUpdate();
-
     private readonly BehaviourList update = new(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
     private readonly BehaviourList lateUpdate = new(static b => b.LateUpdateSlot, static (b, s) => b.LateUpdateSlot = s);
     private readonly BehaviourList fixedUpdate = new(static b => b.FixedUpdateSlot, static (b, s) => b.FixedUpdateSlot = s);
@@ -75,9 +71,9 @@ internal sealed class BehaviourRegistry
         fixedUpdate.Remove(behaviour);
     }
 
-    public void Update() => update.ForEach(RunUpdate);
+    public void Update() => update.ForEach<Behaviour.UpdateCall>();
 
-    public void LateUpdate() => lateUpdate.ForEach(RunLateUpdate);
+    public void LateUpdate() => lateUpdate.ForEach<Behaviour.LateUpdateCall>();
 
-    public void FixedUpdate() => fixedUpdate.ForEach(RunFixedUpdate);
+    public void FixedUpdate() => fixedUpdate.ForEach<Behaviour.FixedUpdateCall>();
 }

@@ -40,6 +40,7 @@ public sealed partial class Transform
         }
 
         Parent = parent;
+        PlacementStamp++;
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);

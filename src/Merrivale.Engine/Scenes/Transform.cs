@@ -17,6 +17,8 @@ public sealed partial class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private float stretch;
+    private bool stretchKnown;
 
     // The world rotation, cached beside the matrix: a hinge sets its body's world rotation every physics step, which
     // asks the whole chain of parents for theirs.
@@ -25,8 +27,15 @@ public sealed partial class Transform : Component
 
     // The children with a clean cache (matrix or rotation), so that marking this one dirty visits only those: a
     // turning wheel with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
-    private List<Transform>? cleanChildren;
+    private Transform?[]? cleanChildren;
+    private int cleanCount;
     private bool listedClean;
+
+    /// <summary>
+    /// Changes whenever the local position, the local scale or the parent does (never for a turn), so what derives
+    /// from offsets and scales alone (a collider's reach) can be kept until one of them changes.
+    /// </summary>
+    internal int PlacementStamp { get; private set; }
 
     public Transform? Parent { get; private set; }
 
@@ -56,6 +65,7 @@ public sealed partial class Transform : Component
         set
         {
             localPosition = value;
+            PlacementStamp++;
             MarkWorldDirty();
         }
     }
@@ -76,6 +86,7 @@ public sealed partial class Transform : Component
         set
         {
             localScale = value;
+            PlacementStamp++;
             MarkWorldDirty();
         }
     }
@@ -89,7 +100,9 @@ public sealed partial class Transform : Component
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
+        // The translation row of the matrix is the local position carried through the parent's matrix, the same sums
+        // in the same order: asked while this matrix is stale (a hinge's body turned since), it costs no matrix of ours.
+        get => !worldDirty ? localToWorld.Translation : Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
@@ -137,22 +150,16 @@ public sealed partial class Transform : Component
         {
             if (worldDirty)
             {
-                // scale * rotation * translation, written out: the rotation's rows scaled, the position as the last row.
+                // scale * rotation * translation, written out: the rotation's rows scaled (the fourth column times 1, so it
+                // stays exactly 0), the position as the last row. Whole rows, so the rows stay in vector registers.
                 var local = Matrix4x4.CreateFromQuaternion(localRotation);
-                local.M11 *= localScale.X;
-                local.M12 *= localScale.X;
-                local.M13 *= localScale.X;
-                local.M21 *= localScale.Y;
-                local.M22 *= localScale.Y;
-                local.M23 *= localScale.Y;
-                local.M31 *= localScale.Z;
-                local.M32 *= localScale.Z;
-                local.M33 *= localScale.Z;
-                local.M41 = localPosition.X;
-                local.M42 = localPosition.Y;
-                local.M43 = localPosition.Z;
+                local.X *= new Vector4(localScale.X, localScale.X, localScale.X, 1f);
+                local.Y *= new Vector4(localScale.Y, localScale.Y, localScale.Y, 1f);
+                local.Z *= new Vector4(localScale.Z, localScale.Z, localScale.Z, 1f);
+                local.W = new Vector4(localPosition, 1f);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
+                stretchKnown = false;
                 if (Parent is { } parent)
                 {
                     ListClean(parent);
@@ -160,6 +167,33 @@ public sealed partial class Transform : Component
             }
 
             return localToWorld;
+        }
+    }
+
+    /// <summary>
+    /// The Frobenius norm of the matrix's linear part, which bounds how far it stretches any length. Kept with the
+    /// matrix: the colliders hanging from one turning wheel all ask for the wheel's once a step.
+    /// </summary>
+    internal float LinearStretch
+    {
+        get
+        {
+            if (!worldDirty && stretchKnown)
+            {
+                return stretch;
+            }
+
+            var world = LocalToWorldMatrix;
+            if (!stretchKnown)
+            {
+                stretch = MathF.Sqrt(
+                    (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) +
+                    (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23) +
+                    (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
+                stretchKnown = true;
+            }
+
+            return stretch;
         }
     }
 
@@ -289,6 +323,7 @@ public sealed partial class Transform : Component
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         localScale = scale;
+        PlacementStamp++;
         MarkWorldDirty();
     }
 
@@ -297,6 +332,7 @@ public sealed partial class Transform : Component
         child.Unlist();
         children.Remove(child);
         child.Parent = null;
+        child.PlacementStamp++;
     }
 
     /// <summary>Leaves the parent's list of clean children (before the parent changes).</summary>
@@ -304,7 +340,7 @@ public sealed partial class Transform : Component
     {
         if (listedClean)
         {
-            Parent?.cleanChildren?.Remove(this);
+            Parent?.RemoveClean(this);
             listedClean = false;
         }
     }
@@ -316,7 +352,7 @@ public sealed partial class Transform : Component
     {
         if (!listedClean)
         {
-            (parent.cleanChildren ??= []).Add(this);
+            parent.AddClean(this);
             listedClean = true;
         }
     }
@@ -337,18 +373,47 @@ public sealed partial class Transform : Component
 
         worldDirty = true;
         rotationDirty = true;
-        if (cleanChildren is not { Count: > 0 } clean)
+        if (cleanCount == 0)
         {
             return;
         }
 
-        for (var i = 0; i < clean.Count; i++)
+        // Emptied as it is walked, so no child stays referenced once marked.
+        var clean = cleanChildren!;
+        var count = cleanCount;
+        cleanCount = 0;
+        for (var i = 0; i < count; i++)
         {
-            var child = clean[i];
+            var child = clean[i]!;
+            clean[i] = null;
             child.listedClean = false;
             child.MarkWorldDirty();
         }
+    }
 
-        clean.Clear();
+    private void AddClean(Transform child)
+    {
+        var clean = cleanChildren ??= new Transform?[4];
+        if (cleanCount == clean.Length)
+        {
+            Array.Resize(ref cleanChildren, clean.Length * 2);
+            clean = cleanChildren;
+        }
+
+        clean[cleanCount++] = child;
+    }
+
+    private void RemoveClean(Transform child)
+    {
+        var clean = cleanChildren!;
+        var at = Array.IndexOf(clean, child, 0, cleanCount);
+        if (at < 0)
+        {
+            return;
+        }
+
+        cleanCount--;
+        Array.Copy(clean, at + 1, clean, at, cleanCount - at);
+        clean[cleanCount] = null;
     }
 }

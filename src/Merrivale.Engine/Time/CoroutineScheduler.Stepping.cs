@@ -104,11 +104,17 @@ public sealed partial class CoroutineScheduler
         var frame = engine.Time.FrameCount;
         state.ReadyFrame = frame + 1;
         state.Condition = null;
+        if (state.Kind == CoroutineWaitKind.EndOfFrame)
+        {
+            endOfFrameWaiters--;
+        }
+
         switch (yielded)
         {
             case WaitForEndOfFrame:
                 state.Kind = CoroutineWaitKind.EndOfFrame;
                 state.ReadyFrame = inEndOfFrame ? frame + 1 : frame;
+                endOfFrameWaiters++;
                 break;
             case WaitForSeconds wait:
                 state.Kind = CoroutineWaitKind.GameTime;

@@ -22,6 +22,10 @@ public sealed partial class CoroutineScheduler
     private readonly Stack<CoroutineState> pool = new();
     private readonly Stack<InvokeRoutine> invokers = new();
     private bool inEndOfFrame;
+
+    // Running coroutines waiting for the end of the frame: few ever do, and without them that phase's walk can find
+    // nothing due.
+    private int endOfFrameWaiters;
     private int holes;
     private int walking;
 
@@ -119,6 +123,11 @@ public sealed partial class CoroutineScheduler
     /// <summary>The loop's end-of-frame phase, after rendering.</summary>
     internal void RunEndOfFrame()
     {
+        if (endOfFrameWaiters == 0)
+        {
+            return;
+        }
+
         inEndOfFrame = true;
         try
         {
@@ -194,6 +203,11 @@ public sealed partial class CoroutineScheduler
 
         if (state.Slot >= 0)
         {
+            if (state.Kind == CoroutineWaitKind.EndOfFrame)
+            {
+                endOfFrameWaiters--;
+            }
+
             active[state.Slot] = null;
             state.Slot = -1;
             holes++;

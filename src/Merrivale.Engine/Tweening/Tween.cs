@@ -1,4 +1,5 @@
 using System.Numerics;
+using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Tweening;
 
@@ -47,7 +48,17 @@ internal sealed class Tween
     public Delegate? OnComplete;
     public Action<object?, Delegate>? CompleteInvoker;
 
-    public object? Target;
+    private object? target;
+
+    /// <summary>The target as an engine object (null for other targets), typed once when set: each frame asks whether it still exists.</summary>
+    public EngineObject? TargetObject { get; private set; }
+
+    public object? Target
+    {
+        get => target;
+        set => (target, TargetObject) = (value, value as EngineObject);
+    }
+
     public object? Id;
 
     public void Reset()

@@ -223,7 +223,7 @@ public sealed partial class TweenManager
 
     private void Advance(Tween tween, float delta)
     {
-        if (tween.Target is EngineObject { IsDestroyed: true })
+        if (tween.TargetObject is { IsDestroyed: true })
         {
             // The object went away (destroyed, level unloaded): stop quietly, as there is nothing left to move.
             End(tween, complete: false);

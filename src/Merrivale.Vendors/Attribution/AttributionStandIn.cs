@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Merrivale.Engine.Platform.NativeBridge;
 using Merrivale.Vendors.Firebase;
@@ -136,20 +137,33 @@ public sealed class AttributionStandIn : INativeClassStandIn, IDisposable
                 Answer(listener, "onConversionDataSuccess", "{\"af_status\":", Settings.AnswerDelaySeconds);
                 return;
             case AttributionScenario.Late:
-                Answer(listener, "onConversionDataSuccess", ConversionJson(organic: false), Settings.LateAnswerDelaySeconds);
+                Answer(listener, "onConversionDataSuccess", ConversionJson(Settings, organic: false), Settings.LateAnswerDelaySeconds);
                 return;
             default:
-                Answer(listener, "onConversionDataSuccess", ConversionJson(Settings.Scenario == AttributionScenario.Organic), Settings.AnswerDelaySeconds);
+                Answer(listener, "onConversionDataSuccess", ConversionJson(Settings, Settings.Scenario == AttributionScenario.Organic), Settings.AnswerDelaySeconds);
                 return;
         }
     }
 
-    private string ConversionJson(bool organic)
+    // Written by hand: the serializer's metadata for one fixed shape would cost the start more than the answer.
+    internal static string ConversionJson(AttributionSettings settings, bool organic)
     {
-        var data = organic
-            ? new Dictionary<string, object?> { ["af_status"] = "Organic", ["is_first_launch"] = true }
-            : new Dictionary<string, object?> { ["af_status"] = "Non-organic", ["media_source"] = Settings.MediaSource, ["campaign"] = Settings.Campaign, ["is_first_launch"] = true };
-        return JsonSerializer.Serialize(data);
+        using var buffer = new PooledByteBuffer(256);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("af_status", organic ? "Organic" : "Non-organic");
+            if (!organic)
+            {
+                writer.WriteString("media_source", settings.MediaSource);
+                writer.WriteString("campaign", settings.Campaign);
+            }
+
+            writer.WriteBoolean("is_first_launch", true);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private void Answer(NativeProxy listener, string method, string text, double delaySeconds)

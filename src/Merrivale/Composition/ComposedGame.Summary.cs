@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Privacy;
+using Orvane.Serialization;
 
 namespace Merrivale.Composition;
 
@@ -15,7 +16,7 @@ internal sealed partial class ComposedGame
             .Set("frames", JsonValue.Create(engine.Time.FrameCount))
             .Set("seconds", JsonValue.Create(Math.Round(engine.Time.TimeAsDouble, 6)))
             .Set("money", JsonValue.Create(session.Money))
-            .Set("consent", JsonSerializer.SerializeToNode(runtime.Registry.GetService<ConsentService>()?.GetConsentSummary()))
+            .Set("consent", JsonSerializer.SerializeToNode(runtime.Registry.GetService<ConsentService>()?.GetConsentSummary(), PlainJson.Options))
             .Set("settings", new JsonObject
             {
                 ["sound"] = Preferences.GetInt("SoundFxState", 1),

@@ -6,23 +6,26 @@ namespace Merrivale.Hosting;
 
 /// <summary>
 /// The slow parts of the start that need no window: the preferences file and the embedded ad server, each opened
-/// on a worker thread while the main thread opens the window. Each result is taken once, on the main thread, and
-/// rethrows what its opening threw. Disposing stops the ad server, then closes the preferences (after the host's
+/// on a worker thread while the main thread opens the window, and the embedded server's warm-up
+/// (<see cref="LoopbackWarmUp"/>) once it listens. The preferences are handed over at once and their first use
+/// waits for the file (the main thread builds the SDK runtime meanwhile); the ad server is taken once, on the main
+/// thread. Each rethrows what its opening threw. Disposing stops the ad server, then closes the preferences (after the host's
 /// quit path has stored the player's progress).
 /// </summary>
 internal sealed class BackgroundStart : IDisposable
 {
-    private readonly Task<PreferenceStore> preferences;
     private readonly Task<EmbeddedAdServer> adServer;
+    private readonly Task warmUp;
 
-    private BackgroundStart(Task<PreferenceStore> preferences, Task<EmbeddedAdServer> adServer)
+    private BackgroundStart(PreferenceStore preferences, Task<EmbeddedAdServer> adServer, Task warmUp)
     {
-        this.preferences = preferences;
+        Preferences = preferences;
         this.adServer = adServer;
+        this.warmUp = warmUp;
     }
 
-    /// <summary>The opened preferences; waits for them.</summary>
-    public PreferenceStore Preferences => preferences.GetAwaiter().GetResult();
+    /// <summary>The preferences, opening or open: their first use waits for the file.</summary>
+    public PreferenceStore Preferences { get; }
 
     /// <summary>The started ad server (or the outside one, or none that could start); waits for it.</summary>
     public EmbeddedAdServer AdServer => adServer.GetAwaiter().GetResult();
@@ -31,21 +34,23 @@ internal sealed class BackgroundStart : IDisposable
     {
         // A prepared park plays on a throw-away store, so the player's saved progress stays as it was.
         var preferences = options.Scenario is null
-            ? Task.Run(() => PreferenceStore.Open(dataDir, TimeProvider.System, log.Error))
-            : Task.FromResult(PreferenceStore.InMemory());
+            ? PreferenceStore.OpenInBackground(dataDir, TimeProvider.System, log.Error)
+            : PreferenceStore.InMemory();
         var adServer = EmbeddedAdServer.StartInBackground(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
-        return new BackgroundStart(preferences, adServer);
+        return new BackgroundStart(preferences, adServer, Task.Run(() => LoopbackWarmUp.RunAsync(adServer)));
     }
 
     public void Dispose()
     {
         // A start that failed was reported when its result was taken, or never mattered (the window did not open).
+        // The warm-up ended long ago in any real run; it is let finish so that nothing talks to a stopping server.
+        warmUp.Wait(TimeSpan.FromSeconds(10));
         if (Completed(adServer) is { } server)
         {
             server.Dispose();
         }
 
-        Completed(preferences)?.Dispose();
+        Preferences.Dispose();
     }
 
     private static T? Completed<T>(Task<T> task)

@@ -122,6 +122,76 @@ public sealed class PhysicsWorldTests : IDisposable
         });
     }
 
+    [Fact]
+    public void TheKeptReachOfTheCheapTestIsWhatAFreshMeasureGivesAfterAnyMovesTurnsAndReparentings()
+    {
+        // Six objects, a box on one of them, and any sequence of moves, scalings, turns, reparentings, changes of the
+        // box and cheap tests: the sphere the box keeps between tests is, bit for bit, the one a box measuring afresh
+        // on the same object finds.
+        Gen.Select(Gen.Int[0, 6], Gen.Int[0, 5], Gen.Int[0, 6], Gen.Float[-3f, 3f]).Array[1, 40].Sample(steps =>
+        {
+            using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+            var scene = own.Engine.Scenes.CreateScene("Chain");
+            var nodes = Enumerable.Range(0, 6).Select(i => new GameObject("N" + i, scene).Transform).ToArray();
+            for (var i = 1; i < nodes.Length; i++)
+            {
+                nodes[i].SetParent(nodes[i - 1], worldPositionStays: false);
+                nodes[i].LocalPosition = new Vector3(i, 0.5f * i, -i);
+            }
+
+            var box = nodes[5].GameObject.AddComponent<BoxCollider>();
+            foreach (var (kind, which, other, amount) in steps)
+            {
+                var node = nodes[which];
+                switch (kind)
+                {
+                    case 0:
+                        node.LocalPosition += new Vector3(amount, 1f, -amount);
+                        break;
+                    case 1:
+                        node.LocalScale = new Vector3(amount, 1f + amount, 0.5f);
+                        break;
+                    case 2:
+                        node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, amount, 0.5f)), amount);
+                        break;
+                    case 3:
+                        var parent = other == 6 ? null : nodes[other];
+                        if (parent is null || (parent != node && !parent.IsChildOf(node)))
+                        {
+                            node.SetParent(parent, worldPositionStays: amount > 0f);
+                        }
+
+                        break;
+                    case 4:
+                        box.Center = new Vector3(amount, 0f, 1f);
+                        box.Size = new Vector3(1f, amount + 3f, 2f);
+                        break;
+                    default:
+                        _ = box.ReachBounds();
+                        break;
+                }
+            }
+
+            var fresh = nodes[5].GameObject.AddComponent<BoxCollider>();
+            (fresh.Center, fresh.Size) = (box.Center, box.Size);
+            var (kept, measured) = (box.ReachBounds(), fresh.ReachBounds());
+            Assert.True(
+                Bits.Same(kept.Center, measured.Center) && Bits.Same(kept.Radius, measured.Radius),
+                $"kept {kept}, measured afresh {measured}");
+        });
+    }
+
+    [Fact]
+    public void TheSphereTestWithoutMakingTheSphereAnswersAsTheGeneralOneDoes()
+    {
+        var vector = Gen.Float[-5f, 5f].Select(Gen.Float[-5f, 5f], Gen.Float[-5f, 5f], (x, y, z) => new Vector3(x, y, z));
+        var shape = Gen.Select(Gen.Bool, vector, vector, Gen.Float[0f, 4f], (sphere, centre, half, radius) =>
+            sphere ? ColliderBounds.Sphere(centre, radius) : ColliderBounds.Box(centre, Vector3.Abs(half)));
+        Gen.Select(shape, vector, Gen.Float[0f, 4f]).Sample((bounds, centre, radius) =>
+            Assert.Equal(bounds.Overlaps(ColliderBounds.Sphere(centre, radius)), bounds.OverlapsSphere(centre, radius)));
+    }
+
+
     private sealed class EntryCounter : Behaviour
     {
         public int Entries { get; private set; }

@@ -10,10 +10,12 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void Values_of_every_type_survive_a_reopen_exactly()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // opened on a worker, the first use waiting for it
+    public void Values_of_every_type_survive_a_reopen_exactly(bool inBackground)
     {
-        using (var store = Open())
+        using (var store = Open(inBackground))
         {
             store.SetInt("Level", 7);
             store.SetInt("min", int.MinValue);
@@ -26,7 +28,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetString("empty", null);
         }
 
-        using var reopened = Open();
+        using var reopened = Open(inBackground);
         Assert.Equal(7, reopened.GetInt("Level"));
         Assert.Equal(int.MinValue, reopened.GetInt("min"));
         Assert.Equal(BitConverter.SingleToInt32Bits(0.1f), BitConverter.SingleToInt32Bits(reopened.GetFloat("Money")));
@@ -105,13 +107,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("not a database")]
     [InlineData("corrupt pages")]
     [InlineData("another schema")]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string damage)
+    [InlineData("corrupt pages", true)]
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string damage, bool inBackground = false)
     {
         var path = folder.File(PreferenceStore.FileName);
         Damage(path, damage);
         var damagedBytes = File.ReadAllBytes(path);
 
-        using (var store = Open())
+        using (var store = Open(inBackground))
         {
             Assert.False(store.HasKey("key0"));
             Assert.Equal(path, store.FilePath);
@@ -162,7 +165,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(errors);
     }
 
-    private PreferenceStore Open() => PreferenceStore.Open(folder.Path, TimeProvider.System, errors.Add);
+    private PreferenceStore Open(bool inBackground = false) => inBackground
+        ? PreferenceStore.OpenInBackground(folder.Path, TimeProvider.System, errors.Add)
+        : PreferenceStore.Open(folder.Path, TimeProvider.System, errors.Add);
 
     private void Damage(string path, string damage)
     {

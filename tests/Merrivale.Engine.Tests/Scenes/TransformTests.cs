@@ -85,10 +85,13 @@ public sealed class TransformTests : IDisposable
     [Fact]
     public void CachedWorldMatricesAndRotationsFollowEveryMoveAndReparentingWhicheverWereReadBefore()
     {
-        // Moves, turns (local and world), reparentings and reads of five objects in any order: every cached matrix
-        // equals the chain of local poses composed afresh, and every cached world rotation is exactly the chain of
-        // local rotations, however many of them were clean when their parents changed.
-        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 4], Gen.Int[0, 5], Gen.Float[-3f, 3f]).Array[1, 40].Sample(steps =>
+        // Moves, turns (local and world), scalings (mirrored too), reparentings and reads of five objects in any order:
+        // every cached matrix equals the chain of local poses composed afresh, bit for bit the one composed element by
+        // element, every cached world rotation is exactly the chain of
+        // local rotations, however many of them were clean when their parents changed, and a world position read
+        // while the matrix is stale is, bit for bit, the translation of the matrix composed next, and a kept stretch
+        // is the norm of the matrix as it is now.
+        Gen.Select(Gen.Int[0, 8], Gen.Int[0, 4], Gen.Int[0, 5], Gen.Float[-3f, 3f]).Array[1, 40].Sample(steps =>
         {
             using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
             var scene = own.Engine.Scenes.CreateScene("Tree");
@@ -121,8 +124,20 @@ public sealed class TransformTests : IDisposable
                     case 4:
                         _ = node.Rotation;
                         break;
-                    default:
+                    case 6:
+                        _ = node.LinearStretch;
+                        break;
+                    case 7:
+                        // Never near zero: a parent that crushes an axis has no inverse to keep a child's world pose with.
+                        node.LocalScale = new Vector3(amount < 0f ? amount - 0.5f : amount + 0.5f, 1.5f, -0.75f);
+                        break;
+                    case 5:
                         node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(amount, 1f, 0.25f)), amount);
+                        break;
+                    default:
+                        var position = node.Position;
+                        var translation = node.LocalToWorldMatrix.Translation;
+                        Assert.True(Bits.Same(translation, position), $"{node.GameObject.Name}: position {position}, matrix {translation}");
                         break;
                 }
             }
@@ -140,6 +155,21 @@ public sealed class TransformTests : IDisposable
                 }
 
                 Assert.Equal(ComposedRotation(node), node.Rotation);
+                var m = node.LocalToWorldMatrix;
+                var plain = ComposedElementByElement(node);
+                for (var r = 0; r < 4; r++)
+                {
+                    for (var c = 0; c < 4; c++)
+                    {
+                        Assert.True(Bits.Same(plain[r, c], m[r, c]), $"{node.GameObject.Name}[{r},{c}]: {plain[r, c]} vs {m[r, c]}");
+                    }
+                }
+
+                var norm = MathF.Sqrt(
+                    (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13) +
+                    (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23) +
+                    (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33));
+                Assert.True(Bits.Same(norm, node.LinearStretch), $"{node.GameObject.Name}: stretch {node.LinearStretch}, norm {norm}");
             }
         });
     }
@@ -148,6 +178,27 @@ public sealed class TransformTests : IDisposable
     {
         var local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
         return node.Parent is { } parent ? local * Composed(parent) : local;
+    }
+
+
+    private static Matrix4x4 ComposedElementByElement(Transform node)
+    {
+        var scale = node.LocalScale;
+        var position = node.LocalPosition;
+        var local = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
+        local.M11 *= scale.X;
+        local.M12 *= scale.X;
+        local.M13 *= scale.X;
+        local.M21 *= scale.Y;
+        local.M22 *= scale.Y;
+        local.M23 *= scale.Y;
+        local.M31 *= scale.Z;
+        local.M32 *= scale.Z;
+        local.M33 *= scale.Z;
+        local.M41 = position.X;
+        local.M42 = position.Y;
+        local.M43 = position.Z;
+        return node.Parent is { } parent ? local * ComposedElementByElement(parent) : local;
     }
 
     private static Quaternion ComposedRotation(Transform node) =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using CsCheck;
 using Merrivale.Engine.Hosting;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Time;
@@ -210,6 +211,71 @@ public sealed class CoroutineTests : IDisposable
 
         Assert.Equal(["second", "third"], calls);
         Assert.False(second.IsRunning || thrower.IsRunning || third.IsRunning);
+    }
+
+    [Fact]
+    public void EveryWaitResumesInThePhaseAndFrameItNamesWhicheverOthersWereStoppedMeanwhile()
+    {
+        // Up to six coroutines yield any mix of next frame, end of frame and game-time waits, some stopped from outside
+        // at some frame: each resume comes where its wait says (the next frame's coroutines; this frame's end, or the
+        // next one's when yielded at an end), and a stopped one never resumes again.
+        var script = Gen.Int[0, 2].Array[1, 8];
+        Gen.Select(script, Gen.Int[-1, 12]).Array[1, 6].Sample(routines =>
+        {
+            using var own = new HeadlessHost(new HeadlessHostOptions { Log = new EngineLog { WriteToConsole = false } });
+            own.Engine.Scenes.CreateScene("Waits");
+            var owner = new GameObject("Owner").AddComponent<Runner>();
+            var late = false;
+            own.Engine.AddFrameCallback(FramePhase.AfterInput, () => late = false);
+            own.Engine.AddFrameCallback(FramePhase.AfterLateUpdate, () => late = true);
+            var problems = new List<string>();
+            var finished = new bool[routines.Length];
+            var stopped = new bool[routines.Length];
+            var handles = new Coroutine[routines.Length];
+            own.Engine.AddFrameCallback(FramePhase.AfterInput, () =>
+            {
+                for (var r = 0; r < routines.Length; r++)
+                {
+                    if (routines[r].Item2 == own.Engine.Time.FrameCount && handles[r].IsRunning)
+                    {
+                        owner.StopCoroutine(handles[r]);
+                        stopped[r] = true;
+                    }
+                }
+            });
+
+            IEnumerator Play(int r)
+            {
+                foreach (var wait in routines[r].Item1)
+                {
+                    var (frame, wasLate) = (own.Engine.Time.FrameCount, late);
+                    yield return wait switch { 0 => null, 1 => Wait.EndOfFrame, _ => Wait.Seconds(0.05f) };
+                    var (now, isLate) = (own.Engine.Time.FrameCount, late);
+                    var right = wait switch
+                    {
+                        0 => now == frame + 1 && !isLate,
+                        1 => isLate && now == (wasLate ? frame + 1 : frame),
+                        _ => now > frame && !isLate,
+                    };
+                    if (!right || stopped[r])
+                    {
+                        problems.Add($"routine {r}: wait {wait} from frame {frame} (late {wasLate}) resumed at {now} (late {isLate}), stopped {stopped[r]}");
+                    }
+                }
+
+                finished[r] = true;
+            }
+
+            own.RunFrames(1); // Started between frames, as a test or a worker's hand-over does: after one's end.
+            for (var r = 0; r < routines.Length; r++)
+            {
+                handles[r] = owner.StartCoroutine(Play(r));
+            }
+
+            own.RunFrames(40);
+            Assert.True(problems.Count == 0, string.Join("; ", problems));
+            Assert.All(Enumerable.Range(0, routines.Length), r => Assert.True(finished[r] || stopped[r], $"routine {r} never got to its end"));
+        });
     }
 
     private IEnumerator Outer()

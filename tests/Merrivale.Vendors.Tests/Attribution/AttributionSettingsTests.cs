@@ -38,5 +38,20 @@ public sealed class AttributionSettingsTests : IDisposable
         Assert.Equal(id, second.CallStatic("getDeviceId", []));
     }
 
+    [Theory]
+    [InlineData(true, "merrivale_test_network", "merrivale_launch")]
+    [InlineData(false, "merrivale_test_network", "merrivale_launch")]
+    [InlineData(false, "a\"b\\c <\u00e9> & '\u2028", "")]
+    [InlineData(false, null, null)]
+    public void TheConversionAnswerIsTheJsonOfItsFields(bool organic, string? mediaSource, string? campaign)
+    {
+        var settings = new AttributionSettings { MediaSource = mediaSource!, Campaign = campaign! };
+        var fields = organic
+            ? new Dictionary<string, object?> { ["af_status"] = "Organic", ["is_first_launch"] = true }
+            : new Dictionary<string, object?> { ["af_status"] = "Non-organic", ["media_source"] = mediaSource, ["campaign"] = campaign, ["is_first_launch"] = true };
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(fields), AttributionStandIn.ConversionJson(settings, organic));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

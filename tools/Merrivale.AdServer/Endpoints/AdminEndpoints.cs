@@ -15,11 +15,11 @@ internal static class AdminEndpoints
     public static void Map(AdServerRouter routes, RequestLog log, AdServerOptions options)
     {
         routes.Map(HttpMethods.Get, "/admin/requests", null, (_, _) => ValueTask.FromResult(
-            Results.Text(string.Concat(log.Entries.Select(e => e.Line + "\n")), "application/x-ndjson; charset=utf-8")));
+            Answers.Text(string.Concat(log.Entries.Select(e => e.Line + "\n")), "application/x-ndjson; charset=utf-8")));
         routes.Map(HttpMethods.Delete, "/admin/requests", null, (_, _) =>
         {
             log.Clear();
-            return ValueTask.FromResult(Results.NoContent());
+            return ValueTask.FromResult(Answers.NoContent());
         });
         routes.Map(HttpMethods.Put, "/admin/faults/{endpoint}", null, async (context, values) => await SetFault(values[0], context.Request, options));
         routes.Map(HttpMethods.Delete, "/admin/faults/{endpoint}", null, (_, values) =>
@@ -30,12 +30,12 @@ internal static class AdminEndpoints
             }
 
             options.Faults.Clear(parsed);
-            return ValueTask.FromResult(Results.NoContent());
+            return ValueTask.FromResult(Answers.NoContent());
         });
         routes.Map(HttpMethods.Delete, "/admin/faults", null, (_, _) =>
         {
             options.Faults.ClearAll();
-            return ValueTask.FromResult(Results.NoContent());
+            return ValueTask.FromResult(Answers.NoContent());
         });
     }
 
@@ -61,7 +61,7 @@ internal static class AdminEndpoints
             var delay = root.TryGetProperty("delayMs", out var d) ? TimeSpan.FromMilliseconds(d.GetInt32()) : TimeSpan.Zero;
             int? times = root.TryGetProperty("times", out var t) && t.ValueKind == JsonValueKind.Number ? t.GetInt32() : null;
             options.Faults.Set(parsed, new FaultSetting(fault, delay, times));
-            return Results.NoContent();
+            return Answers.NoContent();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentOutOfRangeException)
         {

@@ -13,6 +13,6 @@ internal static class CreativeEndpoint
 
     private static IResult Handle(string name, CreativeStore creatives, AdServerOptions options) =>
         (options.ExtraCreatives.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.Ordinal)) ?? creatives.Find(name)) is { } file
-            ? Results.Bytes(file.Bytes, file.ContentType)
-            : Results.NotFound();
+            ? Answers.Bytes(file.Bytes, file.ContentType)
+            : Answers.NotFound();
 }

@@ -14,7 +14,7 @@ internal static class EventEndpoint
 
     private static IResult Handle(HttpContext context, ILoggerFactory loggers)
     {
-        if (!context.Request.HasJsonContentType())
+        if (!JsonRequests.HasJsonContentType(context.Request))
         {
             return JsonAnswers.Error(StatusCodes.Status415UnsupportedMediaType, "The body must be sent as application/json.");
         }

@@ -8,9 +8,9 @@ internal static class JsonAnswers
     public const string ContentType = "application/json; charset=utf-8";
 
     public static IResult Error(int statusCode, string message) =>
-        Results.Text(Object("error", message), ContentType, statusCode: statusCode);
+        Answers.Text(Object("error", message), ContentType, statusCode: statusCode);
 
-    public static IResult Status(string status) => Results.Text(Object("status", status), ContentType);
+    public static IResult Status(string status) => Answers.Text(Object("status", status), ContentType);
 
     private static string Object(string key, string value)
     {

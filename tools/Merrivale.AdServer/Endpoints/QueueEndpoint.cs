@@ -15,7 +15,7 @@ internal static class QueueEndpoint
 
     private static IResult Handle(HttpContext context, CreativeStore creatives, AdServerOptions options, ILoggerFactory loggers)
     {
-        if (!context.Request.HasJsonContentType())
+        if (!JsonRequests.HasJsonContentType(context.Request))
         {
             return JsonAnswers.Error(StatusCodes.Status415UnsupportedMediaType, "The body must be sent as application/json.");
         }
@@ -40,6 +40,6 @@ internal static class QueueEndpoint
         var logger = loggers.CreateLogger(typeof(QueueEndpoint));
         var units = string.Join(",", request.AdUnits);
         EndpointLog.QueueAnswered(logger, request.AppId, units, answer is null ? "no content" : "answered");
-        return answer is null ? Results.NoContent() : Results.Bytes(answer, JsonAnswers.ContentType);
+        return answer is null ? Answers.NoContent() : Answers.Bytes(answer, JsonAnswers.ContentType);
     }
 }

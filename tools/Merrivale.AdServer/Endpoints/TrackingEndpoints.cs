@@ -16,11 +16,11 @@ internal static class TrackingEndpoints
     }
 
     private static IResult Impression(string key, string unit, GameCatalogue catalogue) =>
-        catalogue.Find(key) is not null && AdUnitNames.IsKnown(unit) ? Results.Ok() : Results.NotFound();
+        catalogue.Find(key) is not null && AdUnitNames.IsKnown(unit) ? Answers.Ok() : Answers.NotFound();
 
     /// <summary>A click is counted and sent on to the promoted game's store page with a 302.</summary>
     private static IResult Click(string key, string unit, GameCatalogue catalogue, AdServerOptions options) =>
         catalogue.Find(key) is { } game && AdUnitNames.IsKnown(unit)
-            ? Results.Redirect(AdAddresses.StorePage(options.StoreWebHost, game))
-            : Results.NotFound();
+            ? Answers.Redirect(AdAddresses.StorePage(options.StoreWebHost, game))
+            : Answers.NotFound();
 }

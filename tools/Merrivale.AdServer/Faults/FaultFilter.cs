@@ -1,3 +1,4 @@
+using Merrivale.AdServer.Endpoints;
 using Merrivale.AdServer.RequestLogging;
 
 namespace Merrivale.AdServer.Faults;
@@ -22,7 +23,7 @@ internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions opt
             catch (OperationCanceledException)
             {
                 // The client stopped waiting (its time-out) or the server is stopping.
-                return Results.Empty;
+                return Answers.Empty;
             }
         }
 
@@ -31,26 +32,26 @@ internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions opt
             case AdServerFault.None:
                 return await next();
             case AdServerFault.BadRequest:
-                return Results.Text(FaultBodies.BadRequest, "application/json", statusCode: StatusCodes.Status400BadRequest);
+                return Answers.Text(FaultBodies.BadRequest, "application/json", statusCode: StatusCodes.Status400BadRequest);
             case AdServerFault.ServerError:
-                return Results.Text(FaultBodies.ServerError, "text/plain", statusCode: StatusCodes.Status500InternalServerError);
+                return Answers.Text(FaultBodies.ServerError, "text/plain", statusCode: StatusCodes.Status500InternalServerError);
             case AdServerFault.ServiceUnavailable:
-                return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+                return Answers.StatusCode(StatusCodes.Status503ServiceUnavailable);
             case AdServerFault.NoContent:
-                return Results.NoContent();
+                return Answers.NoContent();
             case AdServerFault.MalformedJson:
-                return Results.Text(FaultBodies.Malformed, "application/json");
+                return Answers.Text(FaultBodies.Malformed, "application/json");
             case AdServerFault.WrongTypes:
-                return Results.Text(endpoint == AdServerEndpoint.Queue ? FaultBodies.QueueWithWrongTypes : FaultBodies.WithWrongTypes, "application/json");
+                return Answers.Text(endpoint == AdServerEndpoint.Queue ? FaultBodies.QueueWithWrongTypes : FaultBodies.WithWrongTypes, "application/json");
             case AdServerFault.OversizedBody:
                 return new OversizedBodyResult(options.OversizedBodyBytes);
             case AdServerFault.ForeignSchemeRedirect:
                 http.Response.Headers.Location = options.ForeignRedirectLocation;
-                return Results.StatusCode(StatusCodes.Status302Found);
+                return Answers.StatusCode(StatusCodes.Status302Found);
             case AdServerFault.DropConnection:
                 RequestLogMiddleware.CommitDropped(http);
                 http.Abort();
-                return Results.Empty;
+                return Answers.Empty;
             default:
                 throw new InvalidOperationException($"Unknown fault {setting.Fault}.");
         }

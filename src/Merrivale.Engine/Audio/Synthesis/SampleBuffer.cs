@@ -13,7 +13,7 @@ public sealed class SampleBuffer
     public SampleBuffer(float seconds, int sampleRate = DefaultSampleRate)
     {
         SampleRate = sampleRate;
-        samples = new float[(int)MathF.Ceiling(seconds * sampleRate)];
+        samples = new float[SampleCount(seconds, sampleRate)];
     }
 
     public int SampleRate { get; }
@@ -82,8 +82,32 @@ public sealed class SampleBuffer
         return this;
     }
 
+    /// <summary>
+    /// A clip of <paramref name="seconds"/> that <paramref name="compose"/> fills and that is scaled to
+    /// <paramref name="peak"/>, rendered when first needed: the same samples as <see cref="ToClip"/> would hold.
+    /// </summary>
+    public static AudioClip Recipe(string name, float seconds, float peak, Action<SampleBuffer> compose, int sampleRate = DefaultSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(compose);
+        return new AudioClip(name, SampleCount(seconds, sampleRate), sampleRate, () =>
+        {
+            var buffer = new SampleBuffer(seconds, sampleRate);
+            compose(buffer);
+            buffer.Scale(peak);
+            return buffer.samples;
+        });
+    }
+
     /// <summary>Scales the buffer to the given peak and wraps it as a clip.</summary>
     public AudioClip ToClip(string name, float peak = 0.8f)
+    {
+        Scale(peak);
+        return new AudioClip(name, (float[])samples.Clone(), SampleRate);
+    }
+
+    private static int SampleCount(float seconds, int sampleRate) => (int)MathF.Ceiling(seconds * sampleRate);
+
+    private void Scale(float peak)
     {
         var max = 0f;
         for (var i = 0; i < samples.Length; i++)
@@ -99,8 +123,6 @@ public sealed class SampleBuffer
                 samples[i] *= scale;
             }
         }
-
-        return new AudioClip(name, (float[])samples.Clone(), SampleRate);
     }
 
     private static float Oscillator(Waveform waveform, double phase)

@@ -132,6 +132,7 @@ public sealed class AudioManager : Behaviour
             if (data.clip is null && clips.TryGetValue(data.audioName, out var clip))
             {
                 data.clip = clip;
+                Engine.Audio.Prepare(clip);
             }
             else if (data.clip is null)
             {

@@ -5,16 +5,16 @@ namespace Merrivale.Game.Park;
 
 /// <summary>
 /// Paints small square pictures in code (the crowd's emote faces): filled discs, rings, arcs and thick lines with
-/// soft edges, in picture coordinates from the top-left corner. Used once at start-up.
+/// soft edges, in picture coordinates from the top-left corner. The shapes are kept in order and painted when the
+/// texture's pixels are first read (a run that never draws never paints). Used once at start-up.
 /// </summary>
 internal sealed class FacePainter
 {
-    private readonly float[] rgba;
+    private readonly List<(Color Colour, Func<Vector2, float> Inside)> strokes = [];
 
     public FacePainter(int size)
     {
         Size = size;
-        rgba = new float[size * size * 4];
     }
 
     public int Size { get; }
@@ -66,41 +66,54 @@ internal sealed class FacePainter
         return this;
     }
 
+    /// <summary>The picture as a texture whose pixels are painted when first read; later shapes do not reach it.</summary>
     public Texture ToTexture(string name)
     {
+        var size = Size;
+        (Color Colour, Func<Vector2, float> Inside)[] shapes = [.. strokes];
+        return new Texture(name, size, size, () => Paint(size, shapes));
+    }
+
+    private static byte[] Paint(int size, (Color Colour, Func<Vector2, float> Inside)[] shapes)
+    {
+        var rgba = new float[size * size * 4];
+        foreach (var (colour, inside) in shapes)
+        {
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    var cover = Math.Clamp(inside(new Vector2(x + 0.5f, y + 0.5f)) + 0.5f, 0f, 1f) * colour.A;
+                    if (cover <= 0f)
+                    {
+                        continue;
+                    }
+
+                    // Straight-alpha "over": soft edges on a clear background keep the shape's own colour.
+                    var i = ((y * size) + x) * 4;
+                    var below = rgba[i + 3] * (1f - cover);
+                    var alpha = cover + below;
+                    rgba[i] = ((colour.R * cover) + (rgba[i] * below)) / alpha;
+                    rgba[i + 1] = ((colour.G * cover) + (rgba[i + 1] * below)) / alpha;
+                    rgba[i + 2] = ((colour.B * cover) + (rgba[i + 2] * below)) / alpha;
+                    rgba[i + 3] = alpha;
+                }
+            }
+        }
+
         var bytes = new byte[rgba.Length];
         for (var i = 0; i < rgba.Length; i++)
         {
             bytes[i] = (byte)MathF.Round(Math.Clamp(rgba[i], 0f, 1f) * 255f);
         }
 
-        return new Texture(name, Size, Size, bytes);
+        return bytes;
     }
 
     /// <summary>Blends <paramref name="colour"/> over every pixel by the coverage of a signed distance (positive inside, in pixels).</summary>
     private FacePainter Paint(Color colour, Func<Vector2, float> inside)
     {
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var cover = Math.Clamp(inside(new Vector2(x + 0.5f, y + 0.5f)) + 0.5f, 0f, 1f) * colour.A;
-                if (cover <= 0f)
-                {
-                    continue;
-                }
-
-                // Straight-alpha "over": soft edges on a clear background keep the shape's own colour.
-                var i = ((y * Size) + x) * 4;
-                var below = rgba[i + 3] * (1f - cover);
-                var alpha = cover + below;
-                rgba[i] = ((colour.R * cover) + (rgba[i] * below)) / alpha;
-                rgba[i + 1] = ((colour.G * cover) + (rgba[i + 1] * below)) / alpha;
-                rgba[i + 2] = ((colour.B * cover) + (rgba[i + 2] * below)) / alpha;
-                rgba[i + 3] = alpha;
-            }
-        }
-
+        strokes.Add((colour, inside));
         return this;
     }
 }

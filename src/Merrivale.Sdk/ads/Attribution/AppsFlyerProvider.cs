@@ -4,6 +4,7 @@ using Orvane;
 using Orvane.FilteredLogger;
 using Orvane.Firebase;
 using Orvane.Privacy;
+using Orvane.Serialization;
 
 namespace Kestrune.HyperCasual;
 
@@ -87,7 +88,7 @@ public sealed class AppsFlyerProvider
     }
 
     public void AttributeAndOpenStore(string appId, string campaign, IReadOnlyDictionary<string, string> parameters) =>
-        Call("attributeAndOpenStore", appId, campaign, JsonSerializer.Serialize(parameters));
+        Call("attributeAndOpenStore", appId, campaign, PlainJson.Serialize(parameters));
 
     public void SetUninstallToken(string token) => Call("updateServerUninstallToken", new Redacted(token));
 
@@ -106,7 +107,7 @@ public sealed class AppsFlyerProvider
     }
 
     public void LogAdRevenue(string network, string mediationNetwork, double revenue, string currency, IReadOnlyDictionary<string, string> parameters) =>
-        Call("logAdRevenue", network, mediationNetwork, revenue, currency, JsonSerializer.Serialize(parameters));
+        Call("logAdRevenue", network, mediationNetwork, revenue, currency, PlainJson.Serialize(parameters));
 
     /// <summary>Stops the time-out and the registry subscription.</summary>
     public void Destroy()

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Merrivale.Engine.Platform.NativeBridge;
 using Orvane.FilteredLogger;
+using Orvane.Serialization;
 using Orvane.Utility;
 
 namespace Kestrune.HyperCasual;
@@ -65,7 +66,7 @@ public sealed class SocialSdk
     public void SetAdvertiserTrackingEnabled(bool enabled) => Call("setAdvertiserTrackingEnabled", enabled);
 
     public void LogPurchase(double amount, string currency, IReadOnlyDictionary<string, object> parameters) =>
-        Call("logPurchase", amount, currency, JsonSerializer.Serialize(parameters));
+        Call("logPurchase", amount, currency, PlainJson.Serialize(parameters));
 
     private void Call(string method, params object?[] args)
     {

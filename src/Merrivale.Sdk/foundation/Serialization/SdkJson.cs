@@ -20,7 +20,7 @@ public static class SdkJson
 
     public const int MaxDepth = 32;
 
-    public static JsonSerializerOptions Options { get; } = CreateOptions();
+    public static JsonSerializerOptions Options { get; } = CreateOptions(SdkJsonContext.Default);
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
@@ -66,8 +66,14 @@ public static class SdkJson
     /// <summary>An HTTP request body: the object's JSON text, UTF-8, content type "application/json".</summary>
     public static HttpContent ToHttpContent<T>(T value) => new StringContent(Serialize(value), Encoding.UTF8, "application/json");
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>
+    /// The serializer's options over <paramref name="compiled"/> metadata, with reflection for the types it does not
+    /// hold (null: reflection for every type). Either way every type goes through <see cref="DeclarationOrder"/>,
+    /// so a type writes the same bytes whichever describes it.
+    /// </summary>
+    internal static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver? compiled)
     {
+        var reflection = new DefaultJsonTypeInfoResolver();
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
@@ -77,7 +83,7 @@ public static class SdkJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
+            TypeInfoResolver = (compiled is null ? reflection : JsonTypeInfoResolver.Combine(compiled, reflection)).WithAddedModifier(DeclarationOrder),
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.MakeReadOnly();
@@ -92,19 +98,38 @@ public static class SdkJson
             return;
         }
 
-        var members = info.Properties
-            .Where(p => p.AttributeProvider is not FieldInfo field || !field.IsDefined(typeof(NonSerializedAttribute), false))
-            .Select((p, i) => (Property: p, Member: p.AttributeProvider as MemberInfo, Index: i))
-            .OrderBy(m => m.Property.Order)
-            .ThenBy(m => Depth(m.Member?.DeclaringType))
-            .ThenBy(m => m.Member?.MetadataToken ?? int.MaxValue)
-            .ThenBy(m => m.Index)
-            .Select(m => m.Property)
-            .ToList();
-        info.Properties.Clear();
-        foreach (var member in members)
+        // Sorted by hand (a stable insertion sort of a few members): the generic sorting and tuple code this would
+        // otherwise instantiate is compiled at run time, which cost the first read tens of milliseconds.
+        var properties = info.Properties;
+        var kept = new JsonPropertyInfo[properties.Count];
+        var places = new Place[properties.Count];
+        var count = 0;
+        foreach (var property in properties)
         {
-            info.Properties.Add(member);
+            var member = property.AttributeProvider as MemberInfo;
+            if (member is FieldInfo field && field.IsDefined(typeof(NonSerializedAttribute), false))
+            {
+                continue;
+            }
+
+            var place = new Place(property.Order, Depth(member?.DeclaringType), member?.MetadataToken ?? int.MaxValue);
+            var at = count;
+            while (at > 0 && place.Precedes(places[at - 1]))
+            {
+                kept[at] = kept[at - 1];
+                places[at] = places[at - 1];
+                at--;
+            }
+
+            kept[at] = property;
+            places[at] = place;
+            count++;
+        }
+
+        properties.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            properties.Add(kept[i]);
         }
     }
 
@@ -117,5 +142,12 @@ public static class SdkJson
         }
 
         return depth;
+    }
+
+    /// <summary>Where a member goes: by its explicit order, then base classes first, then as declared.</summary>
+    private readonly record struct Place(int Order, int Depth, int Token)
+    {
+        public bool Precedes(Place other) =>
+            Order != other.Order ? Order < other.Order : Depth != other.Depth ? Depth < other.Depth : Token < other.Token;
     }
 }

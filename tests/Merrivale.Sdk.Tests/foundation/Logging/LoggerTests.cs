@@ -115,6 +115,17 @@ public sealed class LoggerTests
         Assert.True(logger.AutogenerateCategories);
     }
 
+    [Theory]
+    [InlineData("Orvane.FilteredLogger.FileLogOutput", typeof(FileLogOutput))]
+    [InlineData(" ConsoleOutput ", typeof(ConsoleOutput))]
+    [InlineData("Orvane.FilteredLogger.EngineLogOutput, Merrivale.Sdk, Version=1.0.0.0", typeof(EngineLogOutput))]
+    [InlineData("fileLogOutput", null)]
+    [InlineData("System.IO.File", null)]
+    [InlineData("Orvane.FilteredLogger.Logger", null)]
+    [InlineData("", null)]
+    public void Only_the_listed_output_kinds_resolve_by_full_or_short_name(string name, Type? expected) =>
+        Assert.Equal(expected, LoggerOutputKinds.Resolve(name));
+
     private Logger NewLogger() => new([], builtIn);
 
     private sealed class Exploding

@@ -24,13 +24,15 @@ public sealed class SdkJsonTests
     public void Malformed_text_fails_with_one_parse_error(string json) =>
         Assert.Throws<SdkJsonException>(() => SdkJson.Deserialize<EventPayload>(json));
 
-    [Fact]
-    public void Text_over_the_depth_limit_is_refused()
+    [Theory]
+    [InlineData(typeof(List<object>), "", "")]
+    [InlineData(typeof(Orvane.FilteredLoggerConfigurator.LoggerConfiguratorConfigNode), "{\"unknownMember\":", "}")]
+    public void Text_over_the_depth_limit_is_refused(Type type, string prefix, string suffix)
     {
-        var deep = new string('[', SdkJson.MaxDepth + 1) + new string(']', SdkJson.MaxDepth + 1);
+        var deep = prefix + new string('[', SdkJson.MaxDepth + 1) + new string(']', SdkJson.MaxDepth + 1) + suffix;
 
-        Assert.False(SdkJson.TryDeserialize<List<object>>(deep, out _, out var error));
-        Assert.NotNull(error);
+        var error = Assert.Throws<SdkJsonException>(() => SdkJson.Deserialize(deep, type));
+        Assert.Contains("depth", error.Message, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

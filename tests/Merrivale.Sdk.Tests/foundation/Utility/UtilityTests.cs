@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using CsCheck;
 using Merrivale.Sdk.Tests.Foundation.Logging;
 using Orvane.Diagnostics;
 using Orvane.FilteredLogger;
@@ -12,8 +14,22 @@ public sealed class UtilityTests
     [Theory]
     [InlineData("abc", "900150983cd24fb0d6963f7d28e17f72")]
     [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
+    [InlineData("message digest", "f96b697d7cb7938d525a2f31aaf161d0")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "c3fcd3d76192e4007dfb496cca67e13b")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", "d174ab98d277d9f5a5611c2c9f419d9f")]
+    [InlineData("12345678901234567890123456789012345678901234567890123456789012345678901234567890", "57edf4a22be3c955ac49da2e2107b67a")]
+    [InlineData("Grüße, 観覧車", "b32b1724a5412cae6c7d7115bea39cff")]
     public void Md5_is_lower_case_hex_of_the_utf8_bytes(string text, string expected) =>
         Assert.Equal(expected, CryptographyUtility.MD5(text));
+
+    /// <summary>Every length around the block and padding edges (55, 56, 63, 64, 119, 120 ... bytes) gives the platform's digest.</summary>
+    [Fact]
+#pragma warning disable CA5351 // The reference for a checksum, not a security measure.
+    public void Md5_of_any_bytes_equals_the_platform_digest() =>
+        Gen.Byte.Array[0, 300].Sample(
+            data => Assert.Equal(Convert.ToHexStringLower(MD5.HashData(data)), CryptographyUtility.MD5(data)),
+            iter: PropertyRuns.Cases(1000));
+#pragma warning restore CA5351
 
     [Fact]
     public void The_stopwatch_logs_the_measured_time_and_ignores_repeated_or_unknown_keys()
