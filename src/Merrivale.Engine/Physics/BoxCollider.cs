@@ -47,10 +47,20 @@ public sealed partial class BoxCollider : PhysicsCollider
     /// (which siblings share, and which is often cached). A cabin far up a turning wheel then costs one point through
     /// the wheel's matrix a step instead of its own chain or its seat's.
     /// </summary>
-    internal override bool MayOverlap(in ColliderBounds other) => other.Overlaps(ReachBounds());
+    internal override bool MayOverlap(in ColliderBounds other)
+    {
+        var radius = ReachSphere(out var centre);
+        return other.OverlapsSphere(centre, radius);
+    }
 
     /// <summary>The sphere of <see cref="MayOverlap"/>, in world space.</summary>
     internal ColliderBounds ReachBounds()
+    {
+        var radius = ReachSphere(out var centre);
+        return ColliderBounds.Sphere(centre, radius);
+    }
+
+    private float ReachSphere(out Vector3 centre)
     {
         if (!reach.IsFor(Transform))
         {
@@ -63,6 +73,7 @@ public sealed partial class BoxCollider : PhysicsCollider
         var top = reach.Top;
         var world = top.LocalToWorldMatrix;
         var stretch = top.LinearStretch;
-        return ColliderBounds.Sphere(Vector3.Transform(reach.Centre, world), (reach.Radius * stretch * 1.001f) + 1e-3f);
+        centre = Vector3.Transform(reach.Centre, world);
+        return (reach.Radius * stretch * 1.001f) + 1e-3f;
     }
 }

@@ -34,6 +34,18 @@ public readonly record struct ColliderBounds(bool IsSphere, Vector3 Center, Vect
         return gap.X <= 0f && gap.Y <= 0f && gap.Z <= 0f;
     }
 
+    /// <summary>The same as <see cref="Overlaps"/> with <c>Sphere(centre, radius)</c>, without making it (the cheap trigger test's sphere).</summary>
+    public bool OverlapsSphere(Vector3 centre, float radius)
+    {
+        if (IsSphere)
+        {
+            var reach = Radius + radius;
+            return Vector3.DistanceSquared(Center, centre) <= reach * reach;
+        }
+
+        return BoxTouchesSphere(centre, radius);
+    }
+
     private bool BoxTouchesSphere(Vector3 centre, float radius)
     {
         var closest = Vector3.Clamp(centre, Center - HalfExtents, Center + HalfExtents);

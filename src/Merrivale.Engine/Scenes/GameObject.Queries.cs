@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Merrivale.Engine.Scenes;
 
 public sealed partial class GameObject
@@ -6,6 +8,21 @@ public sealed partial class GameObject
     public T? GetComponent<T>()
         where T : class
     {
+        if (SealedType<T>.IsSealed)
+        {
+            // Only that very type can be a T: a type compare instead of the runtime's general cast test, which the
+            // park's per-frame lookups of its pods would otherwise pay for every component they pass.
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i].GetType() == typeof(T))
+                {
+                    return Unsafe.As<T>(components[i]);
+                }
+            }
+
+            return null;
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T found)

@@ -178,6 +178,11 @@ public sealed partial class Transform : Component
     {
         get
         {
+            if (!worldDirty && stretchKnown)
+            {
+                return stretch;
+            }
+
             var world = LocalToWorldMatrix;
             if (!stretchKnown)
             {

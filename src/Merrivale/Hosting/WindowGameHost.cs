@@ -15,10 +15,10 @@ internal sealed class WindowGameHost : IGameHost
     private readonly RaylibHost host;
     private readonly string? screenshot;
     private readonly FrameTimeStats frameTimes;
+    private readonly WindowHeapRelease heapRelease = new();
     private long steadyDrawCalls;
     private long steadySceneDrawCalls;
     private long steadyFrames;
-    private bool startGarbageReleased;
 
     /// <param name="frameTimes">The run's frame times: draw calls are averaged over the same steady frames.</param>
     /// <param name="window">The window's size; null opens the default portrait window.</param>
@@ -56,11 +56,7 @@ internal sealed class WindowGameHost : IGameHost
     public bool Step()
     {
         var running = host.Step();
-        if (frameTimes.IsSteady && !startGarbageReleased)
-        {
-            startGarbageReleased = true;
-            ReleaseStartGarbage();
-        }
+        heapRelease.AfterFrame(frameTimes.IsSteady);
 
         if (frameTimes.IsSteady)
         {
@@ -88,15 +84,6 @@ internal sealed class WindowGameHost : IGameHost
     }
 
     public void Dispose() => host.Dispose();
-
-    /// <summary>
-    /// Once, when the start's warm-up is over: one full compacting collection that gives the start's garbage back to
-    /// the system. The interface's fonts and sprites, the synthesized sounds and the ad server's creatives are made
-    /// through large buffers that only a full collection frees, and an idle window allocates too little for one to
-    /// come by itself; the heap's free space is then decommitted as well. It costs one frame about 10 ms, once;
-    /// measured side by side, the window's peak resident memory is about 5 MB lower.
-    /// </summary>
-    private static void ReleaseStartGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private double Average(long sum, int last) => steadyFrames > 0 ? Math.Round(sum / (double)steadyFrames, 1) : last;
 }

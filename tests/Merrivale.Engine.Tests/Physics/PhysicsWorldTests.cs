@@ -176,15 +176,21 @@ public sealed class PhysicsWorldTests : IDisposable
             (fresh.Center, fresh.Size) = (box.Center, box.Size);
             var (kept, measured) = (box.ReachBounds(), fresh.ReachBounds());
             Assert.True(
-                SameBits(kept.Center, measured.Center) && BitConverter.SingleToInt32Bits(kept.Radius) == BitConverter.SingleToInt32Bits(measured.Radius),
+                Bits.Same(kept.Center, measured.Center) && Bits.Same(kept.Radius, measured.Radius),
                 $"kept {kept}, measured afresh {measured}");
         });
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+    [Fact]
+    public void TheSphereTestWithoutMakingTheSphereAnswersAsTheGeneralOneDoes()
+    {
+        var vector = Gen.Float[-5f, 5f].Select(Gen.Float[-5f, 5f], Gen.Float[-5f, 5f], (x, y, z) => new Vector3(x, y, z));
+        var shape = Gen.Select(Gen.Bool, vector, vector, Gen.Float[0f, 4f], (sphere, centre, half, radius) =>
+            sphere ? ColliderBounds.Sphere(centre, radius) : ColliderBounds.Box(centre, Vector3.Abs(half)));
+        Gen.Select(shape, vector, Gen.Float[0f, 4f]).Sample((bounds, centre, radius) =>
+            Assert.Equal(bounds.Overlaps(ColliderBounds.Sphere(centre, radius)), bounds.OverlapsSphere(centre, radius)));
+    }
+
 
     private sealed class EntryCounter : Behaviour
     {
