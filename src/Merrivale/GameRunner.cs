@@ -22,6 +22,8 @@ internal static class GameRunner
             return 1;
         }
 
+        // Listening before anything else starts, so that no Ctrl+C or SIGTERM ends the process without the quit path.
+        using var signals = QuitOnSignal.Listen();
         var game = ComposedGame.Compose(options with { DataDir = dataDir }, new EngineLog(), output, error, out var hostProblem);
         if (game is null)
         {
@@ -33,6 +35,7 @@ internal static class GameRunner
         string? failure;
         using (game)
         {
+            game.QuitOn(signals);
             var crash = game.Play();
             var reportFailure = game.WriteBalanceReport();
             summaryLine = options.Summary ? game.Describe() : null;

@@ -197,40 +197,21 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    // The per-frame callbacks call straight through (no delegate per call): the loop makes hundreds a frame.
-    internal void RunUpdate()
+    /// <summary>
+    /// Runs one per-frame callback (<see cref="UpdateCall"/>, <see cref="LateUpdateCall"/>, <see cref="FixedUpdateCall"/>)
+    /// straight through, with no delegate per call: the loop makes hundreds a frame. A failure is logged and ends only
+    /// this call.
+    /// </summary>
+    internal void Run<TCallback>()
+        where TCallback : struct, IBehaviourCallback
     {
         try
         {
-            Update();
+            TCallback.Call(this);
         }
         catch (Exception exception)
         {
-            Engine.Log.Exception(exception, nameof(Update) + " of " + this);
-        }
-    }
-
-    internal void RunLateUpdate()
-    {
-        try
-        {
-            LateUpdate();
-        }
-        catch (Exception exception)
-        {
-            Engine.Log.Exception(exception, nameof(LateUpdate) + " of " + this);
-        }
-    }
-
-    internal void RunFixedUpdate()
-    {
-        try
-        {
-            FixedUpdate();
-        }
-        catch (Exception exception)
-        {
-            Engine.Log.Exception(exception, nameof(FixedUpdate) + " of " + this);
+            Engine.Log.Exception(exception, TCallback.Name + " of " + this);
         }
     }
 

@@ -61,7 +61,7 @@ internal sealed class BehaviourList
             {
                 if (items[i] is { } behaviour)
                 {
-                    TCallback.Run(behaviour);
+                    behaviour.Run<TCallback>();
                 }
             }
         }

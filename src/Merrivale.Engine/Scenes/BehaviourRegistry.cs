@@ -71,24 +71,9 @@ internal sealed class BehaviourRegistry
         fixedUpdate.Remove(behaviour);
     }
 
-    public void Update() => update.ForEach<UpdateCallback>();
+    public void Update() => update.ForEach<Behaviour.UpdateCall>();
 
-    public void LateUpdate() => lateUpdate.ForEach<LateUpdateCallback>();
+    public void LateUpdate() => lateUpdate.ForEach<Behaviour.LateUpdateCall>();
 
-    public void FixedUpdate() => fixedUpdate.ForEach<FixedUpdateCallback>();
-
-    private readonly struct UpdateCallback : IBehaviourCallback
-    {
-        public static void Run(Behaviour behaviour) => behaviour.RunUpdate();
-    }
-
-    private readonly struct LateUpdateCallback : IBehaviourCallback
-    {
-        public static void Run(Behaviour behaviour) => behaviour.RunLateUpdate();
-    }
-
-    private readonly struct FixedUpdateCallback : IBehaviourCallback
-    {
-        public static void Run(Behaviour behaviour) => behaviour.RunFixedUpdate();
-    }
+    public void FixedUpdate() => fixedUpdate.ForEach<Behaviour.FixedUpdateCall>();
 }

@@ -166,7 +166,7 @@ internal sealed partial class ComposedGame : IDisposable
         try
         {
             session.Start();
-            services = SdkServices.Start(runtime, host.Engine, options, DataFolder, Preferences, background.AdServer.ServiceUrl);
+            services = SdkServices.Start(runtime, host.Engine, options, DataFolder, Preferences, () => background.AdServer.ServiceUrl);
             while (host.Step())
             {
             }
@@ -181,6 +181,9 @@ internal sealed partial class ComposedGame : IDisposable
             return "the game stopped on an unexpected error (see the log above)";
         }
     }
+
+    /// <summary>Lets <paramref name="signals"/> quit this game from now on (main thread).</summary>
+    public void QuitOn(QuitOnSignal signals) => signals.Attach(host.Engine, runtime.Dispatcher);
 
     /// <summary>Writes the balance report when one was asked for; why it could not be written, or null.</summary>
     public string? WriteBalanceReport() =>

@@ -35,13 +35,15 @@ internal sealed class SdkServices : IDisposable
     public StandInAdsWatcher AdsWatcher { get; }
 
     /// <param name="runtime">The game's SDK runtime, attached to <paramref name="engine"/>; its bridge gets the stand-ins.</param>
-    /// <param name="adServerUrl">The ad server for cross promotion, or null when none could start.</param>
-    public static SdkServices Start(SdkRuntime runtime, GameEngine engine, LaunchOptions options, string dataDir, PreferenceStore preferences, string? adServerUrl)
+    /// <param name="adServerUrl">
+    /// The ad server for cross promotion, or null when none could start; asked for just before the SDK starts, so the
+    /// stand-ins register while the embedded server may still be starting.
+    /// </param>
+    public static SdkServices Start(SdkRuntime runtime, GameEngine engine, LaunchOptions options, string dataDir, PreferenceStore preferences, Func<string?> adServerUrl)
     {
         var log = engine.Log;
         var bridge = runtime.Bridge;
         NativeClassCatalog.RegisterAll(bridge);
-        runtime.CrossPromoServiceUrl = adServerUrl;
         var privacy = PrivacyStandIns.Register(bridge, new PrivacyStandInOptions(dataDir, preferences)
         {
             OpenAddress = engine.Platform.OpenUrl,
@@ -63,6 +65,7 @@ internal sealed class SdkServices : IDisposable
             mediation = MediationStandIns.Register(bridge, dataDir, engine.Timers.RealTime, engine.Platform.WallClock, log.Error);
             runtime.OpenUrl = uri => engine.Platform.OpenUrl(uri.AbsoluteUri);
 
+            runtime.CrossPromoServiceUrl = adServerUrl();
             SdkStartup.Start(runtime);
             PrivacyPopupOverlay.Create(privacy.Popup).PauseAllowed = !options.Headless;
             WebViewOverlay.Create(webViews);

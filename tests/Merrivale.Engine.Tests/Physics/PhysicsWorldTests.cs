@@ -176,7 +176,7 @@ public sealed class PhysicsWorldTests : IDisposable
             (fresh.Center, fresh.Size) = (box.Center, box.Size);
             var (kept, measured) = (box.ReachBounds(), fresh.ReachBounds());
             Assert.True(
-                SameBits(kept.Center, measured.Center) && BitConverter.SingleToInt32Bits(kept.Radius) == BitConverter.SingleToInt32Bits(measured.Radius),
+                Bits.Same(kept.Center, measured.Center) && Bits.Same(kept.Radius, measured.Radius),
                 $"kept {kept}, measured afresh {measured}");
         });
     }
@@ -191,10 +191,6 @@ public sealed class PhysicsWorldTests : IDisposable
             Assert.Equal(bounds.Overlaps(ColliderBounds.Sphere(centre, radius)), bounds.OverlapsSphere(centre, radius)));
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private sealed class EntryCounter : Behaviour
     {

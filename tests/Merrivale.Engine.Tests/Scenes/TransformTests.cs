@@ -137,7 +137,7 @@ public sealed class TransformTests : IDisposable
                     default:
                         var position = node.Position;
                         var translation = node.LocalToWorldMatrix.Translation;
-                        Assert.True(SameBits(translation, position), $"{node.GameObject.Name}: position {position}, matrix {translation}");
+                        Assert.True(Bits.Same(translation, position), $"{node.GameObject.Name}: position {position}, matrix {translation}");
                         break;
                 }
             }
@@ -161,7 +161,7 @@ public sealed class TransformTests : IDisposable
                 {
                     for (var c = 0; c < 4; c++)
                     {
-                        Assert.True(BitConverter.SingleToInt32Bits(plain[r, c]) == BitConverter.SingleToInt32Bits(m[r, c]), $"{node.GameObject.Name}[{r},{c}]: {plain[r, c]} vs {m[r, c]}");
+                        Assert.True(Bits.Same(plain[r, c], m[r, c]), $"{node.GameObject.Name}[{r},{c}]: {plain[r, c]} vs {m[r, c]}");
                     }
                 }
 
@@ -169,7 +169,7 @@ public sealed class TransformTests : IDisposable
                     (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13) +
                     (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23) +
                     (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33));
-                Assert.Equal(BitConverter.SingleToInt32Bits(norm), BitConverter.SingleToInt32Bits(node.LinearStretch));
+                Assert.True(Bits.Same(norm, node.LinearStretch), $"{node.GameObject.Name}: stretch {node.LinearStretch}, norm {norm}");
             }
         });
     }
@@ -180,10 +180,6 @@ public sealed class TransformTests : IDisposable
         return node.Parent is { } parent ? local * Composed(parent) : local;
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Matrix4x4 ComposedElementByElement(Transform node)
     {

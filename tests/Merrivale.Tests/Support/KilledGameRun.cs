@@ -31,8 +31,13 @@ internal sealed class KilledGameRun
     /// Starts <c>dotnet Merrivale.dll args</c> with <paramref name="environment"/> added, and kills it when
     /// <paramref name="killOn"/> first answers true for a line (standard output or error, in arrival order).
     /// </summary>
+    public static Task<KilledGameRun> RunAsync(
+        IReadOnlyDictionary<string, string> environment, Func<string, bool> killOn, params string[] args) =>
+        RunAsync(environment, killOn, static process => process.Kill(entireProcessTree: true), args);
+
+    /// <summary>The same, ending the game with <paramref name="stop"/> (a signal, say) instead of SIGKILL.</summary>
     public static async Task<KilledGameRun> RunAsync(
-        IReadOnlyDictionary<string, string> environment, Func<string, bool> killOn, params string[] args)
+        IReadOnlyDictionary<string, string> environment, Func<string, bool> killOn, Action<Process> stop, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -70,7 +75,7 @@ internal sealed class KilledGameRun
                 if (!killed && killOn(line))
                 {
                     killed = true;
-                    process.Kill(entireProcessTree: true);
+                    stop(process);
                 }
             }
         }
