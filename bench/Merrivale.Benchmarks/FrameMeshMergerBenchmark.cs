@@ -21,7 +21,7 @@ public class FrameMeshMergerBenchmark
     {
         run = new HeadlessGameRun(warmUpFrames: 600, FullParkScenario.Name);
         run.Host.Engine.Rendering.BuildDrawList(list);
-        merger.Build(list);
+        merger.Build(list, 540, 960);
         if (merger.Positions.Length < 10_000)
         {
             throw new InvalidOperationException($"The full park merged only {merger.Positions.Length} vertices.");
@@ -34,7 +34,7 @@ public class FrameMeshMergerBenchmark
     [Benchmark]
     public int Build()
     {
-        merger.Build(list);
+        merger.Build(list, 540, 960);
         return merger.Runs.Length;
     }
 }

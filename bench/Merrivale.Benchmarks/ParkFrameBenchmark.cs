@@ -45,7 +45,7 @@ public class ParkFrameBenchmark
     {
         run.Host.Step();
         run.Host.Engine.Rendering.BuildDrawList(drawList);
-        merger.Build(drawList);
+        merger.Build(drawList, 540, 960);
         return merger.Runs.Length;
     }
 }

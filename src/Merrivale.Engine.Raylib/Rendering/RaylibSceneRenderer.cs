@@ -144,7 +144,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         shader.SetFrame(list.Light);
 
         // Steps come opaque, then transparent, then additive; the blended passes test depth but do not write it.
-        merger.Build(list);
+        merger.Build(list, width, height);
         var depthWritesOff = false;
         var additive = false;
         var unflushedVertices = 0;

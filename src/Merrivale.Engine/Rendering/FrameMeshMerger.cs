@@ -11,7 +11,10 @@ namespace Merrivale.Engine.Rendering;
 /// texture coordinates. Under software GL each draw call, each instance and each vertex attribute costs the device
 /// fixed work, so a few hundred small shapes are cheaper as a few big meshes of positions and colours rebuilt each
 /// frame. Triangles facing away from the camera are left out on the way, exactly those the device would cull, and
-/// so are the vertices only they used.
+/// so are the vertices only they used; so is every shape whose bounding sphere lies outside the view, and a shape
+/// with a coarser level (<see cref="Mesh.Coarse"/>) that is smaller on screen than that level's size draws the
+/// coarser one, since at a few pixels across the finer one's extra triangles change next to nothing on the screen
+/// but each costs the device its set-up.
 /// <para>Opaque items are grouped by texture whatever their order (the depth test makes order irrelevant);
 /// transparent and additive ones keep their order and only consecutive batches with the same texture share a run.
 /// Bigger meshes stay batches and keep their uploads. A run holds at most the constructor's cut of vertices (never
@@ -44,6 +47,7 @@ public sealed class FrameMeshMerger
     private MergedRun[] runs = new MergedRun[16];
     private DrawStep[] steps = new DrawStep[64];
     private Vector3 eye;
+    private ViewFrustum view;
     private Vector3 toLight;
     private Vector3 sunColor;
     private Vector3 ambient;
@@ -93,11 +97,13 @@ public sealed class FrameMeshMerger
 
     public static bool IsMergeable(Mesh mesh) => mesh.VertexCount <= MaxMeshVertices;
 
-    public void Build(DrawList list)
+    /// <summary>Merges the list's small shapes as seen on a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Build(DrawList list, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(list);
         vertexCount = indexCount = runCount = stepCount = 0;
         eye = list.Camera.Position;
+        view = new ViewFrustum(list.Camera, width, height);
         var light = list.Light;
         toLight = light.Direction.LengthSquared() > 0f ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B);
@@ -187,11 +193,28 @@ public sealed class FrameMeshMerger
             Sun = sunColor,
             Ambient = ambient,
         };
-        var count = mesh.VertexCount;
-        var used = remap.AsSpan(0, count);
-        var sourceIndices = mesh.Indices;
         foreach (ref readonly var item in items)
         {
+            var world = item.World;
+            var (center, radius) = BoundingSphere.Place(mesh.BoundingSphere.Center, mesh.BoundingSphere.Radius, world);
+            if (view.Excludes(center, radius))
+            {
+                continue;
+            }
+
+            var shape = mesh;
+            if (shape.Coarse is not null)
+            {
+                var pixels = view.PixelDiameter(center, radius);
+                while (shape.Coarse is { } coarse && pixels < shape.CoarseBelowPixels)
+                {
+                    shape = coarse;
+                }
+            }
+
+            var count = shape.VertexCount;
+            var used = remap.AsSpan(0, count);
+            var sourceIndices = shape.Indices;
             if (!runOpen || vertexCount - runVertexStart + count > maxRunVertices)
             {
                 CloseRun();
@@ -201,15 +224,14 @@ public sealed class FrameMeshMerger
             EnsureCapacity(count, sourceIndices.Length);
             var first = vertexCount;
             var placed = positions.AsSpan(first, count);
-            var world = item.World;
             if (world.IsIdentity)
             {
                 // Merged static scenery is already in world space.
-                mesh.Vertices.CopyTo(placed);
+                shape.Vertices.CopyTo(placed);
             }
             else
             {
-                Transform(mesh.Vertices, placed, world);
+                Transform(shape.Vertices, placed, world);
             }
 
             // Triangles turned away from the camera are left out here, as the device would cull them, before they
@@ -217,21 +239,23 @@ public sealed class FrameMeshMerger
             // vertices only those triangles used.
             var targetIndices = indices.AsSpan(indexCount, sourceIndices.Length);
             used.Fill(-1);
-            var written = CullBackFaces(placed, sourceIndices, eye, used, targetIndices);
+            var written = shape.Parts.IsEmpty
+                ? CullBackFaces(placed, sourceIndices, eye, used, targetIndices)
+                : CullPartsAndBackFaces(shape.Parts, world, placed, sourceIndices, used, targetIndices);
             var kept = Compact(placed, used);
             var lit = colors.AsSpan(first, kept);
             if (world.IsIdentity)
             {
-                LightStatic(mesh.Normals, used, mesh.Colors, color, shade, lit);
+                LightStatic(shape.Normals, used, shape.Colors, color, shade, lit);
             }
             else
             {
-                Light(mesh.Normals, used, mesh.Colors, color, shade, NormalMatrix(world), lit);
+                Light(shape.Normals, used, shape.Colors, color, shade, NormalMatrix(world), lit);
             }
 
             if (textured)
             {
-                Map(mesh.TexCoords, used, material.TextureScale, material.TextureOffset, texCoords.AsSpan(first, kept));
+                Map(shape.TexCoords, used, material.TextureScale, material.TextureOffset, texCoords.AsSpan(first, kept));
                 emissions.AsSpan(first, kept).Fill(emission3);
             }
 
@@ -309,6 +333,22 @@ public sealed class FrameMeshMerger
             target[written + 1] = (ushort)i1;
             target[written + 2] = (ushort)i2;
             written += 3;
+        }
+
+        return written;
+    }
+
+    /// <summary>As <see cref="CullBackFaces"/>, for the parts of a merged mesh that are not wholly outside the view.</summary>
+    private int CullPartsAndBackFaces(ReadOnlySpan<MeshPart> parts, in Matrix4x4 world, ReadOnlySpan<Vector3> placed, ReadOnlySpan<ushort> source, Span<int> used, Span<ushort> target)
+    {
+        var written = 0;
+        foreach (ref readonly var part in parts)
+        {
+            var (center, radius) = BoundingSphere.Place(part.Center, part.Radius, world);
+            if (!view.Excludes(center, radius))
+            {
+                written += CullBackFaces(placed, source.Slice(part.IndexStart, part.IndexCount), eye, used, target[written..]);
+            }
         }
 
         return written;

@@ -14,6 +14,8 @@ public sealed class Mesh
 
     private static int nextId;
 
+    private MeshPart[] parts = [];
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] texCoords, ushort[] indices, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -50,7 +52,7 @@ public sealed class Mesh
         Indices = indices;
         Colors = colors;
         Id = Interlocked.Increment(ref nextId);
-        Bounds = ComputeBounds(vertices);
+        SetBounds();
     }
 
     /// <summary>Unique per mesh in the process; the draw-list builder groups by it.</summary>
@@ -79,14 +81,80 @@ public sealed class Mesh
     /// <summary>The axis-aligned box around the vertices in the mesh's own space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
+    /// <summary>The centre of <see cref="Bounds"/> and the distance from it to the farthest vertex: a sphere round the shape.</summary>
+    public (Vector3 Center, float Radius) BoundingSphere { get; private set; }
+
+    /// <summary>
+    /// The same shape with fewer triangles, drawn in this one's place wherever it is smaller on screen than
+    /// <see cref="CoarseBelowPixels"/>; null when the shape has no coarser level.
+    /// </summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>The bounding sphere's diameter on screen, in pixels, below which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBelowPixels { get; private set; }
+
+    /// <summary>
+    /// Gives the shape a coarser level for small sizes on screen (build time only). The coarse mesh should fill the
+    /// same bounding sphere; it may have a coarser level of its own.
+    /// </summary>
+    public Mesh WithCoarse(Mesh coarse, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(coarse);
+        ArgumentOutOfRangeException.ThrowIfNegative(belowPixels);
+        if (coarse == this || coarse.VertexCount > VertexCount)
+        {
+            throw new ArgumentException($"A coarser level of '{Name}' must be another mesh with no more vertices.", nameof(coarse));
+        }
+
+        Coarse = coarse;
+        CoarseBelowPixels = belowPixels;
+        return this;
+    }
+
+    /// <summary>The pieces a merged mesh was made of (<see cref="WithParts"/>), or none: the whole mesh is one piece.</summary>
+    public ReadOnlySpan<MeshPart> Parts => parts;
+
+    /// <summary>
+    /// Records which triangles belong to which piece (build time only): each part a whole number of triangles within
+    /// the indices, with a sphere round its vertices.
+    /// </summary>
+    public Mesh WithParts(MeshPart[] pieces)
+    {
+        ArgumentNullException.ThrowIfNull(pieces);
+        foreach (var part in pieces)
+        {
+            if (part.IndexStart < 0 || part.IndexCount < 0 || part.IndexStart % 3 != 0 || part.IndexCount % 3 != 0
+                || part.IndexStart + part.IndexCount > Indices.Length || !(part.Radius >= 0f))
+            {
+                throw new ArgumentException($"A part of '{Name}' must cover whole triangles within its indices and have a radius.", nameof(pieces));
+            }
+        }
+
+        parts = pieces;
+        return this;
+    }
+
     /// <summary>Call after editing the vertex arrays in place.</summary>
     public void MarkChanged()
     {
-        Bounds = ComputeBounds(Vertices);
+        SetBounds();
         Version++;
     }
 
     public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    private void SetBounds()
+    {
+        Bounds = ComputeBounds(Vertices);
+        var center = (Bounds.Min + Bounds.Max) / 2f;
+        var radiusSquared = 0f;
+        foreach (var v in Vertices)
+        {
+            radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, center));
+        }
+
+        BoundingSphere = (center, MathF.Sqrt(radiusSquared));
+    }
 
     private static (Vector3, Vector3) ComputeBounds(Vector3[] vertices)
     {

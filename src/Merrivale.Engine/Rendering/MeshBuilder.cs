@@ -17,6 +17,8 @@ public sealed class MeshBuilder
 
     public int VertexCount => vertices.Count;
 
+    public int IndexCount => indices.Count;
+
     public ushort AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord) =>
         AddVertex(position, normal, texCoord, Color.White);
 

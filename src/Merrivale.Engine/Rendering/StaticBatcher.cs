@@ -39,25 +39,33 @@ public sealed class StaticBatcher
         }
 
         batches.Clear();
+        var parts = new List<MeshPart>();
         foreach (var (material, entries) in pending)
         {
             var builder = new MeshBuilder();
-            var part = 0;
+            var batch = 0;
             foreach (var (mesh, world) in entries)
             {
                 if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices)
                 {
-                    batches.Add((builder.Build(BatchName(material, part++)), material));
+                    batches.Add((builder.Build(BatchName(material, batch++)).WithParts([.. parts]), material));
                     builder = new MeshBuilder();
+                    parts.Clear();
                 }
 
+                // Each shape stays a part of its own, so the frame can leave out those outside the view.
+                var first = builder.IndexCount;
                 builder.AddMesh(mesh, world, Color.White);
+                var (center, radius) = BoundingSphere.Place(mesh.BoundingSphere.Center, mesh.BoundingSphere.Radius, world);
+                parts.Add(new MeshPart(first, builder.IndexCount - first, center, radius));
             }
 
             if (builder.VertexCount > 0)
             {
-                batches.Add((builder.Build(BatchName(material, part)), material));
+                batches.Add((builder.Build(BatchName(material, batch)).WithParts([.. parts]), material));
             }
+
+            parts.Clear();
         }
 
         pending.Clear();

@@ -1,10 +1,14 @@
 using System.Numerics;
+using CsCheck;
 using Merrivale.Engine.Rendering;
 
 namespace Merrivale.Engine.Tests.Rendering;
 
 public class FrameMeshMergerTests
 {
+    private const int ViewWidth = 1920;
+    private const int ViewHeight = 1080;
+
     private readonly Mesh box = PrimitiveMesh.Box();
     private readonly Mesh quad = PrimitiveMesh.Quad();
 
@@ -90,7 +94,8 @@ public class FrameMeshMergerTests
     public void Indices_count_from_each_run_and_a_run_never_outgrows_its_cut()
     {
         var paint = new Material("paint", Color.Gray);
-        var items = Enumerable.Range(0, 600).Select(i => (box, paint, Matrix4x4.CreateTranslation(i, 0f, 0f))).ToArray();
+        // A file of boxes going away from the camera, all in view.
+        var items = Enumerable.Range(0, 600).Select(i => (box, paint, Matrix4x4.CreateTranslation(0f, 0f, -i))).ToArray();
         var merger = Merge(FrameMeshMerger.MaxMeshVertices, items);
 
         Assert.True(merger.Runs.Length > 1);
@@ -127,6 +132,109 @@ public class FrameMeshMergerTests
         Assert.Equal(quad.TexCoords.Select(uv => (uv * new Vector2(2f, 1f)) + new Vector2(0.5f, 0f)), uvs);
     }
 
+    [Fact]
+    public void Shapes_and_parts_of_merged_scenery_wholly_outside_the_view_are_left_out()
+    {
+        var paint = new Material("paint", Color.Gray);
+        // Scenery merged from a box in view and one far to the left, beside loose boxes in view, to the right of
+        // the view, behind the camera and beyond the far plane (the default camera at (0, 1, 10) looks down −z).
+        var batcher = new StaticBatcher();
+        batcher.Add(box, paint, Matrix4x4.CreateTranslation(0f, 0f, -5f));
+        batcher.Add(box, paint, Matrix4x4.CreateTranslation(-200f, 0f, -5f));
+        batcher.Build([]);
+        var scenery = batcher.Batches[0].Mesh;
+        var merger = Merge((scenery, paint, Matrix4x4.Identity), (box, paint, Matrix4x4.Identity),
+            (box, paint, Matrix4x4.CreateTranslation(60f, 0f, 0f)), (box, paint, Matrix4x4.CreateTranslation(0f, 0f, 14f)),
+            (box, paint, Matrix4x4.CreateTranslation(0f, 0f, -2000f)));
+
+        // Each box in view shows its front and top: two faces, eight corners.
+        Assert.Equal(2 * 8, merger.Positions.Length);
+        var seen = new Vector3[] { new(0f, 0f, -5f), Vector3.Zero };
+        Assert.All(merger.Positions.ToArray(), p => Assert.Contains(seen, centre => Vector3.Distance(p, centre) < 0.9f));
+    }
+
+    [Theory]
+    [InlineData(10f, "fine")] // 94 px across: above both levels' sizes
+    [InlineData(30f, "fine")] // 31 px
+    [InlineData(60f, "coarse")] // 16 px: below the first level's 20 px
+    [InlineData(300f, "coarsest")] // 3.1 px: below the second level's 4 px too
+    public void A_shape_draws_the_coarsest_level_whose_size_on_screen_it_is_below(float distance, string expected)
+    {
+        // A ball one unit across seen from `distance` away, 1080 pixels high with a 60° field of view, spans
+        // 1080 / (2 tan 30°) / distance pixels.
+        var coarsest = PrimitiveMesh.Sphere(0.5f, 2, 3);
+        var coarse = PrimitiveMesh.Sphere(0.5f, 4, 6).WithCoarse(coarsest, 4f);
+        var fine = PrimitiveMesh.Sphere(0.5f, 12, 24).WithCoarse(coarse, 20f);
+        var eye = CameraView.Default.Position;
+        var merger = Merge((fine, new Material("paint", Color.Gray), Matrix4x4.CreateTranslation(eye - new Vector3(0f, 0f, distance))));
+
+        var levels = new Dictionary<string, Mesh> { ["fine"] = fine, ["coarse"] = coarse, ["coarsest"] = coarsest };
+        var drawn = levels.Single(level => FrontFaces(level.Value, distance) == merger.Indices.Length / 3).Key;
+        Assert.Equal(expected, drawn);
+    }
+
+    [Fact]
+    public void A_sphere_ruled_out_of_the_view_has_no_point_in_it_and_its_size_on_screen_is_its_projected_diameter()
+    {
+        Gen.Select(Gen.Float[-20f, 20f].Array[3], Gen.Float[-20f, 20f].Array[3], Gen.Float[20f, 100f], Gen.Float[0.3f, 3f], Gen.Float[0.05f, 8f])
+            .Sample((eye, target, fieldOfView, aspect, radius) =>
+            {
+                var camera = CameraView.Default with
+                {
+                    Position = new Vector3(eye[0], eye[1], eye[2]),
+                    Target = new Vector3(target[0], target[1], target[2]) + new Vector3(0.01f, 0f, 0f),
+                    FieldOfView = fieldOfView,
+                    NearClip = 0.3f,
+                    FarClip = 60f,
+                };
+                var (width, height) = ((int)(1000 * aspect), 1000);
+                var frustum = new ViewFrustum(camera, width, height);
+                var toClip = camera.ViewMatrix * camera.ProjectionMatrix(width / (float)height);
+                var random = new Random(eye.GetHashCode());
+                for (var n = 0; n < 50; n++)
+                {
+                    var centre = camera.Position + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 120f;
+                    if (!frustum.Excludes(centre, radius))
+                    {
+                        continue;
+                    }
+
+                    for (var k = 0; k < 64; k++)
+                    {
+                        var direction = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) + new Vector3(1e-4f));
+                        var clip = Vector4.Transform(new Vector4(centre + (direction * radius * random.NextSingle()), 1f), toClip);
+                        var inside = clip.W > 0f && MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W && clip.Z >= 0f && clip.Z <= clip.W;
+                        Assert.False(inside, $"a point of a sphere ruled out at {centre} (radius {radius}) is in view");
+                    }
+                }
+
+                // Across the view's middle, a sphere's size on screen is the distance between its top and bottom.
+                var forward = Vector3.Normalize(camera.Target - camera.Position);
+                var ahead = camera.Position + (forward * 30f);
+                var up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, camera.Up), forward));
+                var size = new Vector2(width, height);
+                var top = ScreenProjection.WorldToScreen(camera, ahead + (up * radius), size);
+                var bottom = ScreenProjection.WorldToScreen(camera, ahead - (up * radius), size);
+                var projected = Vector2.Distance(new Vector2(top.X, top.Y), new Vector2(bottom.X, bottom.Y));
+                Assert.InRange(frustum.PixelDiameter(ahead, radius), projected * 0.98f, projected * 1.02f);
+            });
+    }
+
+    /// <summary>Triangles of <paramref name="mesh"/> facing the default camera from <paramref name="distance"/> straight ahead.</summary>
+    private static int FrontFaces(Mesh mesh, float distance)
+    {
+        var eye = CameraView.Default.Position;
+        var centre = eye - new Vector3(0f, 0f, distance);
+        var count = 0;
+        for (var k = 0; k < mesh.Indices.Length; k += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[k]] + centre, mesh.Vertices[mesh.Indices[k + 1]] + centre, mesh.Vertices[mesh.Indices[k + 2]] + centre);
+            count += Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f ? 1 : 0;
+        }
+
+        return count;
+    }
+
     private static string Describe(MergedRun run) => $"{run.Pass} {run.Texture?.Name ?? "untextured"}";
 
     private static FrameMeshMerger Merge(params (Mesh Mesh, Material Material, Matrix4x4 World)[] items) => Merge(FrameMeshMerger.MaxRunVertices, items);
@@ -143,7 +251,7 @@ public class FrameMeshMergerTests
 
         builder.End();
         var merger = new FrameMeshMerger(maxRunVertices);
-        merger.Build(list);
+        merger.Build(list, ViewWidth, ViewHeight);
         return merger;
     }
 }

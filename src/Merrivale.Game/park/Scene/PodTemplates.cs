@@ -16,6 +16,9 @@ internal static class PodTemplates
     public const float HangLength = 1.2f;
     public const int RiderLooks = 6;
     private static readonly int[] Riders = [2, 2, 3, 3, 4, 4];
+
+    /// <summary>The first level whose cabin is closed: a window in front and walls at the sides.</summary>
+    private const int ClosedCabinLevel = 3;
     private static readonly float[] Scales = [1f, 1.05f, 1.1f, 1.15f, 1.2f, 1.25f];
 
     public static Prefab[] Build(ParkAssets assets, ParkData data)
@@ -76,7 +79,7 @@ internal static class PodTemplates
             }
         }
 
-        if (level >= 3)
+        if (level >= ClosedCabinLevel)
         {
             SceneParts.Part("Window", cabin, assets.Box, assets.Window, new Vector3(0f, 0.25f, 0.62f), new Vector3(1.3f, 0.45f, 0.04f));
             foreach (var x in (ReadOnlySpan<float>)[-0.72f, 0.72f])
@@ -95,6 +98,10 @@ internal static class PodTemplates
             SceneParts.Part("Crown", cabin, assets.Cone, assets.Gold, new Vector3(0f, 0.95f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
         }
 
+        // From the closed cabin on, windows, side walls and canopy hide the riders from every place the camera can
+        // orbit to: their bodies and faces would only cost the device triangles nobody sees (a full wheel's riders
+        // are a fifth of the park's). They keep their places, looks and heads, where emotes appear.
+        var seen = level < ClosedCabinLevel;
         var heads = new Transform[Riders[level]];
         for (var i = 0; i < heads.Length; i++)
         {
@@ -105,13 +112,18 @@ internal static class PodTemplates
             var looks = new GameObject[RiderLooks];
             for (var k = 0; k < looks.Length; k++)
             {
-                looks[k] = SceneParts.Part("Look", rider.Transform, assets.Capsule, assets.Shirts[k], Vector3.Zero, new Vector3(0.3f, 0.25f, 0.3f));
+                looks[k] = seen
+                    ? SceneParts.Part("Look", rider.Transform, assets.Capsule, assets.Shirts[k], Vector3.Zero, new Vector3(0.3f, 0.25f, 0.3f))
+                    : SceneParts.Node("Look", rider.Transform, Vector3.Zero);
             }
 
             rider.AddComponent<PeopleStyleController>().styles = looks;
             // The head is an unscaled point with the face as its child, so effects parented to it keep their own size.
             heads[i] = SceneParts.Node("Head", cabin, new Vector3(x, 0.25f, 0f)).Transform;
-            SceneParts.Part("Face", heads[i], assets.Head, assets.Skin, Vector3.Zero, new Vector3(0.26f));
+            if (seen)
+            {
+                SceneParts.Part("Face", heads[i], assets.Head, assets.Skin, Vector3.Zero, new Vector3(0.26f));
+            }
         }
 
         return heads;

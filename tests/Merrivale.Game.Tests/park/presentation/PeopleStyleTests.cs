@@ -1,3 +1,4 @@
+using Merrivale.Engine.Rendering;
 using Merrivale.Game.Framework;
 using Merrivale.Game.Park;
 
@@ -20,6 +21,28 @@ public sealed class PeopleStyleTests
         Assert.All(everyone, r => Assert.Single(r.styles, look => look.ActiveSelf));
         Assert.All(everyone, r => Assert.Same(r.Shown, r.styles.Single(look => look.ActiveSelf)));
         Assert.True(riders.Select(r => Array.IndexOf(r.styles, r.Shown)).Distinct().Count() > 2);
+    }
+
+    [Fact]
+    public void RidersOfAClosedCabinKeepTheirLooksAndHeadsButOnlyThoseOfAnOpenPodAreDrawn()
+    {
+        using var park = new ParkGame();
+        park.AddPods(PodTypes.Level1, 1);
+        park.AddPods(PodTypes.Level4, 1);
+        park.Seconds(1);
+
+        // Emotes rise from every rider's head, so a hidden rider keeps it; only its triangles go.
+        var pods = park.Game.Host.Engine.Scenes.FindObjectsOfType<Pod>();
+        foreach (var pod in pods)
+        {
+            var riders = pod.GameObject.GetComponentsInChildren<PeopleStyleController>();
+            Assert.Equal(pod.level == PodTypes.Level1 ? 2 : 3, riders.Length);
+            Assert.Equal(riders.Length, pod.peopleTransform.Length);
+            Assert.All(riders, r => Assert.NotNull(r.Shown));
+            var drawn = riders.SelectMany(r => r.GameObject.GetComponentsInChildren<MeshRenderer>()).Count()
+                + pod.peopleTransform.Sum(head => head.GameObject.GetComponentsInChildren<MeshRenderer>().Length);
+            Assert.Equal(pod.level == PodTypes.Level1 ? 2 * riders.Length : 0, drawn);
+        }
     }
 
     [Fact]
