@@ -49,9 +49,10 @@ public sealed class AdServerOptions
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
     /// <summary>
-    /// Told when a slowed answer starts waiting on <see cref="TimeProvider"/>; the returned scope is disposed once,
-    /// inside the clock's callback that ends the wait (or when the client gives up). Tests that step a test clock
-    /// learn from it that the answer waits for their next frame, not for the network.
+    /// Told when a slowed answer's wait is on <see cref="TimeProvider"/> (its timer set, so the clock may be moved
+    /// from the notice itself); the returned scope is disposed once, inside the clock's callback that ends the wait
+    /// (at once if it has ended already) or when the client gives up. Tests that step a test clock learn from it
+    /// that the answer waits for their next frame, not for the network.
     /// </summary>
     public Func<IDisposable>? ClockWaitStarted { get; init; }
 }

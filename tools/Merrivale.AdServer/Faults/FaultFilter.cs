@@ -57,25 +57,68 @@ internal sealed class FaultFilter(AdServerEndpoint endpoint, AdServerOptions opt
         }
     }
 
-    /// <summary>The delay, with its end told to <see cref="AdServerOptions.ClockWaitStarted"/> inside the clock's own callback.</summary>
+    /// <summary>
+    /// The delay, told to <see cref="AdServerOptions.ClockWaitStarted"/> only once its timer is on the clock (a test
+    /// that steps its clock may move it the moment it hears, and the wait must count from before that), and its end
+    /// told inside the clock's own callback.
+    /// </summary>
     private async Task WaitOnClockAsync(TimeSpan delay, CancellationToken aborted)
     {
-        var wait = new ClockWait(options.ClockWaitStarted?.Invoke());
+        var wait = new ClockWait();
         using var timer = options.TimeProvider.CreateTimer(static state => ((ClockWait)state!).End(cancelled: false), wait, delay, Timeout.InfiniteTimeSpan);
         await using var registration = aborted.Register(static state => ((ClockWait)state!).End(cancelled: true), wait);
+        wait.Tell(options.ClockWaitStarted?.Invoke());
         await wait.Ended.Task;
     }
 
-    private sealed class ClockWait(IDisposable? told)
+    /// <summary>One wait on the clock; its end may come before it has been told (a clock moved from the notice itself).</summary>
+    private sealed class ClockWait
     {
+        private readonly Lock gate = new();
+        private IDisposable? told;
+        private bool ended;
+
         public TaskCompletionSource Ended { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Tell(IDisposable? scope)
+        {
+            lock (gate)
+            {
+                if (!ended)
+                {
+                    told = scope;
+                    return;
+                }
+            }
+
+            scope?.Dispose();
+        }
 
         public void End(bool cancelled)
         {
-            if (cancelled ? Ended.TrySetCanceled() : Ended.TrySetResult())
+            IDisposable? scope;
+            lock (gate)
             {
-                told?.Dispose();
+                if (ended)
+                {
+                    return;
+                }
+
+                ended = true;
+                scope = told;
+                told = null;
             }
+
+            if (cancelled)
+            {
+                Ended.TrySetCanceled();
+            }
+            else
+            {
+                Ended.TrySetResult();
+            }
+
+            scope?.Dispose();
         }
     }
 }
