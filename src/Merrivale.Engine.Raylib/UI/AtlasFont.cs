@@ -103,7 +103,7 @@ internal sealed unsafe class AtlasFont : IDisposable
     {
         BaseSize = pixels,
         GlyphCount = glyphCount,
-        GlyphPadding = Padding,
+        GlyphPadding = layer.DrawnPadding,
         Texture = atlas.Texture,
         Recs = layer.Recs,
         Glyphs = glyphs,
@@ -205,6 +205,13 @@ internal sealed unsafe class AtlasFont : IDisposable
         }
 
         public int Radius { get; }
+
+        /// <summary>
+        /// The margin drawn round each glyph: one texel past the last one with coverage (the glyph's box, grown by
+        /// the outline's radius) takes in every pixel a bilinear sample can reach at any scale. The rest of the
+        /// stored padding is empty, and drawing it blended only cost pixels.
+        /// </summary>
+        public int DrawnPadding => Math.Min(Radius + 1, Padding);
 
         public Rectangle* Recs { get; }
 

@@ -6,8 +6,10 @@ namespace Merrivale.Engine.Raylib.UI;
 /// <summary>
 /// One RGBA texture that holds the interface's sprites and glyphs, so the interface draws in one batch instead of
 /// one per texture change (under software GL each change costs tens of microseconds). Images go in on first use,
-/// packed on shelves, each with a one-pixel border copied from its edge (so bilinear filtering at an edge behaves
-/// as a texture of its own, clamped). When the texture is full it is replaced by a larger one, up to
+/// packed on shelves (<see cref="AtlasShelves"/>), each with a one-pixel border copied from its edge (so bilinear
+/// filtering at an edge behaves as a texture of its own, clamped). It starts half as high as wide: a session's glyphs
+/// and icons take about a third of that, and the GL holds every page of the texture whatever is drawn into it. When
+/// the texture is full it is replaced by a larger one (as high as wide, then twice both ways) up to
 /// <see cref="MaxSize"/>, or emptied at that size: the <see cref="Generation"/> changes and every holder places its
 /// images again on their next use. A white block serves the shapes (the circle wipe). Window thread only.
 /// </summary>
@@ -20,12 +22,11 @@ internal sealed class UiAtlas : IDisposable
 
     private const int StartSize = 1024;
 
-    private readonly List<Shelf> shelves = [];
-    private int nextShelfY;
+    private readonly AtlasShelves shelves = new();
 
     public UiAtlas()
     {
-        Open(StartSize);
+        Open(StartSize, StartSize / 2);
     }
 
     public Texture2D Texture { get; private set; }
@@ -42,11 +43,12 @@ internal sealed class UiAtlas : IDisposable
     /// </summary>
     public Rectangle Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (!TryPlace(width + 2, height + 2, out var x, out var y))
+        if (!shelves.TryPlace(width + 2, height + 2, out var x, out var y))
         {
             Rlgl.DrawRenderBatchActive();
-            Open(Math.Min(Texture.Width * 2, MaxSize));
-            if (!TryPlace(width + 2, height + 2, out x, out y))
+            var side = Texture.Height < Texture.Width ? Texture.Width : Math.Min(Texture.Width * 2, MaxSize);
+            Open(side, side);
+            if (!shelves.TryPlace(width + 2, height + 2, out x, out y))
             {
                 throw new InvalidOperationException("An image does not fit into an empty interface atlas.");
             }
@@ -65,61 +67,32 @@ internal sealed class UiAtlas : IDisposable
         }
     }
 
-    private unsafe void Open(int size)
+    private unsafe void Open(int width, int height)
     {
         if (Texture.Id != 0)
         {
             RL.UnloadTexture(Texture);
         }
 
-        // No pixels go up with the texture: only the placed images (with their borders) are ever sampled, and an
-        // upload of a blank image would make the GL hold every page of the texture and the image a copy of it first.
+        // No pixels go up with the texture: only the placed images (with their borders) are ever sampled, so a blank
+        // image of the whole texture would be made and uploaded for nothing.
         Texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = size,
-            Height = size,
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(Texture, TextureWrap.Clamp);
-        shelves.Clear();
-        nextShelfY = 0;
+        shelves.Reset(width, height);
         Generation++;
 
         Span<byte> white = stackalloc byte[4 * 4 * 4];
         white.Fill(255);
         var block = Add(white, 4, 4);
         White = new Rectangle(block.X + 1, block.Y + 1, 2, 2);
-    }
-
-    private bool TryPlace(int width, int height, out int x, out int y)
-    {
-        var size = Texture.Width;
-        for (var i = 0; i < shelves.Count; i++)
-        {
-            var shelf = shelves[i];
-
-            // A shelf takes images of its height down to two thirds of it, so short glyphs do not waste tall shelves.
-            if (height <= shelf.Height && height * 3 >= shelf.Height * 2 && shelf.NextX + width <= size)
-            {
-                (x, y) = (shelf.NextX, shelf.Y);
-                shelves[i] = shelf with { NextX = shelf.NextX + width };
-                return true;
-            }
-        }
-
-        if (width > size || nextShelfY + height > size)
-        {
-            (x, y) = (0, 0);
-            return false;
-        }
-
-        (x, y) = (0, nextShelfY);
-        shelves.Add(new Shelf(nextShelfY, height, width));
-        nextShelfY += height;
-        return true;
     }
 
     private unsafe void Upload(ReadOnlySpan<byte> rgba, int width, int height, int x, int y)
@@ -141,6 +114,4 @@ internal sealed class UiAtlas : IDisposable
             RL.UpdateTextureRec(Texture, new Rectangle(x, y, paddedWidth, height + 2), pixels);
         }
     }
-
-    private readonly record struct Shelf(int Y, int Height, int NextX);
 }

@@ -4,19 +4,40 @@ namespace Merrivale.Engine.Scenes;
 
 public sealed partial class GameObject
 {
+    // The last lookup that found something. Components are only ever appended, so the first of a type stays the
+    // first until one is removed (which forgets this): the park asks its pods for the same component every frame.
+    private Type? lastFoundType;
+    private Component? lastFound;
+
     /// <summary>The first component of type <typeparamref name="T"/> (a class or an interface), or null.</summary>
     public T? GetComponent<T>()
         where T : class
     {
+        if (ReferenceEquals(lastFoundType, typeof(T)))
+        {
+            return Unsafe.As<T>(lastFound);
+        }
+
+        var found = Find<T>();
+        if (found is not null)
+        {
+            (lastFoundType, lastFound) = (typeof(T), found);
+        }
+
+        return Unsafe.As<T>(found);
+    }
+
+    private Component? Find<T>()
+        where T : class
+    {
         if (SealedType<T>.IsSealed)
         {
-            // Only that very type can be a T: a type compare instead of the runtime's general cast test, which the
-            // park's per-frame lookups of its pods would otherwise pay for every component they pass.
+            // Only that very type can be a T: a type compare instead of the runtime's general cast test.
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i].GetType() == typeof(T))
                 {
-                    return Unsafe.As<T>(components[i]);
+                    return components[i];
                 }
             }
 
@@ -25,9 +46,9 @@ public sealed partial class GameObject
 
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T found)
+            if (components[i] is T)
             {
-                return found;
+                return components[i];
             }
         }
 

@@ -214,6 +214,7 @@ public sealed partial class GameObject : EngineObject
         }
 
         components.Remove(component);
+        (lastFoundType, lastFound) = (null, null);
         component.MarkDestroyed();
     }
 

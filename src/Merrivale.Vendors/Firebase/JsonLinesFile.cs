@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Merrivale.Engine.Platform;
+using Microsoft.Win32.SafeHandles;
 
 namespace Merrivale.Vendors.Firebase;
 
@@ -44,18 +46,14 @@ internal static class JsonLinesFile
     }
 
     /// <summary>Appends one line (the file rolls over to "NAME.1" past its size limit); a write that fails is reported on standard error and never stops the game.</summary>
-    public static void Append(string filePath, string line, string what)
+    public static void Append(string filePath, string line, string what, long limitBytes = RollingLogWriter.DefaultLimitBytes)
     {
+        var bytes = ArrayPool<byte>.Shared.Rent(Utf8WithoutMark.GetMaxByteCount(line.Length) + 1);
         try
         {
-            var folder = Path.GetDirectoryName(filePath);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            RollingLogWriter.RollIfLarger(filePath);
-            File.AppendAllText(filePath, line + "\n", Utf8WithoutMark);
+            var length = Utf8WithoutMark.GetBytes(line, bytes);
+            bytes[length++] = (byte)'\n';
+            Write(filePath, bytes.AsSpan(0, length), limitBytes);
         }
         catch (IOException exception)
         {
@@ -64,6 +62,53 @@ internal static class JsonLinesFile
         catch (UnauthorizedAccessException exception)
         {
             Console.Error.WriteLine(what + ": could not write " + filePath + ": " + exception.Message);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    // One open, one write, one close per line (a line is never held back in a buffer): the folder is made and the
+    // file rolled over only when the open or its length call for it, not looked up on every line.
+    private static void Write(string filePath, ReadOnlySpan<byte> bytes, long limitBytes)
+    {
+        var handle = OpenForAppend(filePath);
+        try
+        {
+            var end = RandomAccess.GetLength(handle);
+            if (end > limitBytes)
+            {
+                handle.Dispose();
+                File.Move(filePath, filePath + ".1", overwrite: true);
+                handle = OpenForAppend(filePath);
+                end = RandomAccess.GetLength(handle);
+            }
+
+            RandomAccess.Write(handle, bytes, end);
+        }
+        finally
+        {
+            handle.Dispose();
+        }
+    }
+
+    private static SafeFileHandle OpenForAppend(string filePath)
+    {
+        try
+        {
+            return File.OpenHandle(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            var folder = Path.GetDirectoryName(filePath);
+            if (string.IsNullOrEmpty(folder))
+            {
+                throw;
+            }
+
+            Directory.CreateDirectory(folder);
+            return File.OpenHandle(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
         }
     }
 }

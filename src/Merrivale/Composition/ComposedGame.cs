@@ -167,7 +167,9 @@ internal sealed partial class ComposedGame : IDisposable
         {
             session.Start();
             services = SdkServices.Start(runtime, host.Engine, options, DataFolder, Preferences, () => background.AdServer.ServiceUrl);
-            while (host.Step())
+            var running = host.Step();
+            background.WarmUpServer();
+            while (running && host.Step())
             {
             }
 

@@ -7,7 +7,7 @@ namespace Merrivale.Hosting;
 /// <summary>
 /// The slow parts of the start that need no window: the preferences file and the embedded ad server, each opened
 /// on a worker thread while the main thread opens the window, and the embedded server's warm-up
-/// (<see cref="LoopbackWarmUp"/>) once it listens. The preferences are handed over at once and their first use
+/// (<see cref="LoopbackWarmUp"/>) once the game has shown its first frame. The preferences are handed over at once and their first use
 /// waits for the file (the main thread builds the SDK runtime meanwhile); the ad server is taken once, on the main
 /// thread. Each rethrows what its opening threw. Disposing stops the ad server, then closes the preferences (after the host's
 /// quit path has stored the player's progress).
@@ -15,13 +15,12 @@ namespace Merrivale.Hosting;
 internal sealed class BackgroundStart : IDisposable
 {
     private readonly Task<EmbeddedAdServer> adServer;
-    private readonly Task warmUp;
+    private Task? warmUp;
 
-    private BackgroundStart(PreferenceStore preferences, Task<EmbeddedAdServer> adServer, Task warmUp)
+    private BackgroundStart(PreferenceStore preferences, Task<EmbeddedAdServer> adServer)
     {
         Preferences = preferences;
         this.adServer = adServer;
-        this.warmUp = warmUp;
     }
 
     /// <summary>The preferences, opening or open: their first use waits for the file.</summary>
@@ -37,14 +36,20 @@ internal sealed class BackgroundStart : IDisposable
             ? PreferenceStore.OpenInBackground(dataDir, TimeProvider.System, log.Error)
             : PreferenceStore.InMemory();
         var adServer = EmbeddedAdServer.StartInBackground(options.AdServer, dataDir, log, EmbeddedAdServer.PreferredPortFrom(Environment.GetEnvironmentVariable, log));
-        return new BackgroundStart(preferences, adServer, Task.Run(() => LoopbackWarmUp.RunAsync(adServer)));
+        return new BackgroundStart(preferences, adServer);
     }
+
+    /// <summary>
+    /// Starts the embedded server's warm-up on a worker, once. Called after the game's first frame: its compiling then
+    /// overlaps the frames before the first queue request instead of competing with the start for the processor.
+    /// </summary>
+    public void WarmUpServer() => warmUp ??= Task.Run(() => LoopbackWarmUp.RunAsync(adServer));
 
     public void Dispose()
     {
         // A start that failed was reported when its result was taken, or never mattered (the window did not open).
         // The warm-up ended long ago in any real run; it is let finish so that nothing talks to a stopping server.
-        warmUp.Wait(TimeSpan.FromSeconds(10));
+        warmUp?.Wait(TimeSpan.FromSeconds(10));
         if (Completed(adServer) is { } server)
         {
             server.Dispose();

@@ -3,9 +3,9 @@ using System.Net.Http.Headers;
 namespace Merrivale.Hosting;
 
 /// <summary>
-/// One throw-away exchange with the embedded ad server as soon as it listens, on a worker, while the main thread is
-/// still starting the game: the first HTTP exchange of a process loads and compiles the client's and the server's
-/// request paths (about 0.1 s of work on two threads), which the game's first queue request would otherwise wait for.
+/// One throw-away exchange with the embedded ad server, on a worker, in the frames before the game's first queue
+/// request: the first HTTP exchange of a process loads and compiles the client's and the server's request paths
+/// (about 0.1 s of work on two threads), which that request would otherwise wait for.
 /// It goes to an admin path that the server answers "not found" and leaves out of its request log, through a client
 /// of its own, so the game's requests, their order and the log are what they were. Its failure means nothing.
 /// </summary>

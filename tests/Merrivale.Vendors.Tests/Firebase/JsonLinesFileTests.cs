@@ -49,6 +49,62 @@ public sealed class JsonLinesFileTests
         Assert.Equal(Encoding.UTF8.GetString(expected.ToArray()), line);
     }
 
+    [Theory]
+    [InlineData(null, null, "{\"a\":\"\u00e9\u2028\"}", "{\"a\":\"\u00e9\u2028\"}\n", null)]
+    [InlineData("first\n", null, "{}", "first\n{}\n", null)]
+    [InlineData("0123456789", "older", "{}", "0123456789{}\n", "older")]
+    [InlineData("0123456789\n", "older", "{}", "{}\n", "0123456789\n")]
+    public void A_line_is_appended_whole_and_a_file_past_its_limit_rolls_over_first(string? existing, string? rolled, string line, string expected, string? expectedRolled)
+    {
+        var folder = Directory.CreateTempSubdirectory("jsonl-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "logs", "calls.jsonl");
+            if (existing is not null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, existing);
+            }
+
+            if (rolled is not null)
+            {
+                File.WriteAllText(path + ".1", rolled);
+            }
+
+            JsonLinesFile.Append(path, line, "test", limitBytes: 10);
+
+            Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(path));
+            Assert.Equal(expectedRolled, File.Exists(path + ".1") ? File.ReadAllText(path + ".1") : null);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_line_that_cannot_be_written_is_dropped_without_stopping_the_caller()
+    {
+        var folder = Directory.CreateTempSubdirectory("jsonl-").FullName;
+        try
+        {
+            var occupied = Path.Combine(folder, "calls.jsonl");
+            Directory.CreateDirectory(occupied);
+            var notAFolder = Path.Combine(folder, "file");
+            File.WriteAllText(notAFolder, "kept");
+
+            JsonLinesFile.Append(occupied, "{}", "test");
+            JsonLinesFile.Append(Path.Combine(notAFolder, "calls.jsonl"), "{}", "test");
+
+            Assert.Empty(Directory.EnumerateFileSystemEntries(occupied));
+            Assert.Equal("kept", File.ReadAllText(notAFolder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class FixedTime(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now.ToUniversalTime();
