@@ -25,10 +25,8 @@ public static class Program
             return 0;
         }
 
-        await using var host = await AdServerHost.StartAsync(options);
-        Console.Out.WriteLine($"Ad server listening on {host.BaseAddress} (Ctrl+C to stop).");
-
         // Ctrl+C and SIGTERM end the wait instead of the process, so leaving this block stops the server cleanly.
+        // They are caught before the server says it listens: whoever waits for that line may signal at once.
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         void Stop(PosixSignalContext signal)
         {
@@ -39,10 +37,11 @@ public static class Program
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop))
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop))
         {
+            await using var host = await AdServerHost.StartAsync(options);
+            Console.Out.WriteLine($"Ad server listening on {host.BaseAddress} (Ctrl+C to stop).");
             await stop.Task;
+            Console.Out.WriteLine("Ad server stopping.");
         }
-
-        Console.Out.WriteLine("Ad server stopping.");
 
         return 0;
     }

@@ -9,8 +9,10 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// <summary>
 /// The lit shader in the six variants the scene draws with, with their uniform locations: single draw or instanced,
 /// with or without a texture, and for merged runs (single draws only) lit beforehand, per vertex.
-/// Frame-wide values (light, ambient) are set once per frame, per-material values before each draw. Owns the
-/// programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
+/// The frame's light (direction, colour, ambient) is kept and handed to a program that lights in the shader only when
+/// it next draws, per-material values before each draw: merged runs, lit beforehand and taking no light, are most
+/// frames' only draws, and feeding the four other programs every frame cost the window thread a dozen program
+/// switches. Owns the programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,6 +21,11 @@ internal sealed class LitShader : IDisposable
 
     private readonly Shader[] shaders = new Shader[VariantTotal];
     private readonly Locations[] locations = new Locations[VariantTotal];
+
+    /// <summary>Which <see cref="SetFrame"/> call each variant's light uniforms come from (0: none yet).</summary>
+    private readonly int[] lightVersions = new int[VariantTotal];
+    private LightView light;
+    private int lightVersion;
 
     public LitShader()
     {
@@ -78,20 +85,23 @@ internal sealed class LitShader : IDisposable
 
     public Shader Get(int variant) => shaders[variant];
 
+    /// <summary>The frame's light, for the variants that light in the shader; given to each before it next draws.</summary>
     public void SetFrame(in LightView light)
     {
-        for (var variant = 0; variant < shaders.Length; variant++)
-        {
-            if (!Features(variant).Prelit)
-            {
-                SetFrame(shaders[variant], locations[variant], light);
-            }
-        }
+        this.light = light;
+        lightVersion++;
     }
 
+    /// <summary>Sets a material's values on a variant about to draw, and the frame's light where that variant lacks it.</summary>
     public void SetMaterial(int variant, Material material)
     {
         var (shader, at) = (shaders[variant], locations[variant]);
+        if (!Features(variant).Prelit && lightVersions[variant] != lightVersion)
+        {
+            SetLight(shader, at, light);
+            lightVersions[variant] = lightVersion;
+        }
+
         var emission = material.EffectiveEmission;
         RL.SetShaderValue(shader, at.Emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
         if (at.TextureTransform >= 0)
@@ -110,7 +120,7 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private static void SetFrame(Shader shader, Locations locations, in LightView light)
+    private static void SetLight(Shader shader, Locations locations, in LightView light)
     {
         var direction = light.Direction.LengthSquared() > 0f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         RL.SetShaderValue(shader, locations.LightDirection, direction, ShaderUniformDataType.Vec3);

@@ -21,7 +21,7 @@ namespace Merrivale.Engine.Rendering;
 /// more than <see cref="MaxRunVertices"/>, since indices are 16 bits wide). The arrays grow to the largest frame and
 /// are reused: a steady scene allocates nothing. Main thread or window thread, one at a time.</para>
 /// </summary>
-public sealed class FrameMeshMerger
+public sealed partial class FrameMeshMerger
 {
     /// <summary>
     /// Meshes with more vertices than this are drawn from their own upload. The park's merged static scenery stays
@@ -222,37 +222,21 @@ public sealed class FrameMeshMerger
             }
 
             EnsureCapacity(count, sourceIndices.Length);
-            var first = vertexCount;
-            var placed = positions.AsSpan(first, count);
-            if (world.IsIdentity)
-            {
-                // Merged static scenery is already in world space.
-                shape.Vertices.CopyTo(placed);
-            }
-            else
-            {
-                Transform(shape.Vertices, placed, world);
-            }
 
             // Triangles turned away from the camera are left out here, as the device would cull them, before they
             // cost it anything (counter-clockwise faces are the front ones, as the device is set up); so are the
-            // vertices only those triangles used.
+            // vertices only those triangles used. The test runs in the shape's own space, so the vertices left out
+            // are never moved.
+            var placement = new ShapePlacement(world, eye);
             var targetIndices = indices.AsSpan(indexCount, sourceIndices.Length);
             used.Fill(-1);
             var written = shape.Parts.IsEmpty
-                ? CullBackFaces(placed, sourceIndices, eye, used, targetIndices)
-                : CullPartsAndBackFaces(shape.Parts, world, placed, sourceIndices, used, targetIndices);
-            var kept = Compact(placed, used);
-            var lit = colors.AsSpan(first, kept);
-            if (world.IsIdentity)
-            {
-                LightStatic(shape.Normals, used, shape.Colors, color, shade, lit);
-            }
-            else
-            {
-                Light(shape.Normals, used, shape.Colors, color, shade, NormalMatrix(world), lit);
-            }
-
+                ? CullBackFaces(shape.FacePlanes, sourceIndices, placement, used, targetIndices)
+                : CullPartsAndBackFaces(shape, world, placement, used, targetIndices);
+            var kept = Number(used);
+            var first = vertexCount;
+            Place(shape.Vertices, used, placement, positions.AsSpan(first, kept));
+            Light(shape, used, color, shade, placement, colors.AsSpan(first, kept));
             if (textured)
             {
                 Map(shape.TexCoords, used, material.TextureScale, material.TextureOffset, texCoords.AsSpan(first, kept));
@@ -271,132 +255,6 @@ public sealed class FrameMeshMerger
         }
     }
 
-    /// <summary>A colour as the 8-bit channels a vertex colour holds, back in 0–1.</summary>
-    private static Vector4 Quantized(Color color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new Vector4(r, g, b, a) / 255f;
-    }
-
-    private static void Transform(ReadOnlySpan<Vector3> source, Span<Vector3> target, in Matrix4x4 world)
-    {
-        var row0 = new Vector3(world.M11, world.M12, world.M13);
-        var row1 = new Vector3(world.M21, world.M22, world.M23);
-        var row2 = new Vector3(world.M31, world.M32, world.M33);
-        var translation = world.Translation;
-        for (var v = 0; v < target.Length && v < source.Length; v++)
-        {
-            var p = source[v];
-            target[v] = (p.X * row0) + (p.Y * row1) + (p.Z * row2) + translation;
-        }
-    }
-
-    /// <summary>
-    /// The matrix's cofactors, which turn normals: the inverse transpose up to a positive scale (the sign of the
-    /// determinant keeps a mirrored shape's normals pointing out), which the lighting's normalising removes.
-    /// </summary>
-    private static Matrix4x4 NormalMatrix(in Matrix4x4 world)
-    {
-        var row0 = new Vector3(world.M11, world.M12, world.M13);
-        var row1 = new Vector3(world.M21, world.M22, world.M23);
-        var row2 = new Vector3(world.M31, world.M32, world.M33);
-        var cofactor0 = Vector3.Cross(row1, row2);
-        var cofactor1 = Vector3.Cross(row2, row0);
-        var cofactor2 = Vector3.Cross(row0, row1);
-        if (Vector3.Dot(row0, cofactor0) < 0f)
-        {
-            (cofactor0, cofactor1, cofactor2) = (-cofactor0, -cofactor1, -cofactor2);
-        }
-
-        return new Matrix4x4(
-            cofactor0.X, cofactor0.Y, cofactor0.Z, 0f,
-            cofactor1.X, cofactor1.Y, cofactor1.Z, 0f,
-            cofactor2.X, cofactor2.Y, cofactor2.Z, 0f,
-            0f, 0f, 0f, 1f);
-    }
-
-    /// <summary>Writes the front faces' indices (the shape's own) and marks their vertices used (0); returns the indices written.</summary>
-    private static int CullBackFaces(ReadOnlySpan<Vector3> placed, ReadOnlySpan<ushort> source, Vector3 eye, Span<int> used, Span<ushort> target)
-    {
-        var written = 0;
-        for (var k = 0; k + 2 < source.Length; k += 3)
-        {
-            int i0 = source[k], i1 = source[k + 1], i2 = source[k + 2];
-            var a = placed[i0];
-            if (Vector3.Dot(Vector3.Cross(placed[i1] - a, placed[i2] - a), eye - a) <= 0f)
-            {
-                continue;
-            }
-
-            used[i0] = used[i1] = used[i2] = 0;
-            target[written] = (ushort)i0;
-            target[written + 1] = (ushort)i1;
-            target[written + 2] = (ushort)i2;
-            written += 3;
-        }
-
-        return written;
-    }
-
-    /// <summary>As <see cref="CullBackFaces"/>, for the parts of a merged mesh that are not wholly outside the view.</summary>
-    private int CullPartsAndBackFaces(ReadOnlySpan<MeshPart> parts, in Matrix4x4 world, ReadOnlySpan<Vector3> placed, ReadOnlySpan<ushort> source, Span<int> used, Span<ushort> target)
-    {
-        var written = 0;
-        foreach (ref readonly var part in parts)
-        {
-            var (center, radius) = BoundingSphere.Place(part.Center, part.Radius, world);
-            if (!view.Excludes(center, radius))
-            {
-                written += CullBackFaces(placed, source.Slice(part.IndexStart, part.IndexCount), eye, used, target[written..]);
-            }
-        }
-
-        return written;
-    }
-
-    /// <summary>
-    /// Closes up the used positions in their order (a vertex only moves down, so in place) and turns each used
-    /// vertex's mark into its new place; returns how many were kept.
-    /// </summary>
-    private static int Compact(Span<Vector3> placed, Span<int> used)
-    {
-        var kept = 0;
-        for (var v = 0; v < used.Length; v++)
-        {
-            if (used[v] >= 0)
-            {
-                used[v] = kept;
-                placed[kept++] = placed[v];
-            }
-        }
-
-        return kept;
-    }
-
-    private static void Light(ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> used, Color[]? meshColors, Color color, in Shade shade, in Matrix4x4 normalMatrix, Span<Vector4> lit)
-    {
-        for (var v = 0; v < used.Length && v < normals.Length; v++)
-        {
-            var at = used[v];
-            if (at >= 0)
-            {
-                lit[at] = shade.Lit(Vector3.TransformNormal(normals[v], normalMatrix), meshColors is null ? shade.Tint : Quantized(meshColors[v] * color));
-            }
-        }
-    }
-
-    private static void LightStatic(ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> used, Color[]? meshColors, Color color, in Shade shade, Span<Vector4> lit)
-    {
-        for (var v = 0; v < used.Length && v < normals.Length; v++)
-        {
-            var at = used[v];
-            if (at >= 0)
-            {
-                lit[at] = shade.Lit(normals[v], meshColors is null ? shade.Tint : Quantized(meshColors[v] * color));
-            }
-        }
-    }
-
     private static void Map(ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> used, Vector2 scale, Vector2 offset, Span<Vector2> target)
     {
         for (var v = 0; v < used.Length && v < uvs.Length; v++)
@@ -406,28 +264,6 @@ public sealed class FrameMeshMerger
             {
                 target[at] = (uvs[v] * scale) + offset;
             }
-        }
-    }
-
-    /// <summary>Lights a vertex as the lit shader does: ambient plus the sun's Lambert term, times the tint, plus the emission.</summary>
-    private readonly struct Shade
-    {
-        public Vector4 Tint { get; init; }
-
-        public Vector3 Emission { get; init; }
-
-        public Vector3 ToLight { get; init; }
-
-        public Vector3 Sun { get; init; }
-
-        public Vector3 Ambient { get; init; }
-
-        public Vector4 Lit(Vector3 normal, Vector4 tint)
-        {
-            var lengthSquared = normal.LengthSquared();
-            var diffuse = lengthSquared > 0f ? Math.Max(Vector3.Dot(normal, ToLight) / MathF.Sqrt(lengthSquared), 0f) : 0f;
-            var light = Ambient + (Sun * diffuse);
-            return new Vector4((new Vector3(tint.X, tint.Y, tint.Z) * light) + Emission, tint.W);
         }
     }
 

@@ -15,6 +15,8 @@ public sealed class Mesh
     private static int nextId;
 
     private MeshPart[] parts = [];
+    private Vector4[]? facePlanes;
+    private bool? hasUnitNormals;
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] texCoords, ushort[] indices, Color[]? colors = null)
     {
@@ -134,14 +136,38 @@ public sealed class Mesh
         return this;
     }
 
+    /// <summary>
+    /// One plane per triangle, (n, d) with n the cross product of its edges (its outward side, not normalised) and
+    /// d = n·a for its first corner: a point p sees the front where n·p &gt; d. Made when first asked for.
+    /// </summary>
+    internal ReadOnlySpan<Vector4> FacePlanes => facePlanes ??= MakeFacePlanes();
+
+    /// <summary>Every normal is of unit length (or zero, which lights as none).</summary>
+    internal bool HasUnitNormals => hasUnitNormals ??= Normals.All(static n => n.LengthSquared() == 0f || MathF.Abs(n.LengthSquared() - 1f) < 1e-4f);
+
     /// <summary>Call after editing the vertex arrays in place.</summary>
     public void MarkChanged()
     {
         SetBounds();
+        facePlanes = null;
+        hasUnitNormals = null;
         Version++;
     }
 
     public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    private Vector4[] MakeFacePlanes()
+    {
+        var planes = new Vector4[TriangleCount];
+        for (var t = 0; t < planes.Length; t++)
+        {
+            var a = Vertices[Indices[3 * t]];
+            var normal = Vector3.Cross(Vertices[Indices[(3 * t) + 1]] - a, Vertices[Indices[(3 * t) + 2]] - a);
+            planes[t] = new Vector4(normal, Vector3.Dot(normal, a));
+        }
+
+        return planes;
+    }
 
     private void SetBounds()
     {

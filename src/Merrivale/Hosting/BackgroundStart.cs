@@ -5,12 +5,12 @@ using Merrivale.Engine.Preferences;
 namespace Merrivale.Hosting;
 
 /// <summary>
-/// The slow parts of the start that need no window: the preferences file and the embedded ad server, each opened
-/// on a worker thread while the main thread opens the window, and the embedded server's warm-up
-/// (<see cref="LoopbackWarmUp"/>) once the game has shown its first frame. The preferences are handed over at once and their first use
-/// waits for the file (the main thread builds the SDK runtime meanwhile); the ad server is taken once, on the main
-/// thread. Each rethrows what its opening threw. Disposing stops the ad server, then closes the preferences (after the host's
-/// quit path has stored the player's progress).
+/// The slow parts of the start that need no window: the preferences file and the embedded ad server, each opened on
+/// a worker thread while the main thread opens the window, and the embedded server's warm-up
+/// (<see cref="LoopbackWarmUp"/>) once the game has shown its first frame. The preferences are handed over at once
+/// and their first use waits for the file (the main thread builds the SDK runtime meanwhile); the ad server is taken
+/// once, on the main thread. Each rethrows what its opening threw. Disposing stops the ad server, then closes the
+/// preferences (after the host's quit path has stored the player's progress).
 /// </summary>
 internal sealed class BackgroundStart : IDisposable
 {

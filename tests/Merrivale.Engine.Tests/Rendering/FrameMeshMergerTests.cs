@@ -12,14 +12,16 @@ public class FrameMeshMergerTests
     private readonly Mesh box = PrimitiveMesh.Box();
     private readonly Mesh quad = PrimitiveMesh.Quad();
 
-    [Fact]
-    public void Small_shapes_land_in_world_space_lit_per_vertex_as_the_shader_lights_them()
+    [Theory]
+    [InlineData(4f, 1f, -1f)] // stretched along x and mirrored in z: normals follow the inverse transpose, still pointing out
+    [InlineData(3f, 3f, 3f)] // one scale for every axis: the light is turned into the shape instead
+    [InlineData(-0.5f, 0.5f, 0.5f)] // the same, mirrored
+    public void Small_shapes_land_in_world_space_lit_per_vertex_as_the_shader_lights_them(float x, float y, float z)
     {
         var paint = new Material("paint", new Color(1f, 0.5f, 0f));
         var lamp = new Material("lamp", Color.White) { EmissionColor = new Color(0.2f, 0.4f, 0.6f), EmissionStrength = 2f };
         lamp.EnableKeyword(Material.EmissionKeyword);
-        // Turned, stretched along x and mirrored in z: normals must follow the inverse transpose and still point out.
-        var world = Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateScale(4f, 1f, -1f) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
+        var world = Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(3f, 0f, 0f);
         var merger = Merge((box, paint, world), (box, lamp, Matrix4x4.Identity));
 
         var run = Assert.Single(merger.Runs.ToArray());
