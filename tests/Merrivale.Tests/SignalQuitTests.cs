@@ -20,6 +20,10 @@ public sealed class SignalQuitTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "signals are sent with kill(1)");
 
+        // A shell that starts a job in the background without job control ignores Ctrl+C for it, and the game, as
+        // any program should, keeps a signal ignored that it was started with: then there is nothing to test.
+        Skip.If(signal == "INT" && InterruptIgnored(), "this test run was started with Ctrl+C ignored");
+
         // A hundred hours of play, far more than the time limit lets a game that ignores the signal finish; the
         // signal goes out well into the play, after two hundred stored writes.
         var stored = 0;
@@ -48,6 +52,18 @@ public sealed class SignalQuitTests : IDisposable
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    /// <summary>Whether this process ignores SIGINT (bit 2 of the kernel's mask of ignored signals).</summary>
+    private static bool InterruptIgnored()
+    {
+        const string Field = "SigIgn:";
+        var line = File.Exists("/proc/self/status")
+            ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(Field, StringComparison.Ordinal))
+            : null;
+        return line is not null
+            && ulong.TryParse(line.AsSpan(Field.Length).Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask)
+            && (mask & (1UL << 1)) != 0;
     }
 
     private static void Send(string signal, Process game)
