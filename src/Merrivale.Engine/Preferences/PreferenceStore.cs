@@ -323,8 +323,9 @@ public sealed class PreferenceStore : IDisposable
     {
         if (opening is { } task)
         {
-            opening = null;
+            // A failed opening fails every use, not only the first: the store never quietly forgets what it is given.
             task.GetAwaiter().GetResult();
+            opening = null;
         }
     }
 

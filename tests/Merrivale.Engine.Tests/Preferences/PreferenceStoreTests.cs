@@ -165,6 +165,17 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(errors);
     }
 
+    [Fact]
+    public void An_opening_that_failed_in_the_background_fails_every_use_not_only_the_first()
+    {
+        // A NUL character makes the path invalid, which the opening does not take for a missing or damaged file.
+        using var store = PreferenceStore.OpenInBackground(folder.Path + "\0bad", TimeProvider.System, errors.Add);
+
+        Assert.ThrowsAny<ArgumentException>(() => store.HasKey("coins"));
+        Assert.ThrowsAny<ArgumentException>(() => store.SetInt("coins", 5));
+        Assert.ThrowsAny<ArgumentException>(() => store.GetInt("coins"));
+    }
+
     private PreferenceStore Open(bool inBackground = false) => inBackground
         ? PreferenceStore.OpenInBackground(folder.Path, TimeProvider.System, errors.Add)
         : PreferenceStore.Open(folder.Path, TimeProvider.System, errors.Add);
