@@ -24,6 +24,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Drawn over the scene each frame at full resolution (the interface, debug text).</summary>
     public Action<Engine>? Overlay { get; set; }
 
+    /// <summary>
+    /// Called before the frame's first draw: texture uploads made here never wait for the rasteriser threads still
+    /// filling the scene, as they would during the overlay (the interface's composed text lines go up here).
+    /// </summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>Where to write a PNG of the last frame (the frame in which the run ends), or null.</summary>
     public string? ScreenshotPath { get; set; }
 
@@ -56,6 +62,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         engine.Rendering.BuildDrawList(list);
+        BeforeFrame?.Invoke();
         RL.BeginDrawing();
         scene.DrawScene(list);
         Overlay?.Invoke(engine);
