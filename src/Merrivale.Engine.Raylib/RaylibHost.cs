@@ -94,6 +94,8 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         Loop.Quit();
         Engine.Audio.Dispose();
+        // The last frame goes out while the interface's textures it draws from are still there.
+        renderer.Present();
         ui.Dispose();
         renderer.Dispose();
         input.Dispose();

@@ -38,6 +38,7 @@ public sealed class RaylibSceneRenderer : IDisposable
     private readonly Raylib_cs.Material[] materials;
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
     private readonly bool softwareRenderer;
+    private (DrawList? List, int Width, int Height) prepared;
     private RenderTexture2D scaledTarget;
     private Texture2D whiteTexture;
     private bool disposed;
@@ -64,6 +65,35 @@ public sealed class RaylibSceneRenderer : IDisposable
 
     /// <summary>Meshes uploaded to the device at present.</summary>
     public int UploadedMeshes => meshes.Count;
+
+    /// <summary>True under a renderer that draws on the CPU (<see cref="NativeGl.IsSoftwareRenderer"/>).</summary>
+    public bool IsSoftwareRenderer => softwareRenderer;
+
+    /// <summary>
+    /// Merges the list's small shapes for the next <see cref="DrawScene"/> without touching the device, so it can be
+    /// done while the device still finishes the frame before. Optional: a frame not prepared merges when drawn.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        // A software renderer always draws at the window's size (see DrawScene); elsewhere the merge waits for the draw.
+        if (!softwareRenderer)
+        {
+            return;
+        }
+
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        merger.Build(list, width, height);
+        prepared = (list, width, height);
+    }
+
+    /// <summary>Hands everything drawn so far to the device, which goes on filling pixels while this thread moves on.</summary>
+    public static void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.FlushCommands();
+    }
 
     /// <summary>Draws the scene part of the frame. Call between BeginDrawing and EndDrawing.</summary>
     public void DrawScene(DrawList list)
@@ -144,7 +174,13 @@ public sealed class RaylibSceneRenderer : IDisposable
         shader.SetFrame(list.Light);
 
         // Steps come opaque, then transparent, then additive; the blended passes test depth but do not write it.
-        merger.Build(list, width, height);
+        // Merged beforehand unless the window changed size since (presenting the last frame takes its events).
+        if (prepared != (list, width, height))
+        {
+            merger.Build(list, width, height);
+        }
+
+        prepared = default;
         var depthWritesOff = false;
         var additive = false;
         var unflushedVertices = 0;
