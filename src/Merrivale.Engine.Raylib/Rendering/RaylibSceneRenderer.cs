@@ -55,6 +55,10 @@ public sealed class RaylibSceneRenderer : IDisposable
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RendererName = NativeGl.RendererName();
         softwareRenderer = NativeGl.IsSoftwareRenderer(RendererName);
+        // A software device spends CPU time on every triangle it sets up, even one that fills no pixel; the window
+        // samples pixel centres unless it is multisampled. (The smaller target of a render scale below 1 is only
+        // used on other devices.)
+        merger.LeavesOutTrianglesBetweenPixelCentres = softwareRenderer && NativeGl.SamplesPixelCentres();
     }
 
     /// <summary>The GL renderer's name as the driver gives it (empty when unknown).</summary>
