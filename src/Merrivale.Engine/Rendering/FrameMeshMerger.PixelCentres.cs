@@ -55,11 +55,7 @@ public sealed partial class FrameMeshMerger
                 continue;
             }
 
-            used[i0] = used[i1] = used[i2] = 0;
-            triangles[kept] = (ushort)i0;
-            triangles[kept + 1] = (ushort)i1;
-            triangles[kept + 2] = (ushort)i2;
-            kept += 3;
+            kept = Keep(i0, i1, i2, used, triangles, kept);
         }
 
         return kept;
