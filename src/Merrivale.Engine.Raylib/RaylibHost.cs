@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer(window);
             ui = new RaylibUiPass(engineLog.Warning);
             renderer.Overlay += ui.Draw;
+            renderer.BeforeFrame += ui.BeforeFrame;
             input = new RaylibInputDevice(engineLog.Info);
             Loop = new GameLoop(Engine, new HostDevices(window, renderer, new MergedInputDevice(input, Script)));
             Engine.MakeCurrent();

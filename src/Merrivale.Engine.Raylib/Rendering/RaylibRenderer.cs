@@ -29,6 +29,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Drawn over the scene each frame at full resolution (the interface, debug text).</summary>
     public Action<Engine>? Overlay { get; set; }
 
+    /// <summary>
+    /// Called before the frame's first draw, once the frame before is presented: texture uploads made here never wait
+    /// for the rasteriser threads, as they would during the overlay while those still fill the scene (the
+    /// interface's composed text lines go up here).
+    /// </summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>Where to write a PNG of the last frame (the frame in which the run ends), or null.</summary>
     public string? ScreenshotPath { get; set; }
 
@@ -67,6 +74,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         engine.Rendering.BuildDrawList(list);
         scene.Prepare(list);
         Present();
+        BeforeFrame?.Invoke();
         RL.BeginDrawing();
         scene.DrawScene(list);
         Overlay?.Invoke(engine);
