@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer(window);
             ui = new RaylibUiPass(engineLog.Warning);
             renderer.Overlay += ui.Draw;
+            renderer.BeforeFrame += ui.BeforeFrame;
             input = new RaylibInputDevice(engineLog.Info);
             Loop = new GameLoop(Engine, new HostDevices(window, renderer, new MergedInputDevice(input, Script)));
             Engine.MakeCurrent();
@@ -93,6 +94,8 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         Loop.Quit();
         Engine.Audio.Dispose();
+        // The last frame goes out while the interface's textures it draws from are still there.
+        renderer.Present();
         ui.Dispose();
         renderer.Dispose();
         input.Dispose();

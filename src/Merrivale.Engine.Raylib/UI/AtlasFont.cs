@@ -88,6 +88,46 @@ internal sealed unsafe class AtlasFont : IDisposable
         }
     }
 
+    /// <summary>The size the glyphs were rasterised at: a line composed from them is drawn scaled by size / this.</summary>
+    public int Pixels => pixels;
+
+    /// <summary>
+    /// The glyphs one null-terminated UTF-8 line draws, placed as the device library's text drawing places them at
+    /// this face's own size with no spacing (pen at 0, glyph tops at 0), with their outline of
+    /// <paramref name="outlineRadius"/> if above 0. Each stamp's coverage carries the glyph padding, and
+    /// <paramref name="margin"/> is how far past a glyph its drawn quad reaches (the outline's, else the fill's).
+    /// Returns the line's advance, as measuring the text at this size gives it.
+    /// </summary>
+    public float Stamps(ReadOnlySpan<byte> line, int outlineRadius, List<GlyphStamp> stamps, out int margin)
+    {
+        stamps.Clear();
+        var outline = outlineRadius > 0 ? OutlineLayer(outlineRadius) : null;
+        margin = (outline ?? fill).DrawnPadding;
+        var pen = 0f;
+        var rest = line;
+        while (!rest.IsEmpty && rest[0] != 0)
+        {
+            Rune.DecodeFromUtf8(rest, out var rune, out var consumed);
+            rest = rest[Math.Max(consumed, 1)..];
+            var index = GlyphIndex(rune.Value);
+            ref readonly var glyph = ref glyphs[index];
+            if (rune.Value is not ' ' and not '\t')
+            {
+                stamps.Add(new GlyphStamp(
+                    Coverage(fill, index),
+                    outline is null ? null : Coverage(outline, index),
+                    (int)pen + glyph.OffsetX - Padding,
+                    glyph.OffsetY - Padding,
+                    glyph.Image.Width + (2 * Padding),
+                    glyph.Image.Height + (2 * Padding)));
+            }
+
+            pen += glyph.AdvanceX != 0 ? glyph.AdvanceX : fill.Recs[index].Width;
+        }
+
+        return pen;
+    }
+
     public void Dispose()
     {
         fill.Dispose();
@@ -162,6 +202,29 @@ internal sealed unsafe class AtlasFont : IDisposable
 
         var image = glyphs[index].Image;
         var (width, height) = (image.Width + (2 * Padding), image.Height + (2 * Padding));
+        var coverage = Coverage(layer, index);
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            rgba[i * 4] = rgba[(i * 4) + 1] = rgba[(i * 4) + 2] = 255;
+            rgba[(i * 4) + 3] = coverage[i];
+        }
+
+        var placed = atlas.Add(rgba, width, height);
+        layer.Recs[index] = new Rectangle(placed.X + Padding, placed.Y + Padding, image.Width, image.Height);
+        layer.Generations[index] = atlas.Generation;
+    }
+
+    /// <summary>The glyph's coverage (grown by the layer's outline), with the glyph padding all round; made once.</summary>
+    private byte[] Coverage(Layer layer, int index)
+    {
+        if (layer.Coverage[index] is { } made)
+        {
+            return made;
+        }
+
+        var image = glyphs[index].Image;
+        var (width, height) = (image.Width + (2 * Padding), image.Height + (2 * Padding));
         var coverage = new byte[width * height];
         if (image.Data != null && image.Format == PixelFormat.UncompressedGrayscale)
         {
@@ -177,16 +240,8 @@ internal sealed unsafe class AtlasFont : IDisposable
             coverage = GlyphOutline.Dilate(coverage, width, height, layer.Radius);
         }
 
-        var rgba = new byte[width * height * 4];
-        for (var i = 0; i < coverage.Length; i++)
-        {
-            rgba[i * 4] = rgba[(i * 4) + 1] = rgba[(i * 4) + 2] = 255;
-            rgba[(i * 4) + 3] = coverage[i];
-        }
-
-        var placed = atlas.Add(rgba, width, height);
-        layer.Recs[index] = new Rectangle(placed.X + Padding, placed.Y + Padding, image.Width, image.Height);
-        layer.Generations[index] = atlas.Generation;
+        layer.Coverage[index] = coverage;
+        return coverage;
     }
 
     /// <summary>A rectangle table (native, as the device library reads it) and when each entry was placed.</summary>
@@ -197,6 +252,7 @@ internal sealed unsafe class AtlasFont : IDisposable
             Radius = radius;
             Recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
             Generations = new int[count];
+            Coverage = new byte[]?[count];
             for (var i = 0; i < count; i++)
             {
                 // Measuring reads the sizes before anything is placed.
@@ -216,6 +272,9 @@ internal sealed unsafe class AtlasFont : IDisposable
         public Rectangle* Recs { get; }
 
         public int[] Generations { get; }
+
+        /// <summary>Each glyph's padded coverage once made (for the atlas and for composed lines).</summary>
+        public byte[]?[] Coverage { get; }
 
         public void Dispose() => RL.MemFree(Recs);
     }

@@ -39,5 +39,8 @@ public sealed class RaylibUiPass : IDisposable
         renderer.Draw(ui.DrawList, height);
     }
 
+    /// <summary>Before the frame's first draw: sends up what the last frame's interface composed.</summary>
+    public void BeforeFrame() => renderer.BeforeFrame();
+
     public void Dispose() => renderer.Dispose();
 }

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly TextLineCache lines = new();
     private readonly WrappedTextCache wrapped = new();
+    private readonly TextImages images;
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
     private readonly float[] xs = new float[4];
     private readonly float[] ys = new float[4];
@@ -34,6 +35,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     {
         sprites = new AtlasSprites(atlas);
         fonts = new FontCache(atlas, log);
+        images = new TextImages(atlas);
     }
 
     private uint lastTexture = uint.MaxValue;
@@ -86,10 +88,14 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             DrawCalls++;
         }
 
+        images.EndFrame();
         fonts.EndFrame();
         lines.EndFrame();
         wrapped.EndFrame();
     }
+
+    /// <summary>Before the frame's first draw (see <see cref="RaylibUiPass.BeforeFrame"/>).</summary>
+    public void BeforeFrame() => images.Upload();
 
     public void Dispose()
     {
@@ -288,7 +294,12 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     private void DrawText(in UiDrawCommand command, int screenHeight)
     {
-        if (string.IsNullOrEmpty(command.TextValue) || command.FontPixels <= 0 || command.TextScale <= 0)
+        if (command.TextSource is { } source ? source.Characters.IsEmpty : string.IsNullOrEmpty(command.TextValue))
+        {
+            return;
+        }
+
+        if (command.FontPixels <= 0 || command.TextScale <= 0)
         {
             return;
         }
@@ -300,11 +311,41 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var size = command.FontPixels * command.TextScale;
         var spacing = builtIn ? size / 10f : 0f;
         var lineHeight = size * 1.15f;
-        var textLines = command.Wrap
-            ? wrapped.Lines(command.TextValue, font, ((int)command.FontStyle * 1000) + restPixels, command.FontPixels, spacing / command.TextScale, command.ScreenRect.Width / command.TextScale)
-            : lines.Lines(command.TextValue);
+        var colour = ToColor(command.Colour);
+        var hasOutline = command.OutlineColour.W > 0f && command.OutlinePixels > 0f;
+        var outlineColour = ToColor(command.OutlineColour with { W = command.OutlineColour.W * command.Colour.W });
+        var outline = command.OutlinePixels * command.TextScale;
+
+        // Outline glyphs from the atlas under the fill where the radius fits the glyph padding; else the text at its
+        // eight neighbouring offsets under the fill.
+        var outlineRadius = Math.Max(1, (int)MathF.Round(command.OutlinePixels));
+        var atlasOutline = hasOutline && face is not null && outlineRadius <= AtlasFont.MaxOutlineRadius;
+
+        // A text that stays as it is draws from its composed lines; their images need no string of it.
+        var wrapWidth = command.Wrap ? command.ScreenRect.Width / command.TextScale : 0f;
+        var use = TextImages.Use.Glyphs;
+        TextImages.Entry? entry = null;
+        if (face is not null && command.TextSource is { } text && (atlasOutline || !hasOutline))
+        {
+            use = images.Find(text, face, atlasOutline ? outlineRadius : 0, colour, atlasOutline ? outlineColour : default, wrapWidth, out entry);
+        }
+
+        byte[][]? textLines = null;
+        if (use != TextImages.Use.Images)
+        {
+            textLines = command.Wrap
+                ? wrapped.Lines(command.TextValue!, font, ((int)command.FontStyle * 1000) + restPixels, command.FontPixels, spacing / command.TextScale, wrapWidth)
+                : lines.Lines(command.TextValue!);
+            if (use == TextImages.Use.Compose)
+            {
+                images.Compose(entry!, face!, textLines);
+                use = TextImages.Use.Glyphs;
+            }
+        }
+
+        var lineCount = use == TextImages.Use.Images ? entry!.LineCount : textLines!.Length;
         var rect = Flip(command.ScreenRect, screenHeight);
-        var blockHeight = (lineHeight * (textLines.Length - 1)) + size;
+        var blockHeight = (lineHeight * (lineCount - 1)) + size;
 
         var column = (int)command.Alignment % 3;
         var row = (int)command.Alignment / 3;
@@ -315,16 +356,22 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             _ => rect.Y + rect.Height - blockHeight,
         };
 
-        var colour = ToColor(command.Colour);
-        var hasOutline = command.OutlineColour.W > 0f && command.OutlinePixels > 0f;
-        var outlineColour = ToColor(command.OutlineColour with { W = command.OutlineColour.W * command.Colour.W });
-        var outline = command.OutlinePixels * command.TextScale;
+        if (use == TextImages.Use.Images)
+        {
+            // The drawn size over the face's: the scale the glyph path measures and places with too.
+            var scale = size / face!.Pixels;
+            UseTexture(atlas.Texture.Id);
+            for (var l = 0; l < lineCount; l++)
+            {
+                var width = entry!.Lines[l].Advance * scale;
+                var left = Left(column, rect, width);
+                images.Draw(entry, l, new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight))), scale);
+            }
 
-        // Outline glyphs from the atlas under the fill where the radius fits the glyph padding; else the text at its
-        // eight neighbouring offsets under the fill.
-        var outlineRadius = Math.Max(1, (int)MathF.Round(command.OutlinePixels));
-        var atlasOutline = hasOutline && face is not null && outlineRadius <= AtlasFont.MaxOutlineRadius;
-        for (var l = 0; l < textLines.Length; l++)
+            return;
+        }
+
+        for (var l = 0; l < textLines!.Length; l++)
         {
             face?.Prepare(textLines[l], atlasOutline ? outlineRadius : 0);
             if (face is not null)
@@ -335,32 +382,34 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
             fixed (byte* utf8 = textLines[l])
             {
-                var text = (sbyte*)utf8;
-                var width = RL.MeasureTextEx(font, text, size, spacing).X;
-                var left = column switch
-                {
-                    0 => rect.X,
-                    1 => rect.X + ((rect.Width - width) / 2f),
-                    _ => rect.X + rect.Width - width,
-                };
+                var characters = (sbyte*)utf8;
+                var width = RL.MeasureTextEx(font, characters, size, spacing).X;
+                var left = Left(column, rect, width);
 
                 // Whole pixels keep the glyphs as sharp as they were rasterised.
                 var position = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineHeight)));
                 UseTexture(font.Texture.Id);
                 if (atlasOutline)
                 {
-                    RL.DrawTextEx(face!.Outline(outlineRadius), text, position, size, spacing, outlineColour);
+                    RL.DrawTextEx(face!.Outline(outlineRadius), characters, position, size, spacing, outlineColour);
                 }
                 else if (hasOutline)
                 {
                     for (var o = 0; o < OutlineOffsets.Length; o++)
                     {
-                        RL.DrawTextEx(font, text, position + (OutlineOffsets[o] * outline), size, spacing, outlineColour);
+                        RL.DrawTextEx(font, characters, position + (OutlineOffsets[o] * outline), size, spacing, outlineColour);
                     }
                 }
 
-                RL.DrawTextEx(font, text, position, size, spacing, colour);
+                RL.DrawTextEx(font, characters, position, size, spacing, colour);
             }
         }
     }
+
+    private static float Left(int column, Rectangle rect, float width) => column switch
+    {
+        0 => rect.X,
+        1 => rect.X + ((rect.Width - width) / 2f),
+        _ => rect.X + rect.Width - width,
+    };
 }

@@ -43,19 +43,24 @@ internal sealed class UiAtlas : IDisposable
     /// </summary>
     public Rectangle Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (!shelves.TryPlace(width + 2, height + 2, out var x, out var y))
-        {
-            Rlgl.DrawRenderBatchActive();
-            var side = Texture.Height < Texture.Width ? Texture.Width : Math.Min(Texture.Width * 2, MaxSize);
-            Open(side, side);
-            if (!shelves.TryPlace(width + 2, height + 2, out x, out y))
-            {
-                throw new InvalidOperationException("An image does not fit into an empty interface atlas.");
-            }
-        }
-
+        var (x, y) = Place(width + 2, height + 2);
         Upload(rgba, width, height, x, y);
         return new Rectangle(x + 1, y + 1, width, height);
+    }
+
+    /// <summary>
+    /// Keeps a blank area of that size for a holder that writes into it itself (<see cref="Write"/>), and returns
+    /// where it is. May replace the texture first, as <see cref="Add"/> does.
+    /// </summary>
+    public (int X, int Y) Reserve(int width, int height) => Place(width, height);
+
+    /// <summary>Writes straight-alpha RGBA rows (top first) into the texture as they are, with no edge added.</summary>
+    public unsafe void Write(ReadOnlySpan<byte> rgba, int x, int y, int width, int height)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            RL.UpdateTextureRec(Texture, new Rectangle(x, y, width, height), pixels);
+        }
     }
 
     public void Dispose()
@@ -65,6 +70,22 @@ internal sealed class UiAtlas : IDisposable
             RL.UnloadTexture(Texture);
             Texture = default;
         }
+    }
+
+    private (int X, int Y) Place(int width, int height)
+    {
+        if (!shelves.TryPlace(width, height, out var x, out var y))
+        {
+            Rlgl.DrawRenderBatchActive();
+            var side = Texture.Height < Texture.Width ? Texture.Width : Math.Min(Texture.Width * 2, MaxSize);
+            Open(side, side);
+            if (!shelves.TryPlace(width, height, out x, out y))
+            {
+                throw new InvalidOperationException("An image does not fit into an empty interface atlas.");
+            }
+        }
+
+        return (x, y);
     }
 
     private unsafe void Open(int width, int height)

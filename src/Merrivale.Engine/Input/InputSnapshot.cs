@@ -20,6 +20,11 @@ public sealed class InputSnapshot
     private readonly int[] keyPresses = new int[KeyCount];
     private readonly int[] buttonPresses = new int[ButtonCount];
 
+    // Kept beside the arrays so an idle poll (most frames of most runs) need not scan them: how many keys are held,
+    // and whether any key press was counted since the last clear.
+    private int heldKeys;
+    private bool keyPressesCounted;
+
     /// <summary>The pointer position; meaningful while <see cref="PointerPresent"/> is set.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -33,9 +38,10 @@ public sealed class InputSnapshot
 
     public void SetKey(KeyCode key, bool held)
     {
-        if (key != KeyCode.None)
+        if (key != KeyCode.None && keys[(int)key] != held)
         {
             keys[(int)key] = held;
+            heldKeys += held ? 1 : -1;
         }
     }
 
@@ -52,6 +58,7 @@ public sealed class InputSnapshot
         if (key != KeyCode.None)
         {
             keyPresses[(int)key] += count;
+            keyPressesCounted = true;
         }
     }
 
@@ -65,23 +72,34 @@ public sealed class InputSnapshot
     public void ReleaseAll()
     {
         Array.Clear(keys);
+        heldKeys = 0;
         Array.Clear(buttons);
         ScrollDelta = 0;
     }
 
     /// <summary>Whether any key is held or was pressed since the last poll.</summary>
-    internal bool AnyKeyActivity => keys.AsSpan().Contains(true) || keyPresses.AsSpan().ContainsAnyExcept(0);
+    internal bool AnyKeyActivity => heldKeys > 0 || (keyPressesCounted && keyPresses.AsSpan().ContainsAnyExcept(0));
 
     /// <summary>Forgets the counted presses; the loop calls it before each poll.</summary>
     internal void ClearPresses()
     {
-        Array.Clear(keyPresses);
+        if (keyPressesCounted)
+        {
+            Array.Clear(keyPresses);
+            keyPressesCounted = false;
+        }
+
         Array.Clear(buttonPresses);
     }
 
     internal void CopyTo(InputSnapshot other)
     {
-        Array.Copy(keys, other.keys, KeyCount);
+        if (heldKeys > 0 || other.heldKeys > 0)
+        {
+            Array.Copy(keys, other.keys, KeyCount);
+            other.heldKeys = heldKeys;
+        }
+
         Array.Copy(buttons, other.buttons, ButtonCount);
         other.PointerPosition = PointerPosition;
         other.PointerPresent = PointerPresent;

@@ -30,7 +30,7 @@ public sealed partial class BoxCollider : PhysicsCollider
 
     public override ColliderBounds WorldBounds()
     {
-        var world = Transform.LocalToWorldMatrix;
+        ref readonly var world = ref Transform.WorldMatrix;
         var centre = Vector3.Transform(center, world);
         var half = size / 2f;
 
@@ -71,7 +71,7 @@ public sealed partial class BoxCollider : PhysicsCollider
         // half-diagonal of the axis-aligned box WorldBounds makes of the turned one. The margin covers the rounding
         // of the exact test this one stands in front of.
         var top = reach.Top;
-        var world = top.LocalToWorldMatrix;
+        ref readonly var world = ref top.WorldMatrix;
         var stretch = top.LinearStretch;
         centre = Vector3.Transform(reach.Centre, world);
         return (reach.Radius * stretch * 1.001f) + 1e-3f;

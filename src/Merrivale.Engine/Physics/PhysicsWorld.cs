@@ -14,8 +14,8 @@ public sealed class PhysicsWorld
 {
     private readonly List<Rigidbody> bodies = [];
     private readonly List<PhysicsCollider> colliders = [];
-    private HashSet<(PhysicsCollider Trigger, PhysicsCollider Other)> touching = [];
-    private HashSet<(PhysicsCollider Trigger, PhysicsCollider Other)> touchingNow = [];
+    private HashSet<(PhysicsCollider Trigger, PhysicsCollider Other)> touching = new(PairByIdentity.Instance);
+    private HashSet<(PhysicsCollider Trigger, PhysicsCollider Other)> touchingNow = new(PairByIdentity.Instance);
     private readonly List<(PhysicsCollider Trigger, PhysicsCollider Other)> entered = [];
 
     /// <summary>The acceleration every body with gravity falls with, in metres per second squared.</summary>

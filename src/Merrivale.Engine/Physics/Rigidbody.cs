@@ -15,6 +15,9 @@ public sealed class Rigidbody : Behaviour
     private Vector3 swingAxis;
     private float swingAngle;
     private bool swingKnown;
+    private Vector3 arm;
+    private float armLength;
+    private bool armKnown;
 
     public Vector3 Velocity { get; set; }
 
@@ -32,7 +35,7 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Where the swinging mass is now in the world (the object's position for a free body).</summary>
     public Vector3 MassPosition => Hinge is { } hinge
-        ? Transform.Position + Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Swing(hinge))
+        ? Transform.Position + Arm(hinge)
         : Transform.Position;
 
     internal void Integrate(float dt, Vector3 gravity)
@@ -46,7 +49,7 @@ public sealed class Rigidbody : Behaviour
 
         if (Hinge is { } hinge)
         {
-            var arm = Vector3.Transform(new Vector3(0f, -hinge.Length, 0f), Swing(hinge));
+            var arm = Arm(hinge);
             var tangent = Vector3.Cross(hinge.Axis, arm) / MathF.Max(hinge.Length, 1e-4f);
             var angular = (Vector3.Dot(acceleration, tangent) / MathF.Max(hinge.Length, 1e-4f)) - (hinge.Damping * hinge.AngularVelocity);
             hinge.AngularVelocity += angular * dt;
@@ -73,9 +76,27 @@ public sealed class Rigidbody : Behaviour
         {
             swing = Quaternion.CreateFromAxisAngle(axis, angle);
             (swingAxis, swingAngle, swingKnown) = (axis, angle, true);
+            armKnown = false;
         }
 
         return swing;
+    }
+
+    /// <summary>
+    /// Where the mass hangs from the pin at the swing as it stands, kept with the swing: in fever the pull reads it
+    /// (<see cref="MassPosition"/>) and the step then integrates from the same angle.
+    /// </summary>
+    private Vector3 Arm(HingeConstraint hinge)
+    {
+        var turn = Swing(hinge);
+        var length = hinge.Length;
+        if (!armKnown || !SameBits(length, armLength))
+        {
+            arm = Vector3.Transform(new Vector3(0f, -length, 0f), turn);
+            (armLength, armKnown) = (length, true);
+        }
+
+        return arm;
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

@@ -11,7 +11,8 @@ public abstract class Component : EngineObject
     private GameObject? gameObject;
     private bool destroyed;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to a game object yet.");
+    // The throw lives in its own method, so this getter inlines at the many per-step callers.
+    public GameObject GameObject => gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -57,6 +58,8 @@ public abstract class Component : EngineObject
     public override string ToString() => gameObject is null ? GetType().Name : gameObject.Name + " (" + GetType().Name + ")";
 
     internal void Attach(GameObject owner) => gameObject = owner;
+
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached to a game object yet.");
 
     /// <summary>Called when the component comes off its object for good.</summary>
     internal virtual void DestroyNow()

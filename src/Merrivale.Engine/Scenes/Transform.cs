@@ -20,11 +20,6 @@ public sealed partial class Transform : Component
     private float stretch;
     private bool stretchKnown;
 
-    // The world rotation, cached beside the matrix: a hinge sets its body's world rotation every physics step, which
-    // asks the whole chain of parents for theirs.
-    private Quaternion worldRotation = Quaternion.Identity;
-    private bool rotationDirty = true;
-
     // The children with a clean cache (matrix or rotation), so that marking this one dirty visits only those: a
     // turning wheel with hundreds of bulbs nobody reads (a headless run) then touches only the seats that were read.
     private Transform?[]? cleanChildren;
@@ -72,10 +67,11 @@ public sealed partial class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => ResolvedLocalRotation;
         set
         {
             localRotation = Quaternion.Normalize(value);
+            localRotationPending = false;
             MarkWorldDirty();
         }
     }
@@ -94,7 +90,7 @@ public sealed partial class Transform : Component
     /// <summary>Rotation relative to the parent as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => EulerConversion.FromQuaternion(localRotation);
+        get => EulerConversion.FromQuaternion(ResolvedLocalRotation);
         set => LocalRotation = EulerConversion.ToQuaternion(value);
     }
 
@@ -102,31 +98,8 @@ public sealed partial class Transform : Component
     {
         // The translation row of the matrix is the local position carried through the parent's matrix, the same sums
         // in the same order: asked while this matrix is stale (a hinge's body turned since), it costs no matrix of ours.
-        get => !worldDirty ? localToWorld.Translation : Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
+        get => !worldDirty ? localToWorld.Translation : Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
-    }
-
-    public Quaternion Rotation
-    {
-        get
-        {
-            if (Parent is not { } parent)
-            {
-                rotationDirty = false; // Read: a change of ours must reach the children that cached from it.
-                return localRotation;
-            }
-
-            if (rotationDirty)
-            {
-                worldRotation = parent.Rotation * localRotation;
-                rotationDirty = false;
-                ListClean(parent);
-            }
-
-            return worldRotation;
-        }
-
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -144,29 +117,19 @@ public sealed partial class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix => WorldMatrix;
+
+    /// <summary>The cached matrix by reference (composed first when stale): hot readers skip copying it.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
     {
         get
         {
             if (worldDirty)
             {
-                // scale * rotation * translation, written out: the rotation's rows scaled (the fourth column times 1, so it
-                // stays exactly 0), the position as the last row. Whole rows, so the rows stay in vector registers.
-                var local = Matrix4x4.CreateFromQuaternion(localRotation);
-                local.X *= new Vector4(localScale.X, localScale.X, localScale.X, 1f);
-                local.Y *= new Vector4(localScale.Y, localScale.Y, localScale.Y, 1f);
-                local.Z *= new Vector4(localScale.Z, localScale.Z, localScale.Z, 1f);
-                local.W = new Vector4(localPosition, 1f);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                worldDirty = false;
-                stretchKnown = false;
-                if (Parent is { } parent)
-                {
-                    ListClean(parent);
-                }
+                ComposeMatrix();
             }
 
-            return localToWorld;
+            return ref localToWorld;
         }
     }
 
@@ -174,28 +137,7 @@ public sealed partial class Transform : Component
     /// The Frobenius norm of the matrix's linear part, which bounds how far it stretches any length. Kept with the
     /// matrix: the colliders hanging from one turning wheel all ask for the wheel's once a step.
     /// </summary>
-    internal float LinearStretch
-    {
-        get
-        {
-            if (!worldDirty && stretchKnown)
-            {
-                return stretch;
-            }
-
-            var world = LocalToWorldMatrix;
-            if (!stretchKnown)
-            {
-                stretch = MathF.Sqrt(
-                    (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) +
-                    (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23) +
-                    (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
-                stretchKnown = true;
-            }
-
-            return stretch;
-        }
-    }
+    internal float LinearStretch => !worldDirty && stretchKnown ? stretch : MeasureStretch();
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -282,7 +224,7 @@ public sealed partial class Transform : Component
     public void Translate(Vector3 offset) => Position += offset;
 
     /// <summary>Turns the object by <paramref name="eulerDegrees"/> about its own axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * EulerConversion.ToQuaternion(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = ResolvedLocalRotation * EulerConversion.ToQuaternion(eulerDegrees);
 
     /// <summary>Turns the object so its forward axis points at <paramref name="target"/>, keeping <paramref name="worldUp"/> up.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
@@ -322,6 +264,7 @@ public sealed partial class Transform : Component
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
+        localRotationPending = false;
         localScale = scale;
         PlacementStamp++;
         MarkWorldDirty();
@@ -342,6 +285,39 @@ public sealed partial class Transform : Component
         {
             Parent?.RemoveClean(this);
             listedClean = false;
+        }
+    }
+
+    private float MeasureStretch()
+    {
+        ref readonly var world = ref WorldMatrix;
+        if (!stretchKnown)
+        {
+            stretch = MathF.Sqrt(
+                (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) +
+                (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23) +
+                (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
+            stretchKnown = true;
+        }
+
+        return stretch;
+    }
+
+    private void ComposeMatrix()
+    {
+        // scale * rotation * translation, written out: the rotation's rows scaled (the fourth column times 1, so it
+        // stays exactly 0), the position as the last row. Whole rows, so the rows stay in vector registers.
+        var local = Matrix4x4.CreateFromQuaternion(ResolvedLocalRotation);
+        local.X *= new Vector4(localScale.X, localScale.X, localScale.X, 1f);
+        local.Y *= new Vector4(localScale.Y, localScale.Y, localScale.Y, 1f);
+        local.Z *= new Vector4(localScale.Z, localScale.Z, localScale.Z, 1f);
+        local.W = new Vector4(localPosition, 1f);
+        localToWorld = Parent is null ? local : local * Parent.WorldMatrix;
+        worldDirty = false;
+        stretchKnown = false;
+        if (Parent is { } parent)
+        {
+            ListClean(parent);
         }
     }
 
@@ -366,11 +342,15 @@ public sealed partial class Transform : Component
 
     private void MarkWorldDirty()
     {
-        if (worldDirty && rotationDirty)
+        // Already both dirty: children were marked when this one was; their caches cannot be newer than ours.
+        if (!worldDirty || !rotationDirty)
         {
-            return; // Children were marked when this one was; their caches cannot be newer than ours.
+            MarkCleanWorldDirty();
         }
+    }
 
+    private void MarkCleanWorldDirty()
+    {
         worldDirty = true;
         rotationDirty = true;
         if (cleanCount == 0)

@@ -136,5 +136,26 @@ public sealed partial class CoroutineScheduler
                 state.Kind = CoroutineWaitKind.NextFrame;
                 break;
         }
+
+        Bound(state);
+    }
+
+    /// <summary>Lowers the bounds of the next walk (see <see cref="earliestGameDeadline"/>) to take in this coroutine's wait.</summary>
+    private void Bound(CoroutineState state)
+    {
+        switch (state.Kind)
+        {
+            case CoroutineWaitKind.GameTime:
+                earliestGameDeadline = Math.Min(earliestGameDeadline, state.Deadline);
+                break;
+            case CoroutineWaitKind.RealTime:
+                earliestRealDeadline = Math.Min(earliestRealDeadline, state.Deadline);
+                break;
+            case CoroutineWaitKind.EndOfFrame:
+                break; // Never due in the walk after Update.
+            default:
+                anyOtherWait = true;
+                break;
+        }
     }
 }

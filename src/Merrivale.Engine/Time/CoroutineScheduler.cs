@@ -26,6 +26,14 @@ public sealed partial class CoroutineScheduler
     // Running coroutines waiting for the end of the frame: few ever do, and without them that phase's walk can find
     // nothing due.
     private int endOfFrameWaiters;
+
+    // A bound on what the next walk can find due: no deadline of a running coroutine waiting on game or real time is
+    // earlier than these, and no coroutine waits on anything else unless the flag says so. Lowered whenever a wait is
+    // scheduled, made exact again by each walk; a coroutine ending leaves them as they are (still a bound). Most
+    // frames every coroutine waits on a deadline still ahead, and the walk then has nothing to do.
+    private double earliestGameDeadline = double.NegativeInfinity;
+    private double earliestRealDeadline = double.NegativeInfinity;
+    private bool anyOtherWait = true;
     private int holes;
     private int walking;
 
@@ -118,7 +126,19 @@ public sealed partial class CoroutineScheduler
     }
 
     /// <summary>The loop's coroutine phase, right after Update.</summary>
-    internal void RunFrame() => Walk(endOfFrame: false);
+    internal void RunFrame()
+    {
+        var time = engine.Time;
+        if (!anyOtherWait
+            && time.GameTimeAsDouble + DeadlineTolerance < earliestGameDeadline
+            && time.UnscaledTimeAsDouble + DeadlineTolerance < earliestRealDeadline)
+        {
+            return; // Every wait's deadline is still ahead: nothing is due (see IsDue).
+        }
+
+        (earliestGameDeadline, earliestRealDeadline, anyOtherWait) = (double.PositiveInfinity, double.PositiveInfinity, false);
+        Walk(endOfFrame: false);
+    }
 
     /// <summary>The loop's end-of-frame phase, after rendering.</summary>
     internal void RunEndOfFrame()
@@ -167,9 +187,18 @@ public sealed partial class CoroutineScheduler
             var count = active.Count;
             for (var i = 0; i < count; i++)
             {
-                if (active[i] is { } state && state.ReadyFrame <= frame && IsDue(state, endOfFrame))
+                if (active[i] is not { } state)
                 {
-                    Step(state);
+                    continue;
+                }
+
+                if (state.ReadyFrame <= frame && IsDue(state, endOfFrame))
+                {
+                    Step(state); // Its next wait, if any, lowers the bounds as it is scheduled.
+                }
+                else if (!endOfFrame)
+                {
+                    Bound(state);
                 }
             }
         }

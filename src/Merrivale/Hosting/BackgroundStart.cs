@@ -9,8 +9,8 @@ namespace Merrivale.Hosting;
 /// a worker thread while the main thread opens the window, and the embedded server's warm-up
 /// (<see cref="LoopbackWarmUp"/>) once the game has shown its first frame. The preferences are handed over at once
 /// and their first use waits for the file (the main thread builds the SDK runtime meanwhile); the ad server is taken
-/// once, on the main thread. Each rethrows what its opening threw. Disposing stops the ad server, then closes the
-/// preferences (after the host's quit path has stored the player's progress).
+/// once, on the main thread. Each rethrows what its opening threw. Disposing stops the ad server and closes the
+/// preferences at the same time (after the host's quit path has stored the player's progress).
 /// </summary>
 internal sealed class BackgroundStart : IDisposable
 {
@@ -50,12 +50,18 @@ internal sealed class BackgroundStart : IDisposable
         // A start that failed was reported when its result was taken, or never mattered (the window did not open).
         // The warm-up ended long ago in any real run; it is let finish so that nothing talks to a stopping server.
         warmUp?.Wait(TimeSpan.FromSeconds(10));
-        if (Completed(adServer) is { } server)
-        {
-            server.Dispose();
-        }
 
-        Preferences.Dispose();
+        // The ad server stops on a worker while the preferences close here (SQLite checkpoints its journal into the
+        // file): neither needs the other, and each takes 10-30 ms at the end of every run.
+        var stopping = Completed(adServer)?.StopInBackground() ?? Task.CompletedTask;
+        try
+        {
+            Preferences.Dispose();
+        }
+        finally
+        {
+            stopping.GetAwaiter().GetResult();
+        }
     }
 
     private static T? Completed<T>(Task<T> task)

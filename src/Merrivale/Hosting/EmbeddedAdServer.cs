@@ -89,13 +89,10 @@ internal sealed class EmbeddedAdServer : IDisposable
     }
 
     /// <summary>Stops the embedded server; its shutdown runs off the main thread, whose queue no longer drains at quit.</summary>
-    public void Dispose()
-    {
-        if (host is { } running)
-        {
-            Task.Run(() => running.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        }
-    }
+    public void Dispose() => StopInBackground().GetAwaiter().GetResult();
+
+    /// <summary>Starts stopping the embedded server on a worker; the task ends when it has stopped (at once for an outside server).</summary>
+    public Task StopInBackground() => host is { } running ? Task.Run(() => running.DisposeAsync().AsTask()) : Task.CompletedTask;
 
     private static AdServerHost? TryListen(int port, string requestLog, EngineLog log)
     {

@@ -1,8 +1,11 @@
 namespace Merrivale.Hosting;
 
 /// <summary>
-/// Gives the window's garbage back to the system: one full compacting collection when the start's warm-up is over,
-/// and another whenever <see cref="Budget"/> has been allocated since the last full collection. The start's large
+/// Gives the window's garbage back to the system: one full compacting collection a second of frames into the start
+/// (<see cref="EarlyReleaseFrame"/>), one when the start's warm-up is over, and another whenever <see cref="Budget"/>
+/// has been allocated since the last full collection. The first second makes the most garbage of the run (the scene
+/// built, the first screens' sprites painted, the ad server's creatives drawn): with no collection until the warm-up
+/// ends, that garbage set the run's peak resident memory, above anything the steady window later holds. The start's large
 /// buffers (painted sprites and textures, creatives, glyph uploads) and whatever a later first-time screen paints
 /// sit in generations that only a full collection frees, and an idle window allocates too little for one to come
 /// by itself; the compaction decommits the free space as well. One costs a few milliseconds of a frame; a steady
@@ -12,9 +15,11 @@ namespace Merrivale.Hosting;
 internal sealed class WindowHeapRelease
 {
     private const int CheckEvery = 60;
+    private const int EarlyReleaseFrame = 60;
     private const long Budget = 2L << 20;
 
     private bool warmedUp;
+    private int startFrames;
     private int framesSinceCheck;
     private int fullCollectionsSeen = -1;
     private long allocatedAtRelease;
@@ -24,6 +29,11 @@ internal sealed class WindowHeapRelease
     {
         if (!steady)
         {
+            if (++startFrames == EarlyReleaseFrame)
+            {
+                Release();
+            }
+
             return;
         }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using Orvane.FilteredLogger;
 
 namespace Kestrune.HyperCasual;
@@ -7,8 +6,9 @@ namespace Kestrune.HyperCasual;
 /// <summary>
 /// Reads an XML property list whose root is a dictionary into key → text (each value's string form: strings as
 /// they are, numbers as written, booleans as "True"/"False"). Nested arrays and dictionaries are skipped. The
-/// reader resolves no document type or external entity and refuses files over <see cref="MaxBytes"/>; any
-/// unreadable file answers null with a logged error.
+/// reader (<see cref="PropertyListXml"/>, small enough that the game does not load an XML library for this one
+/// file) resolves no document type or external entity, reads UTF-8 only and refuses files over
+/// <see cref="MaxBytes"/>; any unreadable file answers null with a logged error.
 /// </summary>
 public static class PropertyListReader
 {
@@ -47,27 +47,32 @@ public static class PropertyListReader
 
     public static IReadOnlyDictionary<string, string>? Read(Stream stream, string name)
     {
-        var settings = new XmlReaderSettings
+        // One byte past the limit shows a stream that is too long.
+        var bytes = new byte[stream.CanSeek ? (int)Math.Clamp(stream.Length - stream.Position + 1, 1, MaxBytes + 1) : MaxBytes + 1];
+        var length = 0;
+        int read;
+        while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0)
         {
-            DtdProcessing = DtdProcessing.Ignore,
-            XmlResolver = null,
-            MaxCharactersInDocument = MaxBytes,
-            MaxCharactersFromEntities = 0,
-            IgnoreComments = true,
-            IgnoreProcessingInstructions = true,
-            IgnoreWhitespace = true,
-        };
+            length += read;
+        }
+
+        if (length > MaxBytes)
+        {
+            Log.Error("TamberSDK :: The property list '" + name + "' is larger than " + MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes; it is ignored.");
+            return null;
+        }
+
         try
         {
-            using var reader = XmlReader.Create(stream, settings);
+            var reader = PropertyListXml.Open(bytes.AsSpan(0, length));
             reader.MoveToContent();
-            if (reader.LocalName == "plist")
+            if (reader.NodeType == PropertyListXmlNode.Element && reader.LocalName == "plist" && !reader.IsEmptyElement)
             {
                 reader.Read();
                 reader.MoveToContent();
             }
 
-            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "dict")
+            if (reader.NodeType != PropertyListXmlNode.Element || reader.LocalName != "dict")
             {
                 Log.Error("TamberSDK :: The property list '" + name + "' has no dictionary at its root; it is ignored.");
                 return null;
@@ -75,14 +80,14 @@ public static class PropertyListReader
 
             return ReadDictionary(reader);
         }
-        catch (XmlException exception)
+        catch (FormatException exception)
         {
             Log.Error("TamberSDK :: The property list '" + name + "' is not valid XML: " + exception.Message);
             return null;
         }
     }
 
-    private static Dictionary<string, string> ReadDictionary(XmlReader reader)
+    private static Dictionary<string, string> ReadDictionary(PropertyListXml reader)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (reader.IsEmptyElement)
@@ -92,9 +97,9 @@ public static class PropertyListReader
 
         reader.Read();
         string? key = null;
-        while (reader.NodeType != XmlNodeType.EndElement && !reader.EOF)
+        while (reader.NodeType != PropertyListXmlNode.EndElement && !reader.EndOfFile)
         {
-            if (reader.NodeType != XmlNodeType.Element)
+            if (reader.NodeType != PropertyListXmlNode.Element)
             {
                 reader.Read();
                 continue;
@@ -118,7 +123,7 @@ public static class PropertyListReader
         return values;
     }
 
-    private static string? ReadValue(XmlReader reader)
+    private static string? ReadValue(PropertyListXml reader)
     {
         switch (reader.LocalName)
         {
