@@ -65,12 +65,13 @@ internal static class LineComposer
             var outlineLets = outlinePass[i];
             var at = i * 4;
             var storedAlpha = (byte)MathF.Round((1f - (fillLets * outlineLets)) * 255f);
-            if (storedAlpha == 0)
+            if (storedAlpha == 0 || fillLets == 1f)
             {
+                // Nothing, or only outline glyphs: the outline's colour as it is (most of a line's pixels).
                 rgba[at] = under.R;
                 rgba[at + 1] = under.G;
                 rgba[at + 2] = under.B;
-                rgba[at + 3] = 0;
+                rgba[at + 3] = storedAlpha;
                 continue;
             }
 
