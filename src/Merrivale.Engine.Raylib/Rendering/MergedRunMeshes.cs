@@ -52,8 +52,12 @@ internal sealed class MergedRunMeshes : IDisposable
         // Drawing reads the counts from the copy: only the run's part of the buffers is drawn.
         mesh.VertexCount = run.VertexCount;
         mesh.TriangleCount = run.IndexCount / 3;
+        slots[slot] = entry with { Written = mesh };
         return mesh;
     }
+
+    /// <summary>The mesh the last <see cref="Prepare"/> of <paramref name="slot"/> returned, its run already written.</summary>
+    public Mesh Written(int slot) => slots[slot].Written;
 
     public void Dispose()
     {
@@ -98,5 +102,9 @@ internal sealed class MergedRunMeshes : IDisposable
         return new Slot(mesh, vertexCapacity, triangleCapacity * 3);
     }
 
-    private readonly record struct Slot(Mesh Mesh, int VertexCapacity, int IndexCapacity);
+    private readonly record struct Slot(Mesh Mesh, int VertexCapacity, int IndexCapacity)
+    {
+        /// <summary>The mesh with the counts of the run written last.</summary>
+        public Mesh Written { get; init; }
+    }
 }

@@ -4,7 +4,7 @@ namespace Merrivale.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The plain GL entry points the device library does not wrap: flushing the command stream, clearing the depth and
-/// stencil buffers together, and reading the renderer's name. Both come from the system's GL library (present wherever the window's context is); when it
+/// stencil buffers together, and reading the renderer's name and whether the window is multisampled. They come from the system's GL library (present wherever the window's context is); when it
 /// cannot be found, flushing does nothing and the renderer is unknown. Window thread only, with the context current.
 /// </summary>
 internal static unsafe class NativeGl
@@ -18,6 +18,8 @@ internal static unsafe class NativeGl
     private static readonly delegate* unmanaged<uint, byte*> GetString;
     private static readonly delegate* unmanaged<uint, void> Clear;
     private static readonly delegate* unmanaged<float, float, float, float, void> ClearColor;
+    private static readonly delegate* unmanaged<uint, int*, void> GetIntegerv;
+    private const uint GlSampleBuffers = 0x80A8;
 
     static NativeGl()
     {
@@ -32,6 +34,11 @@ internal static unsafe class NativeGl
             {
                 Flush = (delegate* unmanaged<void>)flush;
                 GetString = (delegate* unmanaged<uint, byte*>)getString;
+                if (NativeLibrary.TryGetExport(library, "glGetIntegerv", out var getIntegerv))
+                {
+                    GetIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
+                }
+
                 if (NativeLibrary.TryGetExport(library, "glClear", out var clear) && NativeLibrary.TryGetExport(library, "glClearColor", out var clearColor))
                 {
                     Clear = (delegate* unmanaged<uint, void>)clear;
@@ -73,6 +80,22 @@ internal static unsafe class NativeGl
 
         Clear(GlDepthBufferBit | GlStencilBufferBit | (colour is null ? 0u : GlColorBufferBit));
         return true;
+    }
+
+    /// <summary>
+    /// True when the bound framebuffer is known to take one sample per pixel, at its centre (it has no multisample
+    /// buffers); false when it has them or the entry point is missing.
+    /// </summary>
+    public static bool SamplesPixelCentres()
+    {
+        if (GetIntegerv == null)
+        {
+            return false;
+        }
+
+        var buffers = -1;
+        GetIntegerv(GlSampleBuffers, &buffers);
+        return buffers == 0;
     }
 
     /// <summary>The renderer's name as the driver gives it, or an empty text.</summary>

@@ -55,6 +55,10 @@ public sealed class RaylibSceneRenderer : IDisposable
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RendererName = NativeGl.RendererName();
         softwareRenderer = NativeGl.IsSoftwareRenderer(RendererName);
+        // A software device spends CPU time on every triangle it sets up, even one that fills no pixel; the window
+        // samples pixel centres unless it is multisampled. (The smaller target of a render scale below 1 is only
+        // used on other devices.)
+        merger.LeavesOutTrianglesBetweenPixelCentres = softwareRenderer && NativeGl.SamplesPixelCentres();
     }
 
     /// <summary>The GL renderer's name as the driver gives it (empty when unknown).</summary>
@@ -70,8 +74,9 @@ public sealed class RaylibSceneRenderer : IDisposable
     public bool IsSoftwareRenderer => softwareRenderer;
 
     /// <summary>
-    /// Merges the list's small shapes for the next <see cref="DrawScene"/> without touching the device, so it can be
-    /// done while the device still finishes the frame before. Optional: a frame not prepared merges when drawn.
+    /// Merges the list's small shapes for the next <see cref="DrawScene"/> and writes them into the device's buffers,
+    /// drawing nothing, so it can be done while the device still finishes the frame before (software renderer only;
+    /// elsewhere the frame merges when drawn, as does a frame not prepared).
     /// </summary>
     public void Prepare(DrawList list)
     {
@@ -85,6 +90,14 @@ public sealed class RaylibSceneRenderer : IDisposable
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
         merger.Build(list, width, height);
+        // Writing the runs into their buffers touches no pixel: the device took the last frame's vertices when
+        // they were drawn, so this too can go before that frame is presented.
+        var runs = merger.Runs;
+        for (var i = 0; i < runs.Length; i++)
+        {
+            runMeshes.Prepare(i, merger, runs[i]);
+        }
+
         prepared = (list, width, height);
     }
 
@@ -175,7 +188,8 @@ public sealed class RaylibSceneRenderer : IDisposable
 
         // Steps come opaque, then transparent, then additive; the blended passes test depth but do not write it.
         // Merged beforehand unless the window changed size since (presenting the last frame takes its events).
-        if (prepared != (list, width, height))
+        var runsWritten = prepared == (list, width, height);
+        if (!runsWritten)
         {
             merger.Build(list, width, height);
         }
@@ -202,7 +216,7 @@ public sealed class RaylibSceneRenderer : IDisposable
 
             if (step.IsMerged)
             {
-                unflushedVertices += DrawRun(step.Index);
+                unflushedVertices += DrawRun(step.Index, runsWritten);
             }
             else
             {
@@ -263,10 +277,10 @@ public sealed class RaylibSceneRenderer : IDisposable
         return new Vector4(r, g, b, a) / 255f;
     }
 
-    private unsafe int DrawRun(int index)
+    private unsafe int DrawRun(int index, bool written)
     {
         var run = merger.Runs[index];
-        var mesh = runMeshes.Prepare(index, merger, run);
+        var mesh = written ? runMeshes.Written(index) : runMeshes.Prepare(index, merger, run);
         var variant = LitShader.Variant(instanced: false, textured: run.Texture is not null, prelit: true);
         ref var material = ref materials[variant];
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = run.Texture is { } texture ? textures.Get(texture) : whiteTexture;

@@ -54,43 +54,56 @@ public sealed class EngineTimeProvider : TimeProvider
     /// <summary>Moves the clock on by <paramref name="seconds"/> and fires every timer that has come due.</summary>
     public void Advance(double seconds)
     {
-        int count;
-        double time;
-        lock (Gate)
+        // The timers listed now are walked in order; each fires as often as it has come due before the next is looked
+        // at, outside the lock. The lock is taken once per stretch of timers not due (most frames: once in all).
+        var next = 0;
+        var count = -1;
+        var time = 0d;
+        while (true)
         {
-            if (seconds > 0)
-            {
-                now += seconds;
-            }
-
-            count = armed.Count;
-            time = now + TimeTolerance;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            EngineTimer timer;
+            EngineTimer? due = null;
             lock (Gate)
             {
-                timer = armed[i];
-            }
-
-            while (timer.TakeIfDue(time))
-            {
-                timer.Fire(errorSink);
-            }
-        }
-
-        lock (Gate)
-        {
-            for (var i = armed.Count - 1; i >= 0; i--)
-            {
-                if (!armed[i].IsArmed)
+                if (count < 0)
                 {
-                    armed[i].IsListed = false;
-                    armed.RemoveAt(i);
+                    if (seconds > 0)
+                    {
+                        now += seconds;
+                    }
+
+                    count = armed.Count;
+                    time = now + TimeTolerance;
+                }
+
+                while (next < count && due is null)
+                {
+                    var timer = armed[next++];
+                    if (timer.TakeIfDueLocked(time))
+                    {
+                        due = timer;
+                    }
+                }
+
+                if (due is null)
+                {
+                    for (var i = armed.Count - 1; i >= 0; i--)
+                    {
+                        if (!armed[i].IsArmed)
+                        {
+                            armed[i].IsListed = false;
+                            armed.RemoveAt(i);
+                        }
+                    }
+
+                    return;
                 }
             }
+
+            do
+            {
+                due.Fire(errorSink);
+            }
+            while (due.TakeIfDue(time));
         }
     }
 

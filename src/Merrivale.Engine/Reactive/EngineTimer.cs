@@ -51,14 +51,20 @@ internal sealed class EngineTimer : ITimer
     {
         lock (clock.Gate)
         {
-            if (!IsArmed || due > time)
-            {
-                return false;
-            }
-
-            due = double.IsPositiveInfinity(period) ? double.PositiveInfinity : due + period;
-            return true;
+            return TakeIfDueLocked(time);
         }
+    }
+
+    /// <summary><see cref="TakeIfDue"/> for a caller that holds the provider's lock.</summary>
+    public bool TakeIfDueLocked(double time)
+    {
+        if (!IsArmed || due > time)
+        {
+            return false;
+        }
+
+        due = double.IsPositiveInfinity(period) ? double.PositiveInfinity : due + period;
+        return true;
     }
 
     public void Fire(Action<Exception> errorSink)

@@ -22,15 +22,20 @@ public sealed partial class FrameMeshMerger
             }
 
             var k = 3 * t;
-            int i0 = source[k], i1 = source[k + 1], i2 = source[k + 2];
-            used[i0] = used[i1] = used[i2] = 0;
-            target[written] = (ushort)i0;
-            target[written + 1] = (ushort)i1;
-            target[written + 2] = (ushort)i2;
-            written += 3;
+            written = Keep(source[k], source[k + 1], source[k + 2], used, target, written);
         }
 
         return written;
+    }
+
+    /// <summary>Writes one kept triangle at <paramref name="at"/> and marks its vertices used; returns the indices written after it.</summary>
+    private static int Keep(int i0, int i1, int i2, Span<int> used, Span<ushort> target, int at)
+    {
+        used[i0] = used[i1] = used[i2] = 0;
+        target[at] = (ushort)i0;
+        target[at + 1] = (ushort)i1;
+        target[at + 2] = (ushort)i2;
+        return at + 3;
     }
 
     /// <summary>As <see cref="CullBackFaces"/>, for the parts of a merged mesh that are not wholly outside the view.</summary>

@@ -48,6 +48,9 @@ public sealed partial class FrameMeshMerger
     private DrawStep[] steps = new DrawStep[64];
     private Vector3 eye;
     private ViewFrustum view;
+    private Matrix4x4 toClip;
+    private float halfWidth;
+    private float halfHeight;
     private Vector3 toLight;
     private Vector3 sunColor;
     private Vector3 ambient;
@@ -104,6 +107,9 @@ public sealed partial class FrameMeshMerger
         vertexCount = indexCount = runCount = stepCount = 0;
         eye = list.Camera.Position;
         view = new ViewFrustum(list.Camera, width, height);
+        toClip = list.Camera.ViewMatrix * list.Camera.ProjectionMatrix(width > 0 && height > 0 ? width / (float)height : 1f);
+        halfWidth = width / 2f;
+        halfHeight = height / 2f;
         var light = list.Light;
         toLight = light.Direction.LengthSquared() > 0f ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B);
@@ -233,6 +239,11 @@ public sealed partial class FrameMeshMerger
             var written = shape.Parts.IsEmpty
                 ? CullBackFaces(shape.FacePlanes, sourceIndices, placement, used, targetIndices)
                 : CullPartsAndBackFaces(shape, world, placement, used, targetIndices);
+            if (LeavesOutTrianglesBetweenPixelCentres && written > 0)
+            {
+                written = KeepTrianglesOverPixelCentres(shape.Vertices, world * toClip, used, targetIndices[..written]);
+            }
+
             var kept = Number(used);
             var first = vertexCount;
             Place(shape.Vertices, used, placement, positions.AsSpan(first, kept));
