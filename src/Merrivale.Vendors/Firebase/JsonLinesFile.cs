@@ -33,12 +33,7 @@ internal static class JsonLinesFile
     public static void WriteJsonOrText(Utf8JsonWriter writer, string name, string json)
     {
         writer.WritePropertyName(name);
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            document.RootElement.WriteTo(writer);
-        }
-        catch (JsonException)
+        if (!EmbeddedJson.TryWrite(writer, json))
         {
             writer.WriteStringValue(json);
         }
