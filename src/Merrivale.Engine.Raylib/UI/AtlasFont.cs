@@ -200,18 +200,28 @@ internal sealed unsafe class AtlasFont : IDisposable
             return;
         }
 
+        // Only the margin the glyph is drawn with goes into the atlas (the rest of the padding holds no coverage):
+        // the atlas's copied edge round it is then as empty as the padding was, so sampling stays the same.
         var image = glyphs[index].Image;
-        var (width, height) = (image.Width + (2 * Padding), image.Height + (2 * Padding));
+        var margin = layer.DrawnPadding;
+        var cut = Padding - margin;
+        var (width, height) = (image.Width + (2 * margin), image.Height + (2 * margin));
+        var padded = image.Width + (2 * Padding);
         var coverage = Coverage(layer, index);
         var rgba = new byte[width * height * 4];
-        for (var i = 0; i < coverage.Length; i++)
+        for (var y = 0; y < height; y++)
         {
-            rgba[i * 4] = rgba[(i * 4) + 1] = rgba[(i * 4) + 2] = 255;
-            rgba[(i * 4) + 3] = coverage[i];
+            var row = coverage.AsSpan(((y + cut) * padded) + cut, width);
+            for (var x = 0; x < width; x++)
+            {
+                var at = ((y * width) + x) * 4;
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at + 3] = row[x];
+            }
         }
 
         var placed = atlas.Add(rgba, width, height);
-        layer.Recs[index] = new Rectangle(placed.X + Padding, placed.Y + Padding, image.Width, image.Height);
+        layer.Recs[index] = new Rectangle(placed.X + margin, placed.Y + margin, image.Width, image.Height);
         layer.Generations[index] = atlas.Generation;
     }
 

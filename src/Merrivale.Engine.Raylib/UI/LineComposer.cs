@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Merrivale.Engine.Raylib.UI;
 
 /// <summary>
@@ -59,34 +61,45 @@ internal static class LineComposer
         var under = outline ?? fill;
         var (fr, fg, fb) = (fill.R / 255f, fill.G / 255f, fill.B / 255f);
         var (or, og, ob) = (under.R / 255f, under.G / 255f, under.B / 255f);
-        for (var i = 0; i < count; i++)
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba)[..count];
+        var clear = Pack(under.R, under.G, under.B, 0);
+        for (var i = 0; i < pixels.Length; i++)
         {
             var fillLets = fillPass[i];
             var outlineLets = outlinePass[i];
-            var at = i * 4;
-            var storedAlpha = (byte)MathF.Round((1f - (fillLets * outlineLets)) * 255f);
-            if (storedAlpha == 0)
+            if (fillLets == 1f)
             {
-                rgba[at] = under.R;
-                rgba[at + 1] = under.G;
-                rgba[at + 2] = under.B;
-                rgba[at + 3] = 0;
+                // Nothing, or only outline glyphs: the outline's colour as it is (most of a line's pixels).
+                pixels[i] = outlineLets == 1f ? clear : Pack(under.R, under.G, under.B, Unit((1f - outlineLets) * 255f));
                 continue;
             }
 
             // The colour the stack leaves, premultiplied (the fill's share, then the outline's share under it),
             // divided by the alpha as stored so that the stored pair blends to it.
+            var storedAlpha = Unit((1f - (fillLets * outlineLets)) * 255f);
+            if (storedAlpha == 0)
+            {
+                pixels[i] = clear;
+                continue;
+            }
+
             var fillShare = 1f - fillLets;
             var outlineShare = (1f - outlineLets) * fillLets;
             var divide = 65025f / storedAlpha;
-            rgba[at] = Unit(((fr * fillShare) + (or * outlineShare)) * divide);
-            rgba[at + 1] = Unit(((fg * fillShare) + (og * outlineShare)) * divide);
-            rgba[at + 2] = Unit(((fb * fillShare) + (ob * outlineShare)) * divide);
-            rgba[at + 3] = storedAlpha;
+            pixels[i] = Pack(
+                Unit(((fr * fillShare) + (or * outlineShare)) * divide),
+                Unit(((fg * fillShare) + (og * outlineShare)) * divide),
+                Unit(((fb * fillShare) + (ob * outlineShare)) * divide),
+                storedAlpha);
         }
     }
 
-    private static byte Unit(float value) => (byte)Math.Clamp(MathF.Round(value), 0f, 255f);
+    /// <summary>A value of 0–255 (or past it) rounded to the nearest byte, clamped.</summary>
+    private static byte Unit(float value) => (byte)Math.Min((int)(value + 0.5f), 255);
+
+    /// <summary>One pixel as the bytes R, G, B, A lie in memory.</summary>
+    private static uint Pack(byte r, byte g, byte b, byte a) =>
+        BitConverter.IsLittleEndian ? (uint)(r | (g << 8) | (b << 16) | (a << 24)) : (uint)((r << 24) | (g << 16) | (b << 8) | a);
 
     /// <summary>Multiplies what each covered pixel lets through by what one more glyph of that coverage lets through.</summary>
     private static void Stamp(byte[] coverage, in GlyphStamp stamp, ReadOnlySpan<float> lets, Span<float> through, int width, int height)

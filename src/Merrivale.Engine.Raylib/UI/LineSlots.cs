@@ -16,16 +16,27 @@ internal sealed class LineSlots
 
     private readonly List<Band> bands = [];
 
+    /// <summary>The area of every band, in pixels.</summary>
+    public int Area { get; private set; }
+
     /// <summary>The height of the band an image of that height goes in.</summary>
     public static int BandHeight(int height) => (height + Cell - 1) / Cell * Cell;
 
     /// <summary>The width of the band an image of that width goes in, when no band has room for it.</summary>
-    public static int BandWidth(int width, int widest) => Math.Min(widest, Math.Max(512, (width + Cell - 1) / Cell * Cell));
+    public static int BandWidth(int width, int widest) => Math.Min(widest, Math.Max(256, (width + Cell - 1) / Cell * Cell));
 
     /// <summary>Forgets every band (the atlas was emptied or replaced).</summary>
-    public void Clear() => bands.Clear();
+    public void Clear()
+    {
+        bands.Clear();
+        Area = 0;
+    }
 
-    public void AddBand(int x, int y, int width, int height) => bands.Add(new Band(x, y, height, new bool[width / Cell]));
+    public void AddBand(int x, int y, int width, int height)
+    {
+        bands.Add(new Band(x, y, height, new bool[width / Cell]));
+        Area += width / Cell * Cell * height;
+    }
 
     /// <summary>Takes room for an image of that size in a band of its height class; false when none has it.</summary>
     public bool TryTake(int width, int height, out LineSlot slot)

@@ -13,15 +13,19 @@ namespace Merrivale.Engine.Raylib.UI;
 /// an element has shown it two frames running (or at once when an image of it is still kept), and is drawn from its
 /// image, at any scale (a punch or a pop-in scales the quad), while the element shows it; a text that changes every
 /// frame (a fade) keeps drawing glyph by glyph. The images sit in <see cref="LineSlots"/>, so an image let go gives
-/// its room back. At most <see cref="MaxLooks"/> images and <see cref="MaxElements"/> elements are held; what is not
-/// drawn for <see cref="ForgetAfterFrames"/> frames is let go. Nothing is allocated per frame once the looks shown
-/// have their images. Window thread only.
+/// its room back; lines only take room the atlas has spare, up to a share of it, so they never make it grow. At
+/// most <see cref="MaxLooks"/> images and <see cref="MaxElements"/> elements are held; what is not drawn for
+/// <see cref="ForgetAfterFrames"/> frames is let go. Nothing is allocated per frame once the looks shown have their
+/// images. Window thread only.
 /// </summary>
 internal sealed class TextImages
 {
     public const int MaxLooks = 64;
     public const int MaxElements = 64;
     public const int ForgetAfterFrames = 30;
+
+    /// <summary>Composed lines take at most this share (one in so many) of the atlas.</summary>
+    public const int LineRoomShare = 3;
 
     private readonly UiAtlas atlas;
     private readonly LineSlots slots = new();
@@ -113,7 +117,6 @@ internal sealed class TextImages
         return current.Ready && current.Generation == atlas.Generation ? Use.Images : Use.Compose;
     }
 
-    /// <summary>Composes the entry's lines (null-terminated UTF-8); false when they do not fit (draw glyph by glyph).</summary>
     /// <summary>
     /// Composes the entry's lines (null-terminated UTF-8) and takes their room; they go up into the atlas before the
     /// next frame's first draw (<see cref="Upload"/>), so this frame still draws the text glyph by glyph. An entry
@@ -121,7 +124,7 @@ internal sealed class TextImages
     /// </summary>
     public void Compose(Entry entry, AtlasFont face, byte[][] lines)
     {
-        entry.Failed = !Compose(entry, face, lines, again: true);
+        entry.Failed = !TryCompose(entry, face, lines);
         entry.Pending = !entry.Failed;
     }
 
@@ -156,7 +159,7 @@ internal sealed class TextImages
         pendingLength = 0;
     }
 
-    private bool Compose(Entry entry, AtlasFont face, byte[][] lines, bool again)
+    private bool TryCompose(Entry entry, AtlasFont face, byte[][] lines)
     {
         Release(entry);
         entry.EnsureLines(lines.Length);
@@ -197,12 +200,6 @@ internal sealed class TextImages
             {
                 Release(entry);
                 return false;
-            }
-
-            // Taking room may have emptied the atlas: the lines placed before this one are gone with it.
-            if (entry.Generation != atlas.Generation && l > 0)
-            {
-                return again && Compose(entry, face, lines, again: false);
             }
 
             var offset = Reserve(width * height);
@@ -286,6 +283,9 @@ internal sealed class TextImages
             {
                 forgetLooks.Add(entry);
             }
+
+            // A look that found no room tries again now and then: room comes back as other images are let go.
+            entry.Failed = false;
         }
 
         for (var i = 0; i < forgetLooks.Count; i++)
@@ -317,14 +317,13 @@ internal sealed class TextImages
             return true;
         }
 
+        // Lines only take room the atlas has spare, up to a third of it: they never make it grow or empty it, and
+        // leave the glyphs and sprites still to come their room. A line without room draws glyph by glyph.
         var bandWidth = LineSlots.BandWidth(width, atlas.Texture.Width);
         var bandHeight = LineSlots.BandHeight(height);
-        var (x, y) = atlas.Reserve(bandWidth, bandHeight);
-        if (slotsGeneration != atlas.Generation)
+        if (slots.Area + (bandWidth * bandHeight) > atlas.Area / LineRoomShare || !atlas.TryReserve(bandWidth, bandHeight, out var x, out var y))
         {
-            // The atlas was replaced to make room: every band before it is gone.
-            slots.Clear();
-            slotsGeneration = atlas.Generation;
+            return false;
         }
 
         slots.AddBand(x, y, bandWidth, bandHeight);
@@ -460,7 +459,7 @@ internal sealed class TextImages
         /// <summary>Composed, waiting to go up before the next frame.</summary>
         public bool Pending { get; set; }
 
-        /// <summary>Its lines could not be placed (too wide for the atlas): it draws glyph by glyph.</summary>
+        /// <summary>Its lines found no room: it draws glyph by glyph until the next try.</summary>
         public bool Failed { get; set; }
 
         public int Generation { get; set; } = -1;

@@ -49,10 +49,13 @@ internal sealed class UiAtlas : IDisposable
     }
 
     /// <summary>
-    /// Keeps a blank area of that size for a holder that writes into it itself (<see cref="Write"/>), and returns
-    /// where it is. May replace the texture first, as <see cref="Add"/> does.
+    /// Keeps a blank area of that size for a holder that writes into it itself (<see cref="Write"/>), where the
+    /// texture has room for it as it is: false, and nothing kept, when it would have to grow or be emptied first.
     /// </summary>
-    public (int X, int Y) Reserve(int width, int height) => Place(width, height);
+    public bool TryReserve(int width, int height, out int x, out int y) => shelves.TryPlace(width, height, out x, out y);
+
+    /// <summary>The texture's area in pixels.</summary>
+    public int Area => Texture.Width * Texture.Height;
 
     /// <summary>Writes straight-alpha RGBA rows (top first) into the texture as they are, with no edge added.</summary>
     public unsafe void Write(ReadOnlySpan<byte> rgba, int x, int y, int width, int height)

@@ -7,6 +7,8 @@ public abstract partial class Behaviour
         public static string Name => nameof(Update);
 
         public static void Call(Behaviour behaviour) => behaviour.Update();
+
+        public static bool Skips(Behaviour behaviour) => false;
     }
 
     internal readonly struct LateUpdateCall : IBehaviourCallback
@@ -14,6 +16,8 @@ public abstract partial class Behaviour
         public static string Name => nameof(LateUpdate);
 
         public static void Call(Behaviour behaviour) => behaviour.LateUpdate();
+
+        public static bool Skips(Behaviour behaviour) => false;
     }
 
     internal readonly struct FixedUpdateCall : IBehaviourCallback
@@ -21,5 +25,7 @@ public abstract partial class Behaviour
         public static string Name => nameof(FixedUpdate);
 
         public static void Call(Behaviour behaviour) => behaviour.FixedUpdate();
+
+        public static bool Skips(Behaviour behaviour) => behaviour.FixedUpdateIdle;
     }
 }

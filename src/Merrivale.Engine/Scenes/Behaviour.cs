@@ -79,6 +79,13 @@ public abstract partial class Behaviour : Component
 
     internal int FixedUpdateSlot { get; set; } = -1;
 
+    /// <summary>
+    /// While set, the fixed steps leave this behaviour's <see cref="FixedUpdate"/> out, exactly as if it returned at
+    /// once. For a behaviour whose FixedUpdate does nothing in some state (a swing pulled only in fever): set it when
+    /// that state begins, clear it when it ends, and the many idle calls cost nothing.
+    /// </summary>
+    protected internal bool FixedUpdateIdle { get; protected set; }
+
     internal bool StartQueued { get; set; }
 
     /// <summary>How many running coroutines this behaviour owns, so deactivation skips the scan when it owns none.</summary>

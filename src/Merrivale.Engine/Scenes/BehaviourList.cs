@@ -59,7 +59,7 @@ internal sealed class BehaviourList
         {
             for (var i = 0; i < items.Count; i++)
             {
-                if (items[i] is { } behaviour)
+                if (items[i] is { } behaviour && !TCallback.Skips(behaviour))
                 {
                     behaviour.Run<TCallback>();
                 }

@@ -7,4 +7,7 @@ internal interface IBehaviourCallback
     static abstract string Name { get; }
 
     static abstract void Call(Behaviour behaviour);
+
+    /// <summary>Whether the walk leaves this behaviour out this time (it said its callback would do nothing).</summary>
+    static abstract bool Skips(Behaviour behaviour);
 }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Merrivale.Engine.Platform;
@@ -18,10 +17,10 @@ internal static class JsonLinesFile
         using var buffer = new PooledByteBuffer(512);
         using (var writer = new Utf8JsonWriter(buffer))
         {
-            Span<char> time = stackalloc char[32];
-            timeProvider.GetUtcNow().UtcDateTime.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            Span<char> time = stackalloc char[TimeStampText.IsoLength];
+            TimeStampText.WriteIso(timeProvider.GetUtcNow().UtcDateTime, time);
             writer.WriteStartObject();
-            writer.WriteString("time", time[..timeLength]);
+            writer.WriteString("time", time);
             writer.WriteString("kind", kind);
             body(writer);
             writer.WriteEndObject();
@@ -34,12 +33,7 @@ internal static class JsonLinesFile
     public static void WriteJsonOrText(Utf8JsonWriter writer, string name, string json)
     {
         writer.WritePropertyName(name);
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            document.RootElement.WriteTo(writer);
-        }
-        catch (JsonException)
+        if (!EmbeddedJson.TryWrite(writer, json))
         {
             writer.WriteStringValue(json);
         }

@@ -131,7 +131,9 @@ internal static class BalanceReportWriter
     {
         // Frame times add up to a hair under whole seconds (719.99999): round that away before cutting.
         var whole = (long)Math.Floor(seconds + 1e-6);
-        return string.Create(CultureInfo.InvariantCulture, $"{whole / 3600}:{whole / 60 % 60:00}:{whole % 60:00}");
+        // "D2", not "00": a custom number format goes through the runtime's general format interpreter, whose
+        // optimised recompile late in a long run (the progress lines reach it) costs the compiler a quarter megabyte.
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 3600}:{whole / 60 % 60:D2}:{whole % 60:D2}");
     }
 
     private static string Money(double amount) => amount.ToString("#,0", CultureInfo.InvariantCulture) + "$";

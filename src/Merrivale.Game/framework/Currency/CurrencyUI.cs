@@ -45,7 +45,8 @@ public sealed class CurrencyUI : Behaviour
     /// <summary>Jumps to the amount; punches only when it differs from the one shown.</summary>
     public void SetCurrency(float nextAmount)
     {
-        if (currencyAmount != nextAmount)
+        // Nobody sees the punch of a run that draws nothing: it only scales the counter's pill.
+        if (currencyAmount != nextAmount && !Engine.SkipsPresentation)
         {
             PunchAnimation();
         }

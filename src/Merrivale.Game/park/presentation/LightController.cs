@@ -11,7 +11,8 @@ namespace Merrivale.Game.Park;
 /// Scrolls a wheel's light pattern along its texture: slowly at rest, faster in fever and during the income boost,
 /// when it also plays the confetti and flashes the park's lamps. <see cref="EventTypes.NormalMode"/> ends the fast
 /// scroll unless an income boost runs; the boost's own end (<see cref="EventTypes.StopConfetti"/>) stops the
-/// confetti then.
+/// confetti then. A run that draws nothing (<see cref="Merrivale.Engine.Engine.SkipsPresentation"/>) keeps the modes
+/// but leaves the pattern still.
 /// </summary>
 public sealed class LightController : Behaviour
 {
@@ -131,9 +132,9 @@ public sealed class LightController : Behaviour
     /// <summary>Scrolls the pattern one texture length every 1 ÷ speed seconds, restarting from where it began, without end.</summary>
     private void Scroll(float speed, Ease ease, object tag)
     {
-        if (EmissionMat is null || speed <= 0f)
+        if (EmissionMat is null || speed <= 0f || Engine.SkipsPresentation)
         {
-            return;
+            return; // The pattern only shows: a run that draws nothing leaves its texture where it is.
         }
 
         var y = EmissionMat.TextureOffset.Y;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Merrivale.Engine.Platform;
 
 namespace Orvane.FilteredLogger;
@@ -31,7 +30,7 @@ public sealed class LogFile : IDisposable
 
     public void Write(string kind, string text)
     {
-        var stamp = clock.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var stamp = TimeStampText.Plain(clock.GetUtcNow().DateTime);
         lock (gate)
         {
             try
