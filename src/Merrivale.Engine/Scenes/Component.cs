@@ -31,7 +31,7 @@ public abstract class Component : EngineObject
         set => GameObject.Tag = value;
     }
 
-    public override bool IsDestroyed => destroyed;
+    public sealed override bool IsDestroyed => destroyed;
 
     internal override Engine? OwnerEngine => gameObject?.OwnerEngine;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Merrivale.Engine;
 using Merrivale.Engine.Preferences;
 using Orvane;
@@ -92,7 +93,8 @@ public sealed class GameContext
         {
             if (ReferenceEquals(types[i], type))
             {
-                return (SingletonState<T>)singletons[i];
+                // The two arrays grow together, so the state beside T's type is a SingletonState<T>: no cast test.
+                return Unsafe.As<SingletonState<T>>(singletons[i]);
             }
         }
 
