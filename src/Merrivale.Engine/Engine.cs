@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Audio;
 using Merrivale.Engine.Input;
 using Merrivale.Engine.Platform;
@@ -134,6 +135,8 @@ public sealed partial class Engine
         return previous;
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunFrameCallbacks(FramePhase phase)
     {
         var list = frameCallbacks[(int)phase];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Merrivale.Engine.Hosting;
 
 /// <summary>
@@ -38,6 +39,8 @@ public sealed class GameLoop
     /// <summary>False once the quit path has run; no more frames may be run then.</summary>
     public bool IsRunning => !engine.HasQuit;
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame()
     {
         if (engine.HasQuit)

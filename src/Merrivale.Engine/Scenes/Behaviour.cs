@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Time;
 
 namespace Merrivale.Engine.Scenes;
@@ -209,6 +210,8 @@ public abstract partial class Behaviour : Component
     /// straight through, with no delegate per call: the loop makes hundreds a frame. A failure is logged and ends only
     /// this call.
     /// </summary>
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Run<TCallback>()
         where TCallback : struct, IBehaviourCallback
     {

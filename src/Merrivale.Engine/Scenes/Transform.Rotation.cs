@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Scenes;
 
@@ -47,6 +48,8 @@ public sealed partial class Transform
 
     private Quaternion ResolvedLocalRotation => localRotationPending ? ResolveLocalRotation() : localRotation;
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ResolveLocalRotation()
     {
         localRotation = Quaternion.Normalize(Quaternion.Inverse(pendingParentRotation) * pendingWorldRotation);
@@ -54,6 +57,8 @@ public sealed partial class Transform
         return localRotation;
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ComposeRotation(Transform parent)
     {
         worldRotation = parent.Rotation * ResolvedLocalRotation;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Time;
@@ -126,6 +127,8 @@ public sealed partial class CoroutineScheduler
     }
 
     /// <summary>The loop's coroutine phase, right after Update.</summary>
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunFrame()
     {
         var time = engine.Time;
@@ -178,6 +181,8 @@ public sealed partial class CoroutineScheduler
         }
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Walk(bool endOfFrame)
     {
         var frame = engine.Time.FrameCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Tweening;
@@ -67,6 +68,8 @@ public sealed partial class TweenManager
     }
 
     /// <summary>Advances every tween by one frame: scaled time for game-time tweens, unscaled for real-time ones.</summary>
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         var count = active.Count;
@@ -221,6 +224,8 @@ public sealed partial class TweenManager
         active.RemoveRange(kept, active.Count - kept);
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Advance(Tween tween, float delta)
     {
         if (tween.TargetObject is { IsDestroyed: true })

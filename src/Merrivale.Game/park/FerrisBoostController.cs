@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 using Merrivale.Game.Framework;
 
@@ -177,6 +178,8 @@ public sealed class FerrisBoostController : Behaviour
         }
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         var degrees = Engine.Time.FixedDeltaTime * 360f * multiplier;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Input;
 using Merrivale.Engine.Physics;
 using Merrivale.Engine.Rendering;
@@ -152,6 +153,8 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
         return ((incomePercentage * level / 100f * earnAmount) + earnAmount) * multiplier;
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InstantCalculator()
     {
         if (ActiveFerris is not { podMerger: { } merger, ferrisBoostController: { } spin })

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Tweening;
 using Merrivale.Game.Framework;
@@ -257,6 +258,8 @@ public sealed class PodMerger : Behaviour
         return head;
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float ReturnAllCabinetIncome()
     {
         var sum = 0f;

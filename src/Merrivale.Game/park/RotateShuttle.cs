@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Physics;
 using Merrivale.Engine.Scenes;
 
@@ -23,6 +24,8 @@ public sealed class RotateShuttle : Behaviour
         set => (active, FixedUpdateIdle) = (value, !value);
     }
 
+    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         if (!isactive || rb is null || CenterPos is null)
