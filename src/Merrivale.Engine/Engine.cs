@@ -135,7 +135,7 @@ public sealed partial class Engine
         return previous;
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunFrameCallbacks(FramePhase phase)
     {

@@ -39,7 +39,7 @@ public sealed class GameLoop
     /// <summary>False once the quit path has run; no more frames may be run then.</summary>
     public bool IsRunning => !engine.HasQuit;
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame()
     {

@@ -139,7 +139,7 @@ public sealed class InputState
     }
 
     /// <summary>Polls <paramref name="device"/> for this frame, works out the edges and routes the pointer.</summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(IInputDevice device)
     {

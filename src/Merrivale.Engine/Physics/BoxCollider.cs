@@ -29,7 +29,7 @@ public sealed partial class BoxCollider : PhysicsCollider
         }
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override ColliderBounds WorldBounds()
     {
@@ -50,7 +50,7 @@ public sealed partial class BoxCollider : PhysicsCollider
     /// (which siblings share, and which is often cached). A cabin far up a turning wheel then costs one point through
     /// the wheel's matrix a step instead of its own chain or its seat's.
     /// </summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool MayOverlap(in ColliderBounds other)
     {
@@ -65,7 +65,7 @@ public sealed partial class BoxCollider : PhysicsCollider
         return ColliderBounds.Sphere(centre, radius);
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float ReachSphere(out Vector3 centre)
     {

@@ -27,7 +27,7 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
 
     /// <summary>One fixed step of <paramref name="deltaTime"/> seconds.</summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime)
     {
@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(PhysicsCollider collider) => colliders.Remove(collider);
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTriggers()
     {

@@ -39,7 +39,7 @@ public sealed class Rigidbody : Behaviour
         ? Transform.Position + Arm(hinge)
         : Transform.Position;
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Integrate(float dt, Vector3 gravity)
     {
@@ -70,7 +70,7 @@ public sealed class Rigidbody : Behaviour
     /// <see cref="MassPosition"/>, the step integrates from it, then turns the body to the new angle, which the next
     /// step starts from), so the last one is kept with the exact axis and angle it came from.
     /// </summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion Swing(HingeConstraint hinge)
     {
@@ -91,7 +91,7 @@ public sealed class Rigidbody : Behaviour
     /// Where the mass hangs from the pin at the swing as it stands, kept with the swing: in fever the pull reads it
     /// (<see cref="MassPosition"/>) and the step then integrates from the same angle.
     /// </summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 Arm(HingeConstraint hinge)
     {

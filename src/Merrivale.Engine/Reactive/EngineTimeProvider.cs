@@ -53,7 +53,7 @@ public sealed class EngineTimeProvider : TimeProvider
     }
 
     /// <summary>Moves the clock on by <paramref name="seconds"/> and fires every timer that has come due.</summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(double seconds)
     {

@@ -210,7 +210,7 @@ public abstract partial class Behaviour : Component
     /// straight through, with no delegate per call: the loop makes hundreds a frame. A failure is logged and ends only
     /// this call.
     /// </summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Run<TCallback>()
         where TCallback : struct, IBehaviourCallback

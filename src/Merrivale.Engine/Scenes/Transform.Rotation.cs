@@ -48,7 +48,7 @@ public sealed partial class Transform
 
     private Quaternion ResolvedLocalRotation => localRotationPending ? ResolveLocalRotation() : localRotation;
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ResolveLocalRotation()
     {
@@ -57,7 +57,7 @@ public sealed partial class Transform
         return localRotation;
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ComposeRotation(Transform parent)
     {

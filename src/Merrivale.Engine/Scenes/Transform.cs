@@ -304,7 +304,7 @@ public sealed partial class Transform : Component
         return stretch;
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComposeMatrix()
     {
@@ -352,7 +352,7 @@ public sealed partial class Transform : Component
         }
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkCleanWorldDirty()
     {
@@ -376,7 +376,7 @@ public sealed partial class Transform : Component
         }
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddClean(Transform child)
     {

@@ -127,7 +127,7 @@ public sealed partial class CoroutineScheduler
     }
 
     /// <summary>The loop's coroutine phase, right after Update.</summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunFrame()
     {
@@ -181,7 +181,7 @@ public sealed partial class CoroutineScheduler
         }
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Walk(bool endOfFrame)
     {

@@ -68,7 +68,7 @@ public sealed partial class TweenManager
     }
 
     /// <summary>Advances every tween by one frame: scaled time for game-time tweens, unscaled for real-time ones.</summary>
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -224,7 +224,7 @@ public sealed partial class TweenManager
         active.RemoveRange(kept, active.Count - kept);
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Advance(Tween tween, float delta)
     {
@@ -307,6 +307,8 @@ public sealed partial class TweenManager
         Write(tween, endsAtStart ? tween.From : tween.To);
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(Tween tween, float progress)
     {
         switch (tween.Kind)

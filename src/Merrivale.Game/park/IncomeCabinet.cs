@@ -153,7 +153,7 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
         return ((incomePercentage * level / 100f * earnAmount) + earnAmount) * multiplier;
     }
 
-    // Optimised at its first call: hot in every frame, so not left to precompiled code until tier-up reaches it.
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InstantCalculator()
     {
