@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Scenes;
 
@@ -54,6 +55,8 @@ public sealed partial class Transform
         return localRotation;
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ComposeRotation(Transform parent)
     {
         worldRotation = parent.Rotation * ResolvedLocalRotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Tweening;
@@ -302,6 +303,8 @@ public sealed partial class TweenManager
         Write(tween, endsAtStart ? tween.From : tween.To);
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(Tween tween, float progress)
     {
         switch (tween.Kind)
