@@ -95,7 +95,7 @@ internal sealed class TextImages
                 if (!steady || looks.Count >= MaxLooks)
                 {
                     state.Look.Remember(text, face, outlineRadius, fill, outline, wrapWidth);
-                    state.Current = null;
+                    state.Show(null);
                     return Use.Glyphs;
                 }
 
@@ -104,7 +104,7 @@ internal sealed class TextImages
                 looks[current] = current;
             }
 
-            state.Current = current;
+            state.Show(current);
         }
 
         entry = current;
@@ -270,7 +270,7 @@ internal sealed class TextImages
         for (var i = 0; i < forgetShown.Count; i++)
         {
             var state = shown[forgetShown[i]];
-            state.Current = null;
+            state.Show(null);
             state.Look.Forget();
             state.LastSeen = long.MinValue;
             shown.Remove(forgetShown[i]);
@@ -290,11 +290,7 @@ internal sealed class TextImages
 
         for (var i = 0; i < forgetLooks.Count; i++)
         {
-            var entry = forgetLooks[i];
-            looks.Remove(entry);
-            Release(entry);
-            entry.Forget();
-            spareEntries.Push(entry);
+            Forget(forgetLooks[i]);
         }
 
         forgetShown.Clear();
@@ -323,11 +319,41 @@ internal sealed class TextImages
         var bandHeight = LineSlots.BandHeight(height);
         if (slots.Area + (bandWidth * bandHeight) > atlas.Area / LineRoomShare || !atlas.TryReserve(bandWidth, bandHeight, out var x, out var y))
         {
-            return false;
+            // Out of room: the images no element shows any more (a counter's last values) give theirs back first.
+            return LetIdleGo() && slots.TryTake(width, height, out slot);
         }
 
         slots.AddBand(x, y, bandWidth, bandHeight);
         return slots.TryTake(width, height, out slot);
+    }
+
+    /// <summary>Lets go every image no element shows; true when there was one.</summary>
+    private bool LetIdleGo()
+    {
+        foreach (var entry in looks.Values)
+        {
+            if (entry.Users == 0)
+            {
+                forgetLooks.Add(entry);
+            }
+        }
+
+        var any = forgetLooks.Count > 0;
+        for (var i = 0; i < forgetLooks.Count; i++)
+        {
+            Forget(forgetLooks[i]);
+        }
+
+        forgetLooks.Clear();
+        return any;
+    }
+
+    private void Forget(Entry entry)
+    {
+        looks.Remove(entry);
+        Release(entry);
+        entry.Forget();
+        spareEntries.Push(entry);
     }
 
     /// <summary>Room for one more composed image of <paramref name="count"/> pixels until the next upload; its offset.</summary>
@@ -466,6 +492,9 @@ internal sealed class TextImages
 
         public long LastUsed { get; set; }
 
+        /// <summary>Elements that show this look now; an image no element shows is let go first when room runs out.</summary>
+        public int Users { get; set; }
+
         public LineImage[] Lines { get; private set; } = [];
 
         public int LineCount { get; private set; }
@@ -484,6 +513,7 @@ internal sealed class TextImages
         {
             base.Forget();
             LineCount = 0;
+            Users = 0;
             Ready = false;
             Pending = false;
             Failed = false;
@@ -495,7 +525,22 @@ internal sealed class TextImages
     {
         public Look Look { get; } = new();
 
-        public Entry? Current { get; set; }
+        public Entry? Current { get; private set; }
+
+        /// <summary>Moves the element to another image (or none), keeping count of the elements each image serves.</summary>
+        public void Show(Entry? entry)
+        {
+            if (Current is { } left)
+            {
+                left.Users--;
+            }
+
+            Current = entry;
+            if (entry is not null)
+            {
+                entry.Users++;
+            }
+        }
 
         public long LastSeen { get; set; } = long.MinValue;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Physics;
 
@@ -28,6 +29,8 @@ public sealed partial class BoxCollider : PhysicsCollider
         }
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override ColliderBounds WorldBounds()
     {
         ref readonly var world = ref Transform.WorldMatrix;
@@ -47,6 +50,8 @@ public sealed partial class BoxCollider : PhysicsCollider
     /// (which siblings share, and which is often cached). A cabin far up a turning wheel then costs one point through
     /// the wheel's matrix a step instead of its own chain or its seat's.
     /// </summary>
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool MayOverlap(in ColliderBounds other)
     {
         var radius = ReachSphere(out var centre);
@@ -60,6 +65,8 @@ public sealed partial class BoxCollider : PhysicsCollider
         return ColliderBounds.Sphere(centre, radius);
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float ReachSphere(out Vector3 centre)
     {
         if (!reach.IsFor(Transform))

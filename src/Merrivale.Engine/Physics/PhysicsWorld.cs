@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Physics;
@@ -26,6 +27,8 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
 
     /// <summary>One fixed step of <paramref name="deltaTime"/> seconds.</summary>
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime)
     {
         if (deltaTime <= 0f)
@@ -49,6 +52,8 @@ public sealed class PhysicsWorld
 
     internal void Remove(PhysicsCollider collider) => colliders.Remove(collider);
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTriggers()
     {
         touchingNow.Clear();

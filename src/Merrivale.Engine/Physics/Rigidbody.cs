@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Physics;
@@ -38,6 +39,8 @@ public sealed class Rigidbody : Behaviour
         ? Transform.Position + Arm(hinge)
         : Transform.Position;
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Integrate(float dt, Vector3 gravity)
     {
         var acceleration = pendingAcceleration + (UseGravity ? gravity : Vector3.Zero);
@@ -67,6 +70,8 @@ public sealed class Rigidbody : Behaviour
     /// <see cref="MassPosition"/>, the step integrates from it, then turns the body to the new angle, which the next
     /// step starts from), so the last one is kept with the exact axis and angle it came from.
     /// </summary>
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion Swing(HingeConstraint hinge)
     {
         var axis = hinge.Axis;
@@ -86,6 +91,8 @@ public sealed class Rigidbody : Behaviour
     /// Where the mass hangs from the pin at the swing as it stands, kept with the swing: in fever the pull reads it
     /// (<see cref="MassPosition"/>) and the step then integrates from the same angle.
     /// </summary>
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 Arm(HingeConstraint hinge)
     {
         var turn = Swing(hinge);

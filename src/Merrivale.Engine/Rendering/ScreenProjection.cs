@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Rendering;
 
@@ -9,6 +10,8 @@ namespace Merrivale.Engine.Rendering;
 public static class ScreenProjection
 {
     /// <summary>The screen point of <paramref name="world"/>; z is its distance in front of the camera (negative behind).</summary>
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 WorldToScreen(in CameraView view, Vector3 world, Vector2 screenSize)
     {
         var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection(view, screenSize));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Scenes;
 
@@ -47,6 +48,8 @@ public sealed partial class Transform
 
     private Quaternion ResolvedLocalRotation => localRotationPending ? ResolveLocalRotation() : localRotation;
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ResolveLocalRotation()
     {
         localRotation = Quaternion.Normalize(Quaternion.Inverse(pendingParentRotation) * pendingWorldRotation);
@@ -54,6 +57,8 @@ public sealed partial class Transform
         return localRotation;
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ComposeRotation(Transform parent)
     {
         worldRotation = parent.Rotation * ResolvedLocalRotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Scenes;
 
@@ -303,6 +304,8 @@ public sealed partial class Transform : Component
         return stretch;
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComposeMatrix()
     {
         // scale * rotation * translation, written out: the rotation's rows scaled (the fourth column times 1, so it
@@ -349,6 +352,8 @@ public sealed partial class Transform : Component
         }
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkCleanWorldDirty()
     {
         worldDirty = true;
@@ -371,6 +376,8 @@ public sealed partial class Transform : Component
         }
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddClean(Transform child)
     {
         var clean = cleanChildren ??= new Transform?[4];

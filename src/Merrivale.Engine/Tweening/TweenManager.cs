@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Tweening;
@@ -67,6 +68,8 @@ public sealed partial class TweenManager
     }
 
     /// <summary>Advances every tween by one frame: scaled time for game-time tweens, unscaled for real-time ones.</summary>
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         var count = active.Count;
@@ -221,6 +224,8 @@ public sealed partial class TweenManager
         active.RemoveRange(kept, active.Count - kept);
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Advance(Tween tween, float delta)
     {
         if (tween.TargetObject is { IsDestroyed: true })
@@ -302,6 +307,8 @@ public sealed partial class TweenManager
         Write(tween, endsAtStart ? tween.From : tween.To);
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(Tween tween, float progress)
     {
         switch (tween.Kind)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Merrivale.Engine.Input;
 using Merrivale.Engine.Physics;
 using Merrivale.Engine.Rendering;
@@ -152,6 +153,8 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
         return ((incomePercentage * level / 100f * earnAmount) + earnAmount) * multiplier;
     }
 
+    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InstantCalculator()
     {
         if (ActiveFerris is not { podMerger: { } merger, ferrisBoostController: { } spin })
