@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Audio;
 using Merrivale.Engine.Input;
 using Merrivale.Engine.Platform;
@@ -135,8 +134,6 @@ public sealed partial class Engine
         return previous;
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunFrameCallbacks(FramePhase phase)
     {
         var list = frameCallbacks[(int)phase];

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace Merrivale.Engine.Hosting;
 
 /// <summary>
@@ -39,8 +38,6 @@ public sealed class GameLoop
     /// <summary>False once the quit path has run; no more frames may be run then.</summary>
     public bool IsRunning => !engine.HasQuit;
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame()
     {
         if (engine.HasQuit)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Merrivale.Engine.Input;
 
@@ -139,8 +138,6 @@ public sealed class InputState
     }
 
     /// <summary>Polls <paramref name="device"/> for this frame, works out the edges and routes the pointer.</summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(IInputDevice device)
     {
         if (claimEndsAfterThisFrame)

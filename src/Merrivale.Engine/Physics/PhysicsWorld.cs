@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Physics;
@@ -27,8 +26,6 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
 
     /// <summary>One fixed step of <paramref name="deltaTime"/> seconds.</summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime)
     {
         if (deltaTime <= 0f)
@@ -52,8 +49,6 @@ public sealed class PhysicsWorld
 
     internal void Remove(PhysicsCollider collider) => colliders.Remove(collider);
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTriggers()
     {
         touchingNow.Clear();

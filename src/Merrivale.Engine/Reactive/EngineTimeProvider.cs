@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace Merrivale.Engine.Reactive;
 
 /// <summary>
@@ -53,8 +52,6 @@ public sealed class EngineTimeProvider : TimeProvider
     }
 
     /// <summary>Moves the clock on by <paramref name="seconds"/> and fires every timer that has come due.</summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(double seconds)
     {
         // The timers listed now are walked in order; each fires as often as it has come due before the next is looked

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Time;
 
 namespace Merrivale.Engine.Scenes;
@@ -210,8 +209,6 @@ public abstract partial class Behaviour : Component
     /// straight through, with no delegate per call: the loop makes hundreds a frame. A failure is logged and ends only
     /// this call.
     /// </summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Run<TCallback>()
         where TCallback : struct, IBehaviourCallback
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace Merrivale.Engine.Scenes;
 
 /// <summary>
@@ -52,8 +51,6 @@ internal sealed class BehaviourList
 
     /// <summary>Calls <paramref name="run"/> on every listed behaviour. <paramref name="run"/> must be a cached delegate.</summary>
     /// <summary>Runs <typeparamref name="TCallback"/> for every behaviour listed, in order (a struct, so each list's loop calls it directly).</summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ForEach<TCallback>()
         where TCallback : struct, IBehaviourCallback
     {

@@ -48,8 +48,6 @@ public sealed partial class Transform
 
     private Quaternion ResolvedLocalRotation => localRotationPending ? ResolveLocalRotation() : localRotation;
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Quaternion ResolveLocalRotation()
     {
         localRotation = Quaternion.Normalize(Quaternion.Inverse(pendingParentRotation) * pendingWorldRotation);

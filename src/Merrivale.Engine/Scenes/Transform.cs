@@ -352,8 +352,6 @@ public sealed partial class Transform : Component
         }
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkCleanWorldDirty()
     {
         worldDirty = true;
@@ -376,8 +374,6 @@ public sealed partial class Transform : Component
         }
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddClean(Transform child)
     {
         var clean = cleanChildren ??= new Transform?[4];

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 
 namespace Merrivale.Engine.Time;
@@ -127,8 +126,6 @@ public sealed partial class CoroutineScheduler
     }
 
     /// <summary>The loop's coroutine phase, right after Update.</summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunFrame()
     {
         var time = engine.Time;
@@ -181,8 +178,6 @@ public sealed partial class CoroutineScheduler
         }
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Walk(bool endOfFrame)
     {
         var frame = engine.Time.FrameCount;

@@ -68,8 +68,6 @@ public sealed partial class TweenManager
     }
 
     /// <summary>Advances every tween by one frame: scaled time for game-time tweens, unscaled for real-time ones.</summary>
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         var count = active.Count;
@@ -224,8 +222,6 @@ public sealed partial class TweenManager
         active.RemoveRange(kept, active.Count - kept);
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Advance(Tween tween, float delta)
     {
         if (tween.TargetObject is { IsDestroyed: true })

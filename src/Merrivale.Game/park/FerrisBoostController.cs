@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 using Merrivale.Game.Framework;
 
@@ -178,8 +177,6 @@ public sealed class FerrisBoostController : Behaviour
         }
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         var degrees = Engine.Time.FixedDeltaTime * 360f * multiplier;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Input;
 using Merrivale.Engine.Physics;
 using Merrivale.Engine.Rendering;
@@ -153,8 +152,6 @@ public sealed class IncomeCabinet : SceneSingleton<IncomeCabinet>
         return ((incomePercentage * level / 100f * earnAmount) + earnAmount) * multiplier;
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InstantCalculator()
     {
         if (ActiveFerris is not { podMerger: { } merger, ferrisBoostController: { } spin })

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Scenes;
 using Merrivale.Engine.Tweening;
 using Merrivale.Game.Framework;
@@ -258,8 +257,6 @@ public sealed class PodMerger : Behaviour
         return head;
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float ReturnAllCabinetIncome()
     {
         var sum = 0f;

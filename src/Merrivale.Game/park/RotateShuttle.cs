@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Merrivale.Engine.Physics;
 using Merrivale.Engine.Scenes;
 
@@ -24,8 +23,6 @@ public sealed class RotateShuttle : Behaviour
         set => (active, FixedUpdateIdle) = (value, !value);
     }
 
-    // Hot from the first frames on: compiled optimised at its first call rather than after the delayed tier-up.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         if (!isactive || rb is null || CenterPos is null)
