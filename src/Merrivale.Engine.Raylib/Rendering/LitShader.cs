@@ -12,7 +12,8 @@ namespace Merrivale.Engine.Raylib.Rendering;
 /// The frame's light (direction, colour, ambient) is kept and handed to a program that lights in the shader only when
 /// it next draws, per-material values before each draw: merged runs, lit beforehand and taking no light, are most
 /// frames' only draws, and feeding the four other programs every frame cost the window thread a dozen program
-/// switches. Owns the programs and unloads them in <see cref="Dispose"/>. Window thread only, after the window exists.
+/// switches. A variant compiles when it is first asked for (<see cref="Get"/>). Owns the programs and unloads them in
+/// <see cref="Dispose"/>. Window thread only, after the window exists.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -27,38 +28,14 @@ internal sealed class LitShader : IDisposable
     private LightView light;
     private int lightVersion;
 
+    /// <summary>
+    /// Compiles the variants merged runs draw with, the only ones most frames use, so a driver without GLSL 330
+    /// stops the start with its reason; the others compile on their first draw.
+    /// </summary>
     public LitShader()
     {
-        for (var variant = 0; variant < shaders.Length; variant++)
-        {
-            var (instanced, textured, prelit) = Features(variant);
-            var defines = (instanced ? LitShaderSource.InstancingDefine : string.Empty)
-                + (textured ? LitShaderSource.TexturedDefine : string.Empty)
-                + (prelit ? LitShaderSource.PrelitDefine : string.Empty);
-            var header = "#version 330\n" + defines;
-            shaders[variant] = RL.LoadShaderFromMemory(
-                LitShaderSource.Vertex.Replace("#version 330\n", header, StringComparison.Ordinal),
-                LitShaderSource.Fragment.Replace("#version 330\n", header, StringComparison.Ordinal));
-        }
-
-        if (!Array.TrueForAll(shaders, static s => RL.IsShaderValid(s)))
-        {
-            throw new InvalidOperationException("The lit shader did not compile; the graphics driver lacks GLSL 330.");
-        }
-
-        for (var variant = 0; variant < shaders.Length; variant++)
-        {
-            if (Features(variant).Instanced)
-            {
-                // The device reads the per-instance matrix attribute from the model-matrix slot.
-                unsafe
-                {
-                    shaders[variant].Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shaders[variant], "instanceTransform");
-                }
-            }
-
-            locations[variant] = new Locations(shaders[variant]);
-        }
+        Get(Variant(instanced: false, textured: false, prelit: true));
+        Get(Variant(instanced: false, textured: true, prelit: true));
     }
 
     /// <summary>The index of a variant, 0 to 5: 0–3 instanced and textured by bit, 4–5 lit beforehand.</summary>
@@ -83,7 +60,19 @@ internal sealed class LitShader : IDisposable
 
     public int VariantCount => shaders.Length;
 
-    public Shader Get(int variant) => shaders[variant];
+    /// <summary>
+    /// The variant's program, compiled here on its first use: a program that lights in the shader is drawn only for
+    /// a mesh too big to merge, which most parks never show, and each compiled program holds the driver's memory.
+    /// </summary>
+    public Shader Get(int variant)
+    {
+        if (shaders[variant].Id == 0)
+        {
+            Compile(variant);
+        }
+
+        return shaders[variant];
+    }
 
     /// <summary>The frame's light, for the variants that light in the shader; given to each before it next draws.</summary>
     public void SetFrame(in LightView light)
@@ -95,7 +84,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets a material's values on a variant about to draw, and the frame's light where that variant lacks it.</summary>
     public void SetMaterial(int variant, Material material)
     {
-        var (shader, at) = (shaders[variant], locations[variant]);
+        var (shader, at) = (Get(variant), locations[variant]);
         if (!Features(variant).Prelit && lightVersions[variant] != lightVersion)
         {
             SetLight(shader, at, light);
@@ -116,8 +105,39 @@ internal sealed class LitShader : IDisposable
     {
         foreach (var shader in shaders)
         {
-            RL.UnloadShader(shader);
+            if (shader.Id != 0)
+            {
+                RL.UnloadShader(shader);
+            }
         }
+    }
+
+    private void Compile(int variant)
+    {
+        var (instanced, textured, prelit) = Features(variant);
+        var defines = (instanced ? LitShaderSource.InstancingDefine : string.Empty)
+            + (textured ? LitShaderSource.TexturedDefine : string.Empty)
+            + (prelit ? LitShaderSource.PrelitDefine : string.Empty);
+        var header = "#version 330\n" + defines;
+        var shader = RL.LoadShaderFromMemory(
+            LitShaderSource.Vertex.Replace("#version 330\n", header, StringComparison.Ordinal),
+            LitShaderSource.Fragment.Replace("#version 330\n", header, StringComparison.Ordinal));
+        if (!RL.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile; the graphics driver lacks GLSL 330.");
+        }
+
+        if (instanced)
+        {
+            // The device reads the per-instance matrix attribute from the model-matrix slot.
+            unsafe
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            }
+        }
+
+        shaders[variant] = shader;
+        locations[variant] = new Locations(shader);
     }
 
     private static void SetLight(Shader shader, Locations locations, in LightView light)

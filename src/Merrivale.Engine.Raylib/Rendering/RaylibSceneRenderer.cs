@@ -48,8 +48,8 @@ public sealed class RaylibSceneRenderer : IDisposable
         materials = new Raylib_cs.Material[shader.VariantCount];
         for (var variant = 0; variant < materials.Length; variant++)
         {
+            // Each takes its variant's program when it first draws (MaterialFor): most variants are never drawn.
             materials[variant] = RL.LoadMaterialDefault();
-            materials[variant].Shader = shader.Get(variant);
         }
         // The device's built-in 1×1 white texture: sampling it leaves the colour as it is.
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -282,7 +282,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         var run = merger.Runs[index];
         var mesh = written ? runMeshes.Written(index) : runMeshes.Prepare(index, merger, run);
         var variant = LitShader.Variant(instanced: false, textured: run.Texture is not null, prelit: true);
-        ref var material = ref materials[variant];
+        ref var material = ref MaterialFor(variant);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = run.Texture is { } texture ? textures.Get(texture) : whiteTexture;
         RL.DrawMesh(mesh, material, Matrix4x4.Identity);
         DrawCalls++;
@@ -294,7 +294,7 @@ public sealed class RaylibSceneRenderer : IDisposable
         var mesh = meshes.Get(batch.Mesh);
         var instanced = items.Length > 1;
         var variant = LitShader.Variant(instanced, batch.Material.Texture is not null);
-        ref var material = ref materials[variant];
+        ref var material = ref MaterialFor(variant);
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(batch.Material.Color);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = batch.Material.Texture is { } texture ? textures.Get(texture) : whiteTexture;
         shader.SetMaterial(variant, batch.Material);
@@ -323,6 +323,14 @@ public sealed class RaylibSceneRenderer : IDisposable
         }
 
         DrawCalls++;
+    }
+
+    /// <summary>The variant's material, with its program, which the lit shader compiles on the variant's first draw.</summary>
+    private ref Raylib_cs.Material MaterialFor(int variant)
+    {
+        ref var material = ref materials[variant];
+        material.Shader = shader.Get(variant);
+        return ref material;
     }
 
     private bool PrepareScaledTarget(int width, int height, float scale)
